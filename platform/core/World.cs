@@ -1,0 +1,419 @@
+using System.Numerics;
+using Zephra.Platform.Audio;
+using Zephra.Platform.Input;
+using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
+using Zephra.Platform.Tweening;
+using Zephra.Platform.UI;
+
+namespace Zephra.Platform;
+
+/// <summary>
+/// The running game: its scene objects, clocks, scenes and engine services. A host calls
+/// <see cref="Frame"/> once per frame; everything else happens inside it, in a fixed order.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> roots = new();
+    private readonly CallbackList updates = new();
+    private readonly CallbackList fixedUpdates = new();
+    private readonly CallbackList lateUpdates = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> startBuffer = new();
+    private readonly List<List<Component>> awakeBatches = new();
+    private readonly List<GameObject> pendingDestroyObjects = new();
+    private readonly List<Component> pendingDestroyComponents = new();
+    private readonly Dictionary<Type, object> services = new();
+    private long sequence;
+    private float accumulator;
+
+    public World(int seed = 1)
+    {
+        Random = new GameRandom(seed);
+        Routines = new RoutineRunner(Time);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Render = new RenderWorld(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public GameRandom Random { get; }
+    public SceneManager Scenes { get; } = new();
+    public RoutineRunner Routines { get; }
+    public ResourceStore Resources { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public RenderWorld Render { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Rethrow failures of component callbacks instead of logging them (tests want to see them).</summary>
+    public bool RethrowCallbackErrors { get; set; }
+
+    /// <summary>Maximum physics steps one frame may run; a backlog beyond it is dropped.</summary>
+    public const int MaxStepsPerFrame = 8;
+    public const float MaxBacklogSeconds = 0.25f;
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    internal long NextSequence() => ++sequence;
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    // ----- services the composition root shares (haptics, ad stand-ins, ...)
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ----- objects
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        else roots.Add(go);
+        return go;
+    }
+
+    /// <summary>Builds a template under a parent; the new objects' creation and activation run inside this call.</summary>
+    public GameObject Instantiate(IObjectTemplate template, Transform? parent = null) => Instantiate(template, parent, null, null);
+
+    public GameObject Instantiate(IObjectTemplate template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        BeginBatch();
+        GameObject go;
+        try
+        {
+            go = template.Build(this, parent);
+            if (position.HasValue) go.Transform.Position = position.Value;
+            if (rotation.HasValue) go.Transform.Rotation = rotation.Value;
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return go;
+    }
+
+    /// <summary>
+    /// Groups object creation: components added until <see cref="EndBatch"/> get their creation
+    /// callbacks together, in execution order then creation order.
+    /// </summary>
+    public void BeginBatch() => awakeBatches.Add(new List<Component>());
+
+    public void EndBatch()
+    {
+        var batch = awakeBatches[^1];
+        awakeBatches.RemoveAt(awakeBatches.Count - 1);
+        batch.Sort(static (a, b) => a.TypeInfo.Order != b.TypeInfo.Order ? a.TypeInfo.Order.CompareTo(b.TypeInfo.Order) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.IsAwake || !c.GameObject.ActiveInHierarchy) continue;
+            Guard(c, static c => c.RunAwake(), "Awake");
+        }
+    }
+
+    public void MarkPersistent(GameObject go)
+    {
+        var root = go;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        root.IsPersistent = true;
+    }
+
+    /// <summary>Destroys an object (and its subtree) at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.IsPendingDestroy) return;
+        go.IsPendingDestroy = true;
+        pendingDestroyObjects.Add(go);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        pendingDestroyComponents.Add(c);
+    }
+
+    /// <summary>Destroys at once; for scene unloads and tests.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var ch = go.Transform.Children;
+        for (int i = ch.Count - 1; i >= 0; i--) DestroyImmediate(ch[i].GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) Guard(comps[i], static c => c.RunDestroy(), "OnDestroy");
+        go.IsDestroyed = true;
+        if (go.Transform.Parent != null) go.Transform.Parent.RemoveChildInternal(go.Transform);
+        else roots.Remove(go);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindTagged(r, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagged(GameObject go, string tag)
+    {
+        if (!go.ActiveSelf) return null;
+        if (go.Tag == tag) return go;
+        foreach (var c in go.Transform.Children)
+        {
+            var f = FindTagged(c.GameObject, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name && r.ActiveSelf) return r;
+            var t = r.Transform.FindDeep(name);
+            if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    // ----- component bookkeeping (called by GameObject and Component)
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (awakeBatches.Count > 0) awakeBatches[^1].Add(c);
+        else if (c.GameObject.ActiveInHierarchy) Guard(c, static c => c.RunAwake(), "Awake");
+    }
+
+    internal void OnHierarchyActivityChanged(GameObject go) => PropagateActivity(go);
+
+    private void PropagateActivity(GameObject go)
+    {
+        bool active = go.ActiveInHierarchy;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (active && !c.IsAwake)
+            {
+                if (!IsQueued(c)) Guard(c, static c => c.RunAwake(), "Awake");
+            }
+            else if (c.IsAwake) Guard(c, static c => c.RefreshEnabledState(), active ? "OnEnable" : "OnDisable");
+        }
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i].GameObject.ActiveSelf) PropagateActivity(ch[i].GameObject);
+    }
+
+    private bool IsQueued(Component c)
+    {
+        foreach (var b in awakeBatches)
+            if (b.Contains(c)) return true;
+        return false;
+    }
+
+    internal void OnComponentEnabled(Component c)
+    {
+        var info = c.TypeInfo;
+        if (info.HasUpdate) updates.Add(c);
+        if (info.HasFixedUpdate) fixedUpdates.Add(c);
+        if (info.HasLateUpdate) lateUpdates.Add(c);
+        if (info.HasStart && !c.IsStarted && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            pendingStarts.Add(c);
+        }
+    }
+
+    internal void OnComponentDisabled(Component c)
+    {
+        var info = c.TypeInfo;
+        if (info.HasUpdate) updates.Remove(c);
+        if (info.HasFixedUpdate) fixedUpdates.Remove(c);
+        if (info.HasLateUpdate) lateUpdates.Remove(c);
+    }
+
+    // ----- the frame
+
+    /// <summary>Advances the world by one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Time.RealtimeSinceStartup += realDeltaSeconds;
+        LoadPendingScene();
+
+        float unscaled = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaximumDeltaTime);
+        Time.UnscaledDeltaTime = unscaled;
+        Time.FrameDeltaTime = unscaled * Time.TimeScale;
+        Time.UnscaledTime += unscaled;
+        Time.Time += Time.FrameDeltaTime;
+
+        RunPendingStarts();
+
+        accumulator += Time.FrameDeltaTime;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (accumulator >= step && steps < MaxStepsPerFrame)
+        {
+            FixedStep();
+            accumulator -= step;
+            steps++;
+        }
+        if (accumulator > MaxBacklogSeconds) accumulator = 0f;
+        Time.FixedInterpolation = Math.Clamp(accumulator / step, 0f, 1f);
+
+        Ui.ProcessInput();
+        RunPendingStarts();
+        Walk(updates, static c => c.InvokeUpdate(), "Update");
+        Routines.Tick();
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Walk(lateUpdates, static c => c.InvokeLateUpdate(), "LateUpdate");
+        Render.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Audio.Update();
+        FlushDestroyed();
+        Input.EndFrame();
+        Time.FrameCount++;
+    }
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            RunPendingStarts();
+            Walk(fixedUpdates, static c => c.InvokeFixedUpdate(), "FixedUpdate");
+            Physics.Step(Time.FixedDeltaTime);
+            Time.FixedTime += Time.FixedDeltaTime;
+            Time.FixedStepCount++;
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void Walk(CallbackList list, Action<Component> call, string what)
+    {
+        list.BeginWalk();
+        try
+        {
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (c == null || !c.IsEnabledInWorld || (c.TypeInfo.HasStart && !c.IsStarted)) continue;
+                Guard(c, call, what);
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            startBuffer.Clear();
+            startBuffer.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            startBuffer.Sort(static (a, b) => a.TypeInfo.Order != b.TypeInfo.Order ? a.TypeInfo.Order.CompareTo(b.TypeInfo.Order) : a.Sequence.CompareTo(b.Sequence));
+            foreach (var c in startBuffer)
+            {
+                c.StartQueued = false;
+                if (c.IsStarted || !c.IsEnabledInWorld) continue;
+                c.IsStarted = true;
+                Guard(c, static c => c.InvokeStart(), "Start");
+            }
+        }
+        startBuffer.Clear();
+    }
+
+    internal void Guard(Component c, Action<Component> call, string what)
+    {
+        if (RethrowCallbackErrors)
+        {
+            call(c);
+            return;
+        }
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} of {c.GetType().Name} on '{c.GameObject.Name}' failed");
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        while (pendingDestroyComponents.Count > 0 || pendingDestroyObjects.Count > 0)
+        {
+            for (int i = 0; i < pendingDestroyComponents.Count; i++)
+            {
+                var c = pendingDestroyComponents[i];
+                if (c.IsDestroyed) continue;
+                Guard(c, static c => c.RunDestroy(), "OnDestroy");
+                c.GameObject.RemoveComponentInternal(c);
+            }
+            pendingDestroyComponents.Clear();
+            for (int i = 0; i < pendingDestroyObjects.Count; i++) DestroyImmediate(pendingDestroyObjects[i]);
+            pendingDestroyObjects.Clear();
+        }
+    }
+
+    /// <summary>Builds a scene now (used by hosts for the first scene and by the pending load).</summary>
+    public void LoadSceneNow(SceneDefinition scene)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (!r.IsPersistent) DestroyImmediate(r);
+        }
+        pendingDestroyObjects.RemoveAll(static g => g.IsDestroyed);
+        Tweens.KillOrphans();
+        Scenes.ActiveScene = scene;
+        BeginBatch();
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            EndBatch();
+        }
+        Scenes.RaiseLoaded(scene);
+    }
+
+    private void LoadPendingScene()
+    {
+        var pending = Scenes.TakePending();
+        if (pending != null) LoadSceneNow(pending);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zephra.Platform.Input;
+
+public sealed class InputState
+{
+    internal void EndFrame()
+    {
+    }
+}
