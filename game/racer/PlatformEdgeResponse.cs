@@ -57,7 +57,8 @@ public sealed class PlatformEdgeResponse : Component
 
     public RacerContext? RacerContext { get => racerContext; set => racerContext = value; }
     public RacerCollisionRouter? CollisionRouter { get => collisionRouter; set => collisionRouter = value; }
-    public Collider? OwnCollider => ownCollider;
+    /// <summary>The racer's collider; edge checks need it to be a capsule.</summary>
+    public Collider? OwnCollider { get => ownCollider; set => ownCollider = value; }
     public float LastHitTime => lastHitTime;
     public bool RaceCompleted => raceCompleted;
 

@@ -20,7 +20,15 @@ public sealed class TimedFireHazard : Component
     private float capMoveDuration = 0.35f;
 
     /// <summary>Collider enabled only while fire is active.</summary>
-    public Collider? HazardCollider { get => hazardCollider; set => hazardCollider = value; }
+    public Collider? HazardCollider
+    {
+        get => hazardCollider;
+        set
+        {
+            hazardCollider = value;
+            if (IsAwake) SetFire(false);
+        }
+    }
 
     /// <summary>Safe time before each fire cycle.</summary>
     public float FireDelay { get => fireDelay; set => fireDelay = MathF.Max(value, 0f); }
