@@ -163,7 +163,11 @@ public abstract class Tween
         cycleIndex = cycle;
         Render(cycle, playhead, fire);
         if (Killed) return;
-        if (fire && UpdateAction != null) Runner.Invoke(UpdateAction, this, "update");
+        if (fire && UpdateAction != null)
+        {
+            Runner.Invoke(UpdateAction, this, "update");
+            if (Killed) return;
+        }
         if (!done)
         {
             Completed = false;

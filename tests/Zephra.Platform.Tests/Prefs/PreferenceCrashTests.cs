@@ -53,7 +53,7 @@ public sealed class PreferenceCrashTests : IDisposable
     /// <summary>Starts the probe, waits until it has saved once, lets it run for the delay and kills it.</summary>
     private List<int> RunAndKill(string probe, TimeSpan delay)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
