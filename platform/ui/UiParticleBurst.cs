@@ -114,7 +114,7 @@ public sealed class UiParticleBurst : Component
                 if (q.Start == Vector2.Zero) q.Start = q.Position == Vector2.Zero ? new Vector2(0.001f, 0f) : q.Position;
                 float span = MathF.Max(0.01f, q.Lifetime - AttractDelay);
                 float t = MathX.Clamp01((q.Age - AttractDelay) / span);
-                q.Position = Vector2.Lerp(q.Start, targetLocal, t * t);
+                q.Position = Vector2.Lerp(q.Start, targetLocal, t * t * (3f - 2f * t));
             }
             else
             {
