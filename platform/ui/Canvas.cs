@@ -10,8 +10,30 @@ namespace Zephra.Platform.UI;
 public sealed class Canvas : Component
 {
     private RectTransform? rect;
+    private CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    private bool placed;
+    private Vector3 savedPosition;
+    private Quaternion savedRotation;
+    private Vector3 savedScale;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    /// <summary>Switching a placed screen canvas to world space gives its transform back the pose it had before.</summary>
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            if (value == CanvasRenderMode.WorldSpace && placed)
+            {
+                placed = false;
+                Transform.LocalPosition = savedPosition;
+                Transform.LocalRotation = savedRotation;
+                Transform.LocalScale = savedScale;
+            }
+            RectTransform.Sync();
+        }
+    }
 
     /// <summary>Higher orders are drawn later, on top, and are hit first.</summary>
     public int SortingOrder { get; set; }
@@ -89,6 +111,13 @@ public sealed class Canvas : Component
         var screen = World.Ui.ScreenSize;
         ScaleFactor = ComputeScaleFactor(screen);
         var t = Transform;
+        if (!placed)
+        {
+            placed = true;
+            savedPosition = t.LocalPosition;
+            savedRotation = t.LocalRotation;
+            savedScale = t.LocalScale;
+        }
         var position = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
         if (t.Position != position) t.Position = position;
         if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;

@@ -110,6 +110,8 @@ public sealed class Dropdown : Selectable
         var panelImage = panel.GameObject.AddComponent<Image>();
         panelImage.Color = ListColor;
         panelImage.Sprite = UiSprite.RoundedRectangle(18f);
+        panelImage.BorderWidth = 3f;
+        panelImage.BorderColor = new Color(1f, 1f, 1f, 0.18f);
 
         for (int i = 0; i < Options.Count; i++)
         {
