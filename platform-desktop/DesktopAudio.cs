@@ -8,19 +8,22 @@ namespace Zephra.Platform.Desktop;
 /// world's mixer every frame. Without a device it stays silent and the world keeps its voices on
 /// the frame clock.
 /// </summary>
-public sealed unsafe class DesktopAudio : IDisposable
+public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
     private const int SampleRate = 44100;
     private const int FramesPerBuffer = 1024;
 
     private readonly float[] buffer = new float[FramesPerBuffer];
-    private readonly DeviceOutput output = new();
     private World? world;
     private AudioStream stream;
     private bool deviceOpened;
     private bool streaming;
 
     public bool IsPlayingThroughDevice => streaming;
+
+    bool IAudioOutput.Mixes => streaming;
+
+    int IAudioOutput.SampleRate => SampleRate;
 
     public void Attach(World world)
     {
@@ -47,7 +50,7 @@ public sealed unsafe class DesktopAudio : IDisposable
             Raylib.PlayAudioStream(stream);
             streaming = true;
         }
-        world.Audio.Output = output;
+        world.Audio.Output = this;
     }
 
     /// <summary>Refills the device's buffers that it has finished playing.</summary>
@@ -63,7 +66,7 @@ public sealed unsafe class DesktopAudio : IDisposable
 
     public void Dispose()
     {
-        if (world != null && ReferenceEquals(world.Audio.Output, output)) world.Audio.Output = NullAudioOutput.Instance;
+        if (world != null && ReferenceEquals(world.Audio.Output, this)) world.Audio.Output = NullAudioOutput.Instance;
         world = null;
         if (streaming)
         {
@@ -76,11 +79,5 @@ public sealed unsafe class DesktopAudio : IDisposable
             Raylib.CloseAudioDevice();
             deviceOpened = false;
         }
-    }
-
-    private sealed class DeviceOutput : IAudioOutput
-    {
-        public bool Mixes => true;
-        public int SampleRate => DesktopAudio.SampleRate;
     }
 }

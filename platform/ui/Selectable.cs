@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zephra.Platform.Rendering;
 
 namespace Zephra.Platform.UI;
@@ -108,6 +107,4 @@ public abstract class Selectable : Component
         var g = TargetGraphic;
         if (g != null) g.Tint = Color.White;
     }
-
-    internal Vector2 RectCenter => GetComponent<RectTransform>()?.Rect.Center ?? Vector2.Zero;
 }

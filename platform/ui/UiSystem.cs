@@ -126,9 +126,15 @@ public sealed class UiSystem
         for (int i = bursts.Count - 1; i >= 0; i--)
             if (i < bursts.Count) bursts[i].Tick(dt);
 
-        for (int i = 0; i < pendingClicks.Count; i++)
-            world.Guard(pendingClicks[i], static c => ((Selectable)c).OnPointerClick(), "OnClick");
-        pendingClicks.Clear();
+        try
+        {
+            for (int i = 0; i < pendingClicks.Count; i++)
+                world.Guard(pendingClicks[i], static c => ((Selectable)c).OnPointerClick(), "OnClick");
+        }
+        finally
+        {
+            pendingClicks.Clear();
+        }
     }
 
     private void Route(int id, TouchPhase phase, Selectable? handler)
