@@ -49,9 +49,8 @@ public abstract class Collider : Component
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        float len = direction.Length();
-        if (!(len > 1e-12f) || !(maxDistance >= 0f) || !IsActiveAndEnabled) return false;
-        return PhysicsWorld.RayAgainst(this, origin, direction / len, MathF.Min(maxDistance, PhysicsWorld.MaxCastDistance), out hit);
+        if (!IsActiveAndEnabled || !PhysicsWorld.PrepareCast(origin, ref direction, ref maxDistance)) return false;
+        return PhysicsWorld.RayAgainst(this, origin, direction, maxDistance, out hit);
     }
 
     internal int Id { get; set; }

@@ -35,15 +35,12 @@ internal sealed class ContactTracker
         public Vector3 Normal;
     }
 
-    private readonly struct EventOrder : IComparer<PendingEvent>
+    /// <summary>Exits first, then by when in the step the touch began, then by collider, so runs repeat exactly.</summary>
+    private static bool Before(in PendingEvent x, in PendingEvent y)
     {
-        public int Compare(PendingEvent x, PendingEvent y)
-        {
-            int c = x.Time.CompareTo(y.Time);
-            if (c != 0) return c;
-            c = x.B.Id.CompareTo(y.B.Id);
-            return c != 0 ? c : x.A.Id.CompareTo(y.A.Id);
-        }
+        if (x.Time != y.Time) return x.Time < y.Time;
+        if (x.B.Id != y.B.Id) return x.B.Id < y.B.Id;
+        return x.A.Id < y.A.Id;
     }
 
     private static readonly Action<Component, Collider> EnterCall = static (c, other) => c.InvokeTriggerEnter(other);
@@ -51,9 +48,9 @@ internal sealed class ContactTracker
     private static readonly Action<Component, Collision> CollisionCall = static (c, collision) => c.InvokeCollisionEnter(collision);
 
     private readonly World world;
-    private readonly List<Pair> pairs = new();
-    private readonly Dictionary<long, int> pairIndex = new();
-    private readonly List<PendingEvent> events = new();
+    private readonly List<Pair> pairs = new(64);
+    private readonly Dictionary<long, int> pairIndex = new(64);
+    private readonly List<PendingEvent> events = new(64);
     private int serial;
     private int stamp;
 
@@ -119,7 +116,18 @@ internal sealed class ContactTracker
     /// <summary>Orders one mover's events by when in the step they happened (exits first).</summary>
     public void SortFrom(int first)
     {
-        if (events.Count - first > 1) CollectionsMarshal.AsSpan(events)[first..].Sort(new EventOrder());
+        var span = CollectionsMarshal.AsSpan(events);
+        for (int i = first + 1; i < span.Length; i++)
+        {
+            var e = span[i];
+            int j = i - 1;
+            while (j >= first && Before(e, span[j]))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = e;
+        }
     }
 
     /// <summary>A collider left the world: its trigger pairs that were entered get an exit, the rest are dropped.</summary>

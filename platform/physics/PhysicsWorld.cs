@@ -23,9 +23,9 @@ public sealed class PhysicsWorld
 
     private readonly World world;
     private readonly List<Collider> registered = new();
-    private readonly List<Collider> loose = new();
+    private readonly List<Collider> loose = new(64);
     private readonly List<KinematicBody> bodies = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> candidates = new(64);
     private readonly List<Collider> scratch = new();
     private readonly ZGrid grid = new();
     private readonly ContactTracker contacts;
@@ -161,14 +161,20 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static Quaternion Orientation(Quaternion q) => q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+    private static Quaternion Orientation(Quaternion q)
+    {
+        float len2 = q.LengthSquared();
+        if (!(len2 > 1e-12f) || !float.IsFinite(len2)) return Quaternion.Identity;
+        return MathF.Abs(len2 - 1f) > 1e-6f ? Quaternion.Normalize(q) : q;
+    }
 
-    private static bool PrepareCast(Vector3 origin, ref Vector3 direction, ref float maxDistance)
+    internal static bool PrepareCast(Vector3 origin, ref Vector3 direction, ref float maxDistance)
     {
         float len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len) || !(maxDistance >= 0f)) return false;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
-        direction /= len;
+        // unit directions are kept as given, so a caller repeating a query gets the very same arithmetic
+        if (MathF.Abs(len - 1f) > 1e-6f) direction /= len;
         if (maxDistance > MaxCastDistance) maxDistance = MaxCastDistance;
         return true;
     }

@@ -10,8 +10,8 @@ namespace Zephra.Platform.Physics;
 /// </summary>
 internal static class ShapeSweep
 {
-    /// <summary>Gap at which conservative advancement counts as contact.</summary>
-    public const float Tolerance = 1e-5f;
+    /// <summary>Remaining distance (per unit travelled, plus one) at which conservative advancement counts as contact.</summary>
+    public const float Tolerance = 1e-6f;
 
     private const float LooseTolerance = 1e-4f;
     private const int MaxIterations = 48;
@@ -123,11 +123,16 @@ internal static class ShapeSweep
                 inside = true;
                 return true;
             }
-            if (gap <= Tolerance || (it == MaxIterations && gap <= LooseTolerance)) return true;
-            if (it == MaxIterations) return false;
+            if (gap <= 0f) return true;
             float approach = -Vector3.Dot(dir, (onMoving - onTarget) / dist);
-            if (approach <= 1e-7f) return false;
-            t += gap / approach;
+            if (approach <= 1e-7f) return it > 0 && gap <= LooseTolerance;
+            float step = gap / approach;
+            if (step <= Tolerance * (1f + t) || it == MaxIterations)
+            {
+                t += step;
+                return t <= maxDistance && (step <= Tolerance * (1f + t) || gap <= LooseTolerance);
+            }
+            t += step;
             if (t > maxDistance) return false;
         }
     }

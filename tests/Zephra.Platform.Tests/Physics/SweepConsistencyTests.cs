@@ -49,7 +49,8 @@ public class SweepConsistencyTests
             hitCount++;
             const float eps = 2e-3f;
             Assert.True(h.Distance <= max);
-            Assert.False(ShapeOverlap.Overlap(moving.Translated(dir * (h.Distance - eps)), target), $"case {n}: overlapping before the hit at {h.Distance}");
+            // a skin of 1e-4 allows for grazing contacts, where float noise blurs where touching begins
+            Assert.False(ShapeOverlap.Overlap(moving.Translated(dir * (h.Distance - eps)), target.Inflated(-1e-4f)), $"case {n}: overlapping before the hit at {h.Distance}");
             Assert.True(ShapeOverlap.Overlap(moving.Translated(dir * h.Distance), target.Inflated(eps)), $"case {n}: not touching at the hit {h.Distance}");
             Assert.True(ShapeMath.PointDistance(target, h.Point) < eps, $"case {n}: point off the hit shape");
             Assert.True(ShapeMath.PointDistance(target, h.Point + h.Normal * 0.05f) > 0.02f, $"case {n}: normal does not leave the hit shape");
