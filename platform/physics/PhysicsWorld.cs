@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private readonly List<KinematicBody> bodies = new();
     private readonly List<Collider> candidates = new(64);
     private readonly List<Collider> scratch = new();
+    private readonly List<Transform> changedTransforms = new(64);
     private readonly ZGrid grid = new();
     private readonly ContactTracker contacts;
     private float[] overlapKeys = new float[16];
@@ -124,27 +125,26 @@ public sealed class PhysicsWorld
         Overlap(WorldShape.Rounded(point1, point2, radius), results, layerMask, triggers);
 
     /// <summary>
-    /// Re-reads moved static colliders and files still ones in the broadphase. The step does this
-    /// itself; call it after moving colliders by hand when a query in the same frame must see them
-    /// far from where they were (nearby moves are seen anyway).
+    /// Re-reads static colliders whose transforms changed and files ones that stayed still in the
+    /// broadphase. The step does this itself; call it after moving colliders by hand when a query in
+    /// the same frame must see them far from where they were (nearby moves are seen anyway).
     /// </summary>
     public void SyncTransforms()
     {
         syncCount++;
-        for (int i = 0; i < registered.Count; i++)
+        for (int i = 0; i < changedTransforms.Count; i++)
         {
-            var c = registered[i];
+            var t = changedTransforms[i];
+            t.PendingPhysicsSync = false;
+            if (!HasBodyAbove(t)) ResyncSubtree(t);
+        }
+        changedTransforms.Clear();
+        for (int i = loose.Count - 1; i >= 0; i--)
+        {
+            var c = loose[i];
             if (c.AttachedBody != null || c.Oversize) continue;
             var bounds = c.Shape.Bounds;
-            if (c.InGrid)
-            {
-                if (bounds == c.PlacedBounds) continue;
-                grid.Remove(c);
-                AddLoose(c);
-                c.SeenBounds = bounds;
-                c.LastMovedSync = syncCount;
-            }
-            else if (bounds != c.SeenBounds)
+            if (bounds != c.SeenBounds)
             {
                 c.SeenBounds = bounds;
                 c.LastMovedSync = syncCount;
@@ -159,6 +159,37 @@ public sealed class PhysicsWorld
                 }
             }
         }
+    }
+
+    internal void NoteTransformChanged(Transform t) => changedTransforms.Add(t);
+
+    /// <summary>Colliders under a body move with it and are checked by every query anyway.</summary>
+    private static bool HasBodyAbove(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var components = p.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is KinematicBody kb && kb.IsEnabledInWorld) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes filed colliders that moved out of the grid until they stay still again.</summary>
+    private void ResyncSubtree(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c || !c.InGrid) continue;
+            var bounds = c.Shape.Bounds;
+            if (bounds == c.PlacedBounds) continue;
+            grid.Remove(c);
+            AddLoose(c);
+            c.SeenBounds = bounds;
+            c.LastMovedSync = syncCount;
+        }
+        for (int i = 0; i < t.ChildCount; i++) ResyncSubtree(t.GetChild(i));
     }
 
     private static Quaternion Orientation(Quaternion q)

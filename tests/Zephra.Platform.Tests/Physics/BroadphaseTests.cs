@@ -135,6 +135,22 @@ public class BroadphaseTests
     }
 
     [Fact]
+    public void MovingAParentRefilesTheStaticCollidersBelowIt()
+    {
+        var (scene, _) = Course(4);
+        var section = scene.Object("section", new Vector3(20, 0, 300));
+        var child = scene.Sphere(new Vector3(20, 0, 302), 0.5f, parent: section.Transform, name: "child");
+        scene.Steps(3);
+        section.Transform.Position = new Vector3(20, 0, 1300);
+        scene.Step();
+        Assert.True(scene.Physics.Raycast(new Vector3(20, 10, 1302), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(child, hit.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(20, 10, 302), -Vector3.UnitY, out _, 20f));
+        scene.Steps(3);
+        Assert.True(scene.Physics.Raycast(new Vector3(20, 10, 1302), -Vector3.UnitY, out _, 20f));
+    }
+
+    [Fact]
     public void CollidersFarFromTheCourseOrHugeStillAnswerQueries()
     {
         var scene = new PhysicsScene();
