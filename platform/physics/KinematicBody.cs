@@ -17,6 +17,7 @@ public sealed class KinematicBody : Component
     private Quaternion rotationTarget = Quaternion.Identity;
     private bool hasMove;
     private bool hasRotationMove;
+    private bool warnedNonFinite;
 
     internal List<Collider> Colliders { get; } = new();
 
@@ -63,18 +64,37 @@ public sealed class KinematicBody : Component
     /// <summary>Whether a move waits for the end of the current physics step.</summary>
     public bool HasPendingMove => hasMove;
 
-    /// <summary>Moves the body to a position at the end of the current physics step (frozen axes keep their value).</summary>
+    /// <summary>Moves the body to a position at the end of the current physics step (frozen axes keep their value); a non-finite target is ignored.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            WarnNonFinite();
+            return;
+        }
         moveTarget = position;
         hasMove = true;
     }
 
-    /// <summary>Turns the body to a rotation at the end of the current physics step.</summary>
+    /// <summary>Turns the body to a rotation at the end of the current physics step; a non-finite or zero rotation is ignored.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        float len2 = rotation.LengthSquared();
+        if (!float.IsFinite(len2) || len2 < 1e-12f)
+        {
+            WarnNonFinite();
+            return;
+        }
         rotationTarget = rotation;
         hasRotationMove = true;
+    }
+
+    /// <summary>A broken move would carry the body and its colliders out of every query, so it is dropped and reported once.</summary>
+    private void WarnNonFinite()
+    {
+        if (warnedNonFinite) return;
+        warnedNonFinite = true;
+        Log.Warning($"KinematicBody on '{Name}' ignored a move to a non-finite pose.");
     }
 
     /// <summary>Where the body is drawn this frame: between the previous and the current step, or wherever its transform was put directly.</summary>

@@ -9,7 +9,11 @@ public static class LayerMask
     public static int Of(params ReadOnlySpan<int> layers)
     {
         int m = 0;
-        foreach (var l in layers) m |= 1 << l;
+        foreach (var l in layers)
+        {
+            if (l is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layers), "Layers run from 0 to 31.");
+            m |= 1 << l;
+        }
         return m;
     }
 

@@ -124,6 +124,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void ATeleportDoesNotSweepThroughWhatLiesBetween()
+    {
+        var scene = new PhysicsScene();
+        var journal = new List<string>();
+        Record(scene.Box(new Vector3(0, 0, 5), new Vector3(2, 2, 0.2f), trigger: true, name: "gate"), journal);
+        var (body, _) = Racer(scene, journal, Vector3.Zero, Vector3.Zero);
+        scene.Step();
+        body.Position = new Vector3(0, 0, 10);
+        scene.Steps(3);
+        Assert.Empty(journal);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
     public void CollidersThatMoveWithoutABodyReportNothing()
     {
         var scene = new PhysicsScene();

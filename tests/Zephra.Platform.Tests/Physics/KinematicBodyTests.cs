@@ -70,6 +70,21 @@ public class KinematicBodyTests
     }
 
     [Fact]
+    public void ANonFiniteMoveIsIgnoredWithOneWarning()
+    {
+        var scene = new PhysicsScene();
+        var body = scene.Object("racer", new Vector3(1, 2, 3)).AddComponent<KinematicBody>();
+        using var log = Log.Capture();
+        body.MovePosition(new Vector3(float.NaN, 0, 0));
+        body.MovePosition(new Vector3(0, float.PositiveInfinity, 0));
+        body.MoveRotation(default);
+        scene.Step();
+        Assert.Equal(new Vector3(1, 2, 3), body.Position);
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains("KinematicBody on 'racer' ignored a move to a non-finite pose."));
+    }
+
+    [Fact]
     public void DrawingInterpolatesBetweenTheLastTwoSteps()
     {
         var scene = new PhysicsScene();
