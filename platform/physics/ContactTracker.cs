@@ -65,8 +65,6 @@ internal sealed class ContactTracker
         return ((long)lo << 32) | (uint)hi;
     }
 
-    public bool IsTouching(Collider a, Collider b) => pairIndex.ContainsKey(Key(a, b));
-
     public void BeginDetection() => stamp++;
 
     /// <summary>Updates a known pair (an exit when it no longer touches); false when the pair is new.</summary>

@@ -20,9 +20,7 @@ internal sealed class ZGrid
     private List<Collider>[] cells = [];
     private int firstCell;
 
-    public int FirstCell => firstCell;
-    public int LastCell => firstCell + cells.Length - 1;
-    public bool IsEmpty => cells.Length == 0;
+    private int LastCell => firstCell + cells.Length - 1;
 
     public List<Collider> Cell(int index) => cells[index - firstCell];
 
