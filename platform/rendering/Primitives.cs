@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zephra.Platform.Rendering;
 
 /// <summary>
-/// The built-in shapes, centred on the origin: cube 1×1×1; sphere of diameter 1; cylinder and capsule
+/// The built-in shapes, low in triangles so a software renderer keeps up, centred on the origin: cube 1×1×1; sphere of diameter 1; cylinder and capsule
 /// 2 high and 1 wide along Y; plane 10×10 facing +Y; quad 1×1 facing −Z; cone 1 high with a base of
 /// diameter 1 (apex up); torus of radius 0.5 round the Z axis (a ring to fly through along +Z) with a
 /// tube radius of 0.1; wedge 1×1×1 whose slope climbs towards +Z.
@@ -31,13 +31,13 @@ public static class Primitives
     public static Mesh Create(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(0.5f, 24, 16),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 24),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f, 24, 8),
+        PrimitiveType.Sphere => Sphere(0.5f, 18, 12),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 16),
+        PrimitiveType.Capsule => Capsule(0.5f, 2f, 16, 8),
         PrimitiveType.Plane => Plane(10f),
         PrimitiveType.Quad => Quad(),
-        PrimitiveType.Cone => Cone(0.5f, 1f, 24),
-        PrimitiveType.Torus => Torus(0.5f, 0.1f, 32, 12),
+        PrimitiveType.Cone => Cone(0.5f, 1f, 16),
+        PrimitiveType.Torus => Torus(0.5f, 0.1f, 24, 8),
         PrimitiveType.Wedge => Wedge(),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };

@@ -57,9 +57,9 @@ public sealed class RenderSettings
         DefaultSunIntensity = 1f;
         AmbientMode = AmbientMode.Trilight;
         AmbientColor = new Color(0.2f, 0.2f, 0.2f);
-        AmbientSkyColor = new Color(0.55f, 0.6f, 0.7f);
-        AmbientEquatorColor = new Color(0.45f, 0.45f, 0.47f);
-        AmbientGroundColor = new Color(0.3f, 0.28f, 0.26f);
+        AmbientSkyColor = new Color(0.3f, 0.33f, 0.4f);
+        AmbientEquatorColor = new Color(0.25f, 0.25f, 0.27f);
+        AmbientGroundColor = new Color(0.15f, 0.14f, 0.13f);
         AmbientIntensity = 1f;
         Fog = false;
         FogColor = new Color(0.5f, 0.5f, 0.5f);
