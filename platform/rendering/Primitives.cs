@@ -31,7 +31,7 @@ public static class Primitives
     public static Mesh Create(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(0.5f, 18, 12),
+        PrimitiveType.Sphere => Sphere(0.5f, 20, 12),
         PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 16),
         PrimitiveType.Capsule => Capsule(0.5f, 2f, 16, 8),
         PrimitiveType.Plane => Plane(10f),
