@@ -98,7 +98,6 @@ public class MeshRenderer : Component
     public MaterialPropertyBlock? PropertyBlock => HasPropertyBlock ? overrides : null;
 
     internal int RegistryIndex { get; set; } = -1;
-    internal KinematicBody? Body { get; private set; }
 
     /// <summary>Copies this renderer's overrides into <paramref name="destination"/> (cleared when there are none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock destination)
@@ -143,7 +142,8 @@ public class MeshRenderer : Component
     public Matrix4x4 GetDrawMatrix()
     {
         var m = Transform.LocalToWorld;
-        var body = Body;
+        // Looked up each time, so a body added or re-parented after this renderer is still honoured.
+        var body = GameObject.GetComponentInParent<KinematicBody>();
         if (body != null && !body.IsDestroyed)
             m.Translation += body.InterpolatedPosition - body.Transform.Position;
         return m;
@@ -170,11 +170,7 @@ public class MeshRenderer : Component
         if (isStatic && RegistryIndex >= 0) World.Render.OnStaticChanged(this);
     }
 
-    protected override void OnEnable()
-    {
-        Body = GetComponentInParent<KinematicBody>();
-        World.Render.AddRenderer(this);
-    }
+    protected override void OnEnable() => World.Render.AddRenderer(this);
 
     protected override void OnDisable() => World.Render.RemoveRenderer(this);
 }

@@ -20,9 +20,12 @@ public class DesktopWindowTests
         File.Delete(path);
         var world = new World { RethrowCallbackErrors = true };
         RenderBenchmark.BuildScene(world, staticCount: 80, dynamicCount: 5);
+        AddUnusualRenderers(world);
+        using var log = Log.Capture();
         var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 10, ScreenshotPath = path, Width = 270, Height = 480, FixedFrameSeconds = 1f / 60f });
         Assert.Equal(10, host.Run(world));
         Assert.True(host.LitShaderActive, "the scene shader should compile under Mesa");
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
 
         var (w, h, px) = PngPixels.Load(path);
         Assert.Equal((270, 480), (w, h));
@@ -41,6 +44,88 @@ public class DesktopWindowTests
             }
         Assert.True(warm > 200, $"only {warm} warm pixels where the platforms should be");
         output.WriteLine($"{distinct.Count} colours, {warm} warm pixels, stats {host.LastRenderStats}");
+    }
+
+    [WindowFact]
+    public void AProjectedPointLandsOnThePixelsTheBackendDraws()
+    {
+        string path = TempPng("projection");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(new Vector3(1f, 2f, -3f), MathX.Euler(10f, 20f, 0f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        var target = new Vector3(4f, 1.5f, 9f);
+        var marker = world.CreateObject("Marker").AddComponent<MeshRenderer>();
+        marker.Primitive = PrimitiveType.Cube;
+        marker.SharedMaterial = new Material("Marker", Color.Red) { Unlit = true };
+        marker.Transform.Position = target;
+        marker.Transform.LocalScale = new Vector3(0.2f);
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 300, Height = 520 }).Run(world);
+        var (w, h, px) = PngPixels.Load(path);
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                uint c = px[y * w + x];
+                if ((c >> 24 & 0xFF) > 200 && (c >> 16 & 0xFF) < 60 && (c >> 8 & 0xFF) < 60)
+                {
+                    sx += x + 0.5;
+                    sy += y + 0.5;
+                    n++;
+                }
+            }
+        Assert.True(n > 4, $"the marker covers only {n} pixels");
+        var expected = cam.WorldToScreenPoint(target, w, h);
+        // Screen points count y from the bottom; image rows run from the top.
+        Assert.InRange(sx / n, expected.X - 1.5, expected.X + 1.5);
+        Assert.InRange(sy / n, h - expected.Y - 1.5, h - expected.Y + 1.5);
+    }
+
+    /// <summary>One of each less common case: transparent, morphed, double-sided, textured, overridden static, local-space effect, shake.</summary>
+    private static void AddUnusualRenderers(World world)
+    {
+        var glass = world.CreateObject("Glass").AddComponent<MeshRenderer>();
+        glass.Primitive = PrimitiveType.Sphere;
+        glass.SharedMaterial = new Material("Glass", new Color(0.6f, 0.9f, 1f, 0.4f)) { Transparent = true };
+        glass.Transform.Position = new Vector3(1.5f, 1.5f, 8f);
+
+        var wingMesh = Primitives.Create(PrimitiveType.Cube);
+        var grow = new Vector3[wingMesh.VertexCount];
+        for (int i = 0; i < grow.Length; i++) grow[i] = new Vector3(wingMesh.Positions[i].X * 2f, 0f, 0f);
+        wingMesh.AddBlendShape(new BlendShape("Grow", grow));
+        var wings = world.CreateObject("Wings").AddComponent<SkinnedMeshRenderer>();
+        wings.Mesh = wingMesh;
+        wings.SharedMaterial = new Material("Wings", Color.FromHex("#FFE066"));
+        wings.SetBlendShapeWeight(0, 60f);
+        wings.Transform.Position = new Vector3(-1.5f, 2f, 9f);
+
+        var sign = world.CreateObject("Sign").AddComponent<MeshRenderer>();
+        sign.Primitive = PrimitiveType.Quad;
+        sign.SharedMaterial = new Material("Sign", Color.White) { DoubleSided = true, Unlit = true, MainTexture = Texture.Stripes(16, 16, 4, Color.Red, Color.White) };
+        sign.Transform.SetPositionAndRotation(new Vector3(0f, 3f, 14f), MathX.Euler(0f, 180f, 0f));
+        sign.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+
+        var stair = world.CreateObject("Stair").AddComponent<MeshRenderer>();
+        stair.Primitive = PrimitiveType.Wedge;
+        stair.Static = true;
+        stair.SharedMaterial = new Material("Stair", Color.Gray);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(ShaderProperties.BaseColor, Color.Cyan);
+        stair.SetPropertyBlock(block);
+        stair.Transform.Position = new Vector3(-2.5f, 0.5f, 12f);
+
+        var confetti = world.CreateObject("Confetti").AddComponent<ParticleEffect>();
+        var settings = ParticlePresets.Confetti();
+        settings.SimulationSpace = ParticleSimulationSpace.Local;
+        confetti.Settings = settings;
+        confetti.Transform.Position = new Vector3(0f, 1f, 10f);
+
+        world.Render.CameraShake.Shake(0.05f, 1f);
     }
 
     [WindowFact]
