@@ -86,6 +86,35 @@ public class DesktopWindowTests
         Assert.InRange(sy / n, h - expected.Y - 1.5, h - expected.Y + 1.5);
     }
 
+    [WindowFact]
+    public void OnlyTheBatchesAChangeTouchesAreRebuilt()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 400, dynamicCount: 2);
+        var statics = world.Render.StaticRenderers;
+        MeshRenderer first = statics[1], far = statics[statics.Count - 1];
+        Assert.Null(first.SharedMaterial!.MainTexture);
+        var rebuilds = new int[40];
+        int batchCount = 0;
+        DesktopHost? host = null;
+        host = new DesktopHost(new DesktopHostOptions { MaxFrames = 40, FixedFrameSeconds = 1f / 60f })
+        {
+            OnFrameEnd = frame =>
+            {
+                rebuilds[frame - 1] = host!.LastRenderStats.BatchRebuilds;
+                if (frame == 1) batchCount = rebuilds[0];
+                if (frame == 5) first.SharedMaterial!.Color = Color.Black;
+                if (frame == 10) far.Transform.Position += new Vector3(0f, 0.5f, 0f);
+            },
+        };
+        host.Run(world);
+        Assert.True(batchCount > 3, $"the first frame built {batchCount} batches");
+        Assert.All(rebuilds[1..5], r => Assert.Equal(0, r));
+        Assert.InRange(rebuilds[5], 1, batchCount - 1);
+        // The move is found by the round-robin check within a few frames and rebuilds one stretch.
+        Assert.Equal(1, rebuilds[10..].Sum());
+    }
+
     /// <summary>One of each less common case: transparent, morphed, double-sided, textured, overridden static, local-space effect, shake.</summary>
     private static void AddUnusualRenderers(World world)
     {
