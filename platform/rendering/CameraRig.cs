@@ -34,6 +34,15 @@ public sealed class CameraRig
     /// <summary>What the rig last wrote to the main camera.</summary>
     public CameraState Output => output;
 
+    /// <summary>Forgets the live camera and the last output, so the next live camera cuts in without a blend.</summary>
+    public void Reset()
+    {
+        ActiveCamera = null;
+        hasOutput = false;
+        blendElapsed = 0f;
+        blend = CameraBlend.Cut;
+    }
+
     internal void Update(float scaledDelta, float unscaledDelta)
     {
         if (!Enabled) return;

@@ -204,15 +204,19 @@ public sealed class Material
     public void Lerp(Material from, Material to, float t)
     {
         t = MathX.Clamp01(t);
-        foreach (var id in KeysOf(colors))
+        int n = KeysOf(colors);
+        for (int k = 0; k < n; k++)
         {
+            int id = keyScratch![k];
             bool hasA = from.colors.TryGetValue(id, out var a);
             bool hasB = to.colors.TryGetValue(id, out var b);
             if (!hasA && !hasB) continue;
             colors[id] = Color.LerpUnclamped(hasA ? a : b, hasB ? b : a, t);
         }
-        foreach (var id in KeysOf(floats))
+        n = KeysOf(floats);
+        for (int k = 0; k < n; k++)
         {
+            int id = keyScratch![k];
             bool hasA = from.floats.TryGetValue(id, out var a);
             bool hasB = to.floats.TryGetValue(id, out var b);
             if (!hasA && !hasB) continue;
@@ -221,11 +225,15 @@ public sealed class Material
         Version++;
     }
 
-    private static int[] KeysOf<T>(Dictionary<int, T> d)
+    [ThreadStatic]
+    private static int[]? keyScratch;
+
+    /// <summary>Copies the keys into a reused buffer, so a blend run every frame allocates nothing.</summary>
+    private static int KeysOf<T>(Dictionary<int, T> d)
     {
-        var keys = new int[d.Count];
-        d.Keys.CopyTo(keys, 0);
-        return keys;
+        if (keyScratch == null || keyScratch.Length < d.Count) keyScratch = new int[Math.Max(16, d.Count * 2)];
+        d.Keys.CopyTo(keyScratch, 0);
+        return d.Count;
     }
 
     public override string ToString() => $"Material '{Name}'";

@@ -23,6 +23,8 @@ public sealed class RenderWorld
         Settings = new RenderSettings(this);
         Rig = new CameraRig(this);
         CameraShake = new CameraShake();
+        // A freshly loaded scene starts on its own camera instead of blending from the last scene's.
+        world.Scenes.SceneLoaded += _ => Rig.Reset();
     }
 
     public World World => world;

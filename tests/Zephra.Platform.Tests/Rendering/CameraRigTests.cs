@@ -75,6 +75,28 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void ANewSceneCutsToItsCameraInsteadOfBlendingFromTheOldOne()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        var host = new HeadlessHost(world, 0.1f);
+        void Build(World w, float x)
+        {
+            var camObj = w.CreateObject("Main Camera");
+            camObj.Tag = Camera.MainCameraTag;
+            camObj.AddComponent<Camera>();
+            AddVirtual(w, "follow", new Vector3(x, 0, 0), 10);
+        }
+        world.Scenes.Register("A", 0, w => Build(w, 0f));
+        world.Scenes.Register("B", 1, w => Build(w, 50f));
+        world.Scenes.LoadScene("A");
+        host.Frames(2);
+        world.Scenes.LoadScene("B");
+        host.Frames(2);
+        Assert.False(world.Render.Rig.IsBlending);
+        Assert.Equal(50f, world.Render.MainCamera!.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void FollowKeepsTheOffsetAndLookAtAimsAtTheTarget()
     {
         var (world, host, cam) = NewWorld();
