@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int transparentCount;
     private StaticBatch[] batchOrder = new StaticBatch[64];
     private float[] batchKeys = new float[64];
+    private Camera[] cameraOrder = new Camera[4];
     private RlShader shader;
     private RlMaterial material;
     private RlTexture whiteTexture;
@@ -53,31 +54,86 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         EnsureInitialized();
         frame++;
         drawCalls = dynamicDrawn = culled = 0;
-        transparentCount = 0;
         var render = world.Render;
         var settings = render.Settings;
-        var cam = render.MainCamera;
-
         settings.GetSkyColors(out var skyTop, out var skyBottom);
-        if (cam == null || width <= 0 || height <= 0)
+        int cameraCount = SortCameras(render.Cameras);
+        if (cameraCount == 0 || width <= 0 || height <= 0)
         {
             Raylib.ClearBackground(ToRl(skyBottom));
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(skyBottom));
             LastFrame = default;
             return;
         }
-        if (cam.ClearFlags == CameraClearFlags.Sky) Raylib.ClearBackground(ToRl(skyBottom));
-        else if (cam.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-
+        Raylib.ClearBackground(ToRl(skyBottom));
         int rebuiltBefore = batcher.RebuiltBatches;
         batcher.Sync(render);
-        float aspect = width / (float)height;
+        int batchesDrawn = 0, particles = 0;
+        for (int i = 0; i < cameraCount; i++)
+        {
+            var cam = cameraOrder[i];
+            DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+        }
+        Array.Clear(cameraOrder, 0, cameraCount);
+        Rlgl.Viewport(0, 0, width, height);
+        if (frame % 300 == 0) ReleaseUnused();
+        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore);
+    }
+
+    /// <summary>The enabled cameras in increasing depth (insertion sort into a reused array).</summary>
+    private int SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        if (cameraOrder.Length < cameras.Count) cameraOrder = new Camera[cameras.Count * 2];
+        int n = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = n++;
+            while (j > 0 && cameraOrder[j - 1].Depth > c.Depth)
+            {
+                cameraOrder[j] = cameraOrder[j - 1];
+                j--;
+            }
+            cameraOrder[j] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(RenderWorld render, Camera cam, int width, int height, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    {
+        var settings = render.Settings;
+        transparentCount = 0;
+        var (vx, vy, vw, vh) = cam.Rect.ToPixels(width, height);
+        bool full = vx == 0 && vy == 0 && vw == width && vh == height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        if (!full)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        // Each camera starts with fresh depth; only an overlay camera keeps the colour already drawn.
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(ToRl(skyBottom));
+                break;
+            default:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        float aspect = vw / (float)vh;
         var view = cam.ViewMatrix;
         var projection = cam.GetProjectionMatrix(aspect);
         frustum.Set(view * projection);
         viewPosition = cam.ViewPosition;
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(ToRl(projection));
@@ -132,7 +188,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         Array.Clear(batchOrder, 0, visible);
-        int batchesDrawn = visible;
+        batchesDrawn += visible;
 
         if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, skyTop, skyBottom);
 
@@ -147,14 +203,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         SetCull(false, false);
-        int particles = particleDrawer.Draw(render, cam, mask, frustum);
-        if (particles > 0) drawCalls++;
+        int drawnParticles = particleDrawer.Draw(render, cam, mask, frustum);
+        if (drawnParticles > 0) drawCalls++;
+        particles += drawnParticles;
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-        if (frame % 300 == 0) ReleaseUnused();
-        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore);
+        if (!full) Rlgl.DisableScissorTest();
     }
 
     /// <summary>

@@ -21,6 +21,9 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; the main camera is the tagged one, else the lowest depth.</summary>
     public float Depth { get; set; }
 
+    /// <summary>The part of the screen this camera draws into; screen points are measured on the whole screen.</summary>
+    public ViewportRect Rect { get; set; } = ViewportRect.Full;
+
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
@@ -56,14 +59,22 @@ public sealed class Camera : Component
 
     public Matrix4x4 GetViewProjectionMatrix(float aspect) => ViewMatrix * GetProjectionMatrix(aspect);
 
+    /// <summary>Width over height of this camera's part of a screen.</summary>
+    public float GetAspect(int screenWidth, int screenHeight)
+    {
+        var (_, _, w, h) = Rect.ToPixels(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        return w / (float)h;
+    }
+
     /// <summary>Pixel position (bottom-left origin) and distance in front of the camera; z &lt; 0 means behind.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
     {
-        var v = WorldToViewportPoint(world, screenWidth / (float)Math.Max(1, screenHeight));
-        return new Vector3(v.X * screenWidth, v.Y * screenHeight, v.Z);
+        var (x, y, w, h) = Rect.ToPixels(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        var v = WorldToViewportPoint(world, w / (float)h);
+        return new Vector3(x + v.X * w, y + v.Y * h, v.Z);
     }
 
-    /// <summary>Position in 0..1 across the view (bottom-left origin) and the distance in front of the camera.</summary>
+    /// <summary>Position in 0..1 across the camera's view (bottom-left origin) and the distance in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world, float aspect)
     {
         var clip = Vector4.Transform(new Vector4(world, 1f), GetViewProjectionMatrix(aspect));
@@ -75,10 +86,11 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a pixel (bottom-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
     {
-        float aspect = screenWidth / (float)Math.Max(1, screenHeight);
+        var (px, py, pw, ph) = Rect.ToPixels(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        float aspect = pw / (float)ph;
         float fy = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f);
-        float x = (screen.X / Math.Max(1, screenWidth) * 2f - 1f) * fy * aspect;
-        float y = (screen.Y / Math.Max(1, screenHeight) * 2f - 1f) * fy;
+        float x = ((screen.X - px) / pw * 2f - 1f) * fy * aspect;
+        float y = ((screen.Y - py) / ph * 2f - 1f) * fy;
         var dir = Vector3.Transform(Vector3.Normalize(new Vector3(x, y, 1f)), Transform.Rotation);
         return new Ray(ViewPosition, dir);
     }

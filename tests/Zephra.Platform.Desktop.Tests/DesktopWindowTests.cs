@@ -87,6 +87,39 @@ public class DesktopWindowTests
     }
 
     [WindowFact]
+    public void ASecondCameraDrawsItsOwnLayerIntoItsOwnRectangle()
+    {
+        string path = TempPng("two-cameras");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 40, dynamicCount: 1);
+        const int podiumLayer = 8;
+        world.Render.MainCamera!.CullingMask = ~(1 << podiumLayer);
+        var podiumCam = world.CreateObject("Podium Camera");
+        podiumCam.Transform.Position = new Vector3(100f, 0f, -5f);
+        var pc = podiumCam.AddComponent<Camera>();
+        pc.Depth = 1f;
+        pc.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f);
+        pc.ClearFlags = CameraClearFlags.SolidColor;
+        pc.BackgroundColor = Color.Magenta;
+        pc.CullingMask = 1 << podiumLayer;
+        var model = world.CreateObject("Podium Model");
+        model.Layer = podiumLayer;
+        model.Transform.Position = new Vector3(100f, 0f, 0f);
+        var r = model.AddComponent<MeshRenderer>();
+        r.Primitive = PrimitiveType.Cube;
+        r.SharedMaterial = new Material("Podium", Color.Green) { Unlit = true };
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 360 }).Run(world);
+        var (w, h, px) = PngPixels.Load(path);
+        uint At(int x, int y) => px[y * w + x];
+        Assert.Equal(0xFF00FFFFu, At(w - 3, 3));
+        Assert.Equal(0x00FF00FFu, At(3 * w / 4, h / 4));
+        Assert.NotEqual(0xFF00FFFFu, At(w / 4, h / 4));
+        Assert.NotEqual(0xFF00FFFFu, At(w - 3, h - 3));
+    }
+
+    [WindowFact]
     public void OnlyTheBatchesAChangeTouchesAreRebuilt()
     {
         var world = new World { RethrowCallbackErrors = true };

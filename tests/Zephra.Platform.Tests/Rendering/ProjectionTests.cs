@@ -52,6 +52,18 @@ public class ProjectionTests
     }
 
     [Fact]
+    public void ACameraWithARectProjectsIntoItsPartOfTheScreen()
+    {
+        var cam = NewCamera(Vector3.Zero, Quaternion.Identity);
+        cam.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f);
+        var s = cam.WorldToScreenPoint(new Vector3(0, 0, 10), 540, 960);
+        Assert.Equal(405f, s.X, 2);
+        Assert.Equal(720f, s.Y, 2);
+        var ray = cam.ScreenPointToRay(new Vector2(405f, 720f), 540, 960);
+        Assert.True(Vector3.Dot(ray.Direction, Vector3.UnitZ) > 0.99999f);
+    }
+
+    [Fact]
     public void ShakeOffsetMovesTheProjection()
     {
         var cam = NewCamera(Vector3.Zero, Quaternion.Identity);
