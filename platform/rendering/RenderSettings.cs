@@ -73,10 +73,13 @@ public sealed class RenderSettings
         EnvironmentVersion++;
     }
 
+    /// <summary>The scene's sun: the designated one while it is enabled, else the first enabled directional light, else none.</summary>
+    public Light? ActiveSun => Sun != null && Sun.IsActiveAndEnabled ? Sun : render.FirstDirectionalLight;
+
     /// <summary>The light in use: direction its light travels (unit), and colour times intensity.</summary>
     public void ResolveSun(out Vector3 direction, out Color color)
     {
-        var light = Sun != null && Sun.IsActiveAndEnabled ? Sun : render.FirstDirectionalLight;
+        var light = ActiveSun;
         if (light != null)
         {
             direction = light.Transform.Forward;

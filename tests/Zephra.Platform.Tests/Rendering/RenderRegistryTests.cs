@@ -108,11 +108,14 @@ public class RenderRegistryTests
         Assert.Single(world.Render.ParticleEffects);
         Assert.Single(world.Render.Trails);
         Assert.Single(world.Render.Lights);
+        Assert.Same(sun, world.Render.Settings.ActiveSun);
         go.SetActive(false);
         Assert.Empty(world.Render.ParticleEffects);
         Assert.Empty(world.Render.Trails);
         Assert.Empty(world.Render.Lights);
-        _ = sun;
+        Assert.Null(world.Render.Settings.ActiveSun);
+        world.Render.Settings.ResolveSun(out var dir, out _);
+        Assert.Equal(1f, dir.Length(), 4);
     }
 
     [Fact]
