@@ -1,0 +1,20 @@
+namespace Zephra.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string Command { get; init; } = "play";
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Autoplay { get; init; }
+    public string? ServicesFile { get; init; }
+    public int FirstLevel { get; init; } = 1;
+    public int LastLevel { get; init; } = 20;
+    public int Runs { get; init; } = 1;
+    public bool Json { get; init; }
+    public bool NeverFly { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace BaseArchitecture.Events;
+
+/// <summary>A channel that carries a flag.</summary>
+public class GameEventWithBool : GameEventWithParam<bool>
+{
+}

@@ -1,0 +1,6 @@
+namespace BaseArchitecture.Events;
+
+/// <summary>A channel that carries an integer.</summary>
+public class GameEventWithInt : GameEventWithParam<int>
+{
+}

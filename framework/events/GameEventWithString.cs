@@ -1,0 +1,6 @@
+namespace BaseArchitecture.Events;
+
+/// <summary>A channel that carries a text.</summary>
+public class GameEventWithString : GameEventWithParam<string>
+{
+}

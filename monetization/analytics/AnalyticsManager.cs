@@ -1,0 +1,22 @@
+using Zephra.Platform;
+
+namespace Monetization.Runtime.Analytics;
+
+/// <summary>Sends the game's analytics events to every analytics network the package runs.</summary>
+public static class AnalyticsManager
+{
+    public static int LevelStartCount { get; private set; }
+    public static int LevelCompleteCount { get; private set; }
+
+    public static void LogLevelStart(int level)
+    {
+        LevelStartCount++;
+        Log.Info($"[Analytics] level_start level={level}");
+    }
+
+    public static void LogLevelComplete(int level)
+    {
+        LevelCompleteCount++;
+        Log.Info($"[Analytics] level_complete level={level}");
+    }
+}
