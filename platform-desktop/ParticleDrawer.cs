@@ -45,8 +45,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                 // Squares use a soft round dot; cubes are solid.
                 Rlgl.SetTexture(s.RenderMode == ParticleRenderMode.Billboard ? softDot.Id : Rlgl.GetTextureIdDefault());
                 bool local = s.SimulationSpace == ParticleSimulationSpace.Local;
-                var toWorld = local ? fx.Transform.LocalToWorld : Matrix4x4.Identity;
-                if (local) toWorld.Translation += DrawPose.InterpolationOffset(fx.Transform);
+                var toWorld = local ? DrawPose.Matrix(fx.Transform) : Matrix4x4.Identity;
                 var ps = fx.Particles;
                 for (int i = 0; i < ps.Length; i++)
                 {

@@ -138,16 +138,11 @@ public class MeshRenderer : Component
         }
     }
 
-    /// <summary>The object-to-world matrix used for drawing, moved to the body's interpolated position when riding one.</summary>
-    public Matrix4x4 GetDrawMatrix()
-    {
-        var m = Transform.LocalToWorld;
-        // Looked up each time, so a body added or re-parented after this renderer is still honoured.
-        var body = GameObject.GetComponentInParent<KinematicBody>();
-        if (body != null && !body.IsDestroyed)
-            m.Translation += body.InterpolatedPosition - body.Transform.Position;
-        return m;
-    }
+    /// <summary>
+    /// The object-to-world matrix used for drawing, moved to the body's interpolated pose when riding one
+    /// (looked up each time, so a body added or re-parented later is still honoured).
+    /// </summary>
+    public Matrix4x4 GetDrawMatrix() => DrawPose.Matrix(Transform);
 
     /// <summary>World-space box around the mesh as placed now (the interpolation offset is not included).</summary>
     public Bounds Bounds => mesh == null ? new Bounds(Transform.Position, Vector3.Zero) : TransformBounds(mesh.Bounds, Transform.LocalToWorld);

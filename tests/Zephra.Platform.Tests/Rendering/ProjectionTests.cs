@@ -64,6 +64,21 @@ public class ProjectionTests
     }
 
     [Fact]
+    public void TheUiSeesTheMainCameraWithATopLeftOrigin()
+    {
+        var cam = NewCamera(Vector3.Zero, Quaternion.Identity);
+        cam.GameObject.Tag = Camera.MainCameraTag;
+        var world = cam.World;
+        world.Render.RefreshMainCamera();
+        var projection = world.Ui.Projection!;
+        Assert.True(projection.WorldToScreen(new Vector3(0f, 5.7735027f, 10f), out var top));
+        Assert.Equal(new Vector2(270f, 0f), top with { X = MathF.Round(top.X, 2), Y = MathF.Round(top.Y, 2) });
+        Assert.False(projection.WorldToScreen(new Vector3(0f, 0f, -10f), out _));
+        Assert.True(projection.ScreenToRay(new Vector2(270f, 480f), out _, out var dir));
+        Assert.True(Vector3.Dot(dir, Vector3.UnitZ) > 0.99999f);
+    }
+
+    [Fact]
     public void ShakeOffsetMovesTheProjection()
     {
         var cam = NewCamera(Vector3.Zero, Quaternion.Identity);

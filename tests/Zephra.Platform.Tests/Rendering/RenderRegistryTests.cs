@@ -1,3 +1,5 @@
+using System.Numerics;
+using Zephra.Platform.Physics;
 using Zephra.Platform.Rendering;
 
 namespace Zephra.Platform.Tests.Rendering;
@@ -119,12 +121,34 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void ChildrenOfAKinematicBodyAreDrawnAtItsInterpolatedPose()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        world.Time.FixedDeltaTime = 0.02f;
+        var racer = world.CreateObject("racer");
+        var body = racer.AddComponent<KinematicBody>();
+        var r = AddRenderer(world, "model", false, racer.Transform);
+        r.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var host = new HeadlessHost(world, 0.01f);
+        host.Frame();
+        var turn = MathX.Euler(0f, 90f, 0f);
+        body.MovePosition(new Vector3(0f, 0f, 10f));
+        body.MoveRotation(turn);
+        host.Frames(2);
+        Assert.Equal(0.5f, world.Time.FixedInterpolation, 3);
+        var expected = new Vector3(0f, 0f, 5f) + Vector3.Transform(Vector3.UnitX, Quaternion.Slerp(Quaternion.Identity, turn, 0.5f));
+        var drawn = r.GetDrawMatrix().Translation;
+        Assert.True(Vector3.Distance(expected, drawn) < 1e-3f, $"drawn at {drawn}, expected {expected}");
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 5f), DrawPose.Position(racer.Transform)) < 1e-3f);
+    }
+
+    [Fact]
     public void WorldBoundsFollowTheTransform()
     {
         var world = new World { RethrowCallbackErrors = true };
         var r = AddRenderer(world, "box", true);
-        r.Transform.Position = new System.Numerics.Vector3(0, 0, 20);
-        r.Transform.LocalScale = new System.Numerics.Vector3(4, 1, 10);
+        r.Transform.Position = new Vector3(0, 0, 20);
+        r.Transform.LocalScale = new Vector3(4, 1, 10);
         var b = r.Bounds;
         Assert.Equal(15f, b.Min.Z, 4);
         Assert.Equal(25f, b.Max.Z, 4);
