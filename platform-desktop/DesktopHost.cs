@@ -10,12 +10,20 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private readonly RaylibRenderer renderer = new();
+    private readonly RaylibRenderer renderer;
     private readonly UiRenderer ui = new();
     private readonly DesktopInput input = new();
     private readonly DesktopAudio audio = new();
 
-    public DesktopHost(DesktopHostOptions? options = null) => Options = options ?? new DesktopHostOptions();
+    public DesktopHost(DesktopHostOptions? options = null) : this(options, new RaylibRenderer())
+    {
+    }
+
+    internal DesktopHost(DesktopHostOptions? options, RaylibRenderer renderer)
+    {
+        Options = options ?? new DesktopHostOptions();
+        this.renderer = renderer;
+    }
 
     public DesktopHostOptions Options { get; }
 

@@ -41,8 +41,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Vector3 viewPosition;
     private long frame;
     private int drawCalls, dynamicDrawn, culled;
-    private int locBaseColor, locEmission, locUnlit, locFogEnabled, locSunDirection, locSunColor, locAmbientSky, locAmbientEquator,
-        locAmbientGround, locFogColor, locFogParams, locViewPosition, locUvTransform;
+    private readonly string vertexSource;
+    private readonly string fragmentSource;
+    private int locBaseColor = -1, locEmission = -1, locUnlit = -1, locFogEnabled = -1, locSunDirection = -1, locSunColor = -1, locAmbientSky = -1,
+        locAmbientEquator = -1, locAmbientGround = -1, locFogColor = -1, locFogParams = -1, locViewPosition = -1, locUvTransform = -1;
+
+    public RaylibRenderer() : this(LitShaderSource.Vertex, LitShaderSource.Fragment)
+    {
+    }
+
+    /// <summary>With other shader sources (tests use a broken one to exercise the fallback).</summary>
+    internal RaylibRenderer(string vertexSource, string fragmentSource)
+    {
+        this.vertexSource = vertexSource;
+        this.fragmentSource = fragmentSource;
+    }
 
     /// <summary>False when the scene shader did not compile and raylib's plain shader is used instead.</summary>
     public bool LitShaderActive { get; private set; }
@@ -436,7 +449,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         initialized = true;
         material = Raylib.LoadMaterialDefault();
         whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        var lit = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var lit = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         LitShaderActive = lit.Id != 0 && lit.Id != Rlgl.GetShaderIdDefault();
         if (!LitShaderActive)
         {

@@ -47,6 +47,23 @@ public class DesktopWindowTests
     }
 
     [WindowFact]
+    public void AShaderThatFailsToCompileFallsBackToThePlainShaderAndStillDraws()
+    {
+        string path = TempPng("fallback");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 40, dynamicCount: 3);
+        using var log = Log.Capture();
+        var renderer = new RaylibRenderer("#version 330\nvoid main() { this is not glsl }", "#version 330\nvoid main() {}");
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 360 }, renderer);
+        host.Run(world);
+        Assert.False(host.LitShaderActive);
+        Assert.True(log.Contains("did not compile"));
+        var (_, _, px) = PngPixels.Load(path);
+        Assert.True(new HashSet<uint>(px).Count > 50, "the fallback frame is nearly blank");
+    }
+
+    [WindowFact]
     public void AProjectedPointLandsOnThePixelsTheBackendDraws()
     {
         string path = TempPng("projection");
