@@ -23,16 +23,16 @@ internal static class WingMeshes
     /// <summary>Stub wings with a "Grow" blend shape (blend shape 0) that spreads them to full size at weight 100.</summary>
     public static Mesh Growing => GrowingPair.Value;
 
+    /// <summary>One wing's outline (convex, so a fan from its first point fills it): span along X, height along Y.</summary>
     private static readonly Vector2[] Outline =
     [
         new(0.08f, 0.22f),
-        new(0.55f, 0.42f),
-        new(1f, 0.62f),
-        new(0.86f, 0.22f),
-        new(0.7f, 0.02f),
-        new(0.5f, -0.1f),
-        new(0.3f, -0.16f),
-        new(0.08f, -0.12f),
+        new(0.6f, 0.45f),
+        new(1f, 0.6f),
+        new(0.9f, 0.3f),
+        new(0.6f, 0f),
+        new(0.3f, -0.12f),
+        new(0.08f, -0.1f),
     ];
 
     private static Mesh Build(string name, float fraction, bool withGrowth)
