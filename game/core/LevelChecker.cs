@@ -71,6 +71,31 @@ public sealed class LevelChecker
         return results;
     }
 
+    /// <summary>
+    /// Writes one line per file (its verdict, then its problems and warnings indented) and returns
+    /// the exit code of the check: 1 when any file has a problem, otherwise 0.
+    /// </summary>
+    public static int WriteReport(IReadOnlyList<LevelCheckResult> results, TextWriter output)
+    {
+        int failed = 0;
+        foreach (var r in results)
+        {
+            if (r.HasProblems)
+            {
+                failed++;
+                output.WriteLine($"{r.Source}: {r.Problems.Count} problem{(r.Problems.Count == 1 ? "" : "s")}");
+            }
+            else
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Source}: ok ({r.CourseLength:0} units to the finish, {r.FlightGaps} gaps that need flight, {r.GroundWings:0} wings)"));
+            }
+            foreach (var p in r.Problems) output.WriteLine("  error: " + p);
+            foreach (var w in r.Warnings) output.WriteLine("  warning: " + w);
+        }
+        output.WriteLine(failed == 0 ? $"{results.Count} level files checked, no problems." : $"{results.Count} level files checked, {failed} with problems.");
+        return failed == 0 ? 0 : 1;
+    }
+
     public LevelCheckResult CheckFile(string file, int levelNumber)
     {
         var source = Path.GetFileName(file);

@@ -119,6 +119,12 @@ public class LevelCheckerTests
             Assert.False(results[0].HasProblems, string.Join("\n", results[0].Problems));
             Assert.Contains("Level_2.json: Level_2: unknown kind 'lvl'", results[1].Problems);
             Assert.Contains(results[2].Problems, p => p.StartsWith("Level_3.json: the file is missing", StringComparison.Ordinal));
+
+            var report = new StringWriter();
+            Assert.Equal(1, LevelChecker.WriteReport(results, report));
+            Assert.Contains("Level_1.json: ok", report.ToString());
+            Assert.Contains("  error: Level_2.json: Level_2: unknown kind 'lvl'", report.ToString());
+            Assert.Equal(0, LevelChecker.WriteReport([results[0]], new StringWriter()));
         }
         finally
         {
