@@ -1,0 +1,9 @@
+namespace Zephra.Platform.Tweening;
+
+internal enum TransformProperty
+{
+    LocalScale,
+    Position,
+    LocalPosition,
+    LocalEulerAngles,
+}
