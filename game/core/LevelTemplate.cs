@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Zephra.Platform;
 
@@ -41,10 +42,10 @@ public sealed class LevelTemplate : IObjectTemplate
     /// </summary>
     public GameObject Build(World world, Transform? parent, List<string> problems, List<string>? warnings, Action<CoursePiece>? onPiece)
     {
-        return BuildEntry(world, parent, root, "", problems, warnings, onPiece) ?? world.CreateObject(Name, parent);
+        return BuildEntry(world, parent, root, "", problems, warnings, onPiece);
     }
 
-    private GameObject? BuildEntry(World world, Transform? parent, JsonElement entry, string parentPath, List<string> problems, List<string>? warnings, Action<CoursePiece>? onPiece)
+    private GameObject BuildEntry(World world, Transform? parent, JsonElement entry, string parentPath, List<string> problems, List<string>? warnings, Action<CoursePiece>? onPiece)
     {
         var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         string name = "";
@@ -68,9 +69,9 @@ public sealed class LevelTemplate : IObjectTemplate
 
         go.Tag = piece.String("tag", GameObject.Untagged);
         ApplyLayer(piece, go);
-        go.Transform.LocalPosition = piece.Vector("position", System.Numerics.Vector3.Zero);
-        go.Transform.LocalEulerAngles = piece.Vector("rotation", System.Numerics.Vector3.Zero);
-        go.Transform.LocalScale = piece.Vector("scale", System.Numerics.Vector3.One);
+        go.Transform.LocalPosition = piece.Vector("position", Vector3.Zero);
+        go.Transform.LocalEulerAngles = piece.Vector("rotation", Vector3.Zero);
+        go.Transform.LocalScale = piece.Vector("scale", Vector3.One);
         if (!piece.Bool("active", true)) go.SetActive(false);
 
         if (kind.Length > 0)
