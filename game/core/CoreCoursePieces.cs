@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseArchitecture;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.Core;
 
@@ -113,10 +114,10 @@ public static class CoreCoursePieces
         box.IsTrigger = true;
         box.Size = size;
         const float bar = 0.3f;
-        CourseLook.Apply(piece.CreateChild("Ring Top", new Vector3(0f, size.Y / 2f, 0f)), Vector3.Zero, new Vector3(size.X, bar, bar), colour);
-        CourseLook.Apply(piece.CreateChild("Ring Bottom", new Vector3(0f, -size.Y / 2f, 0f)), Vector3.Zero, new Vector3(size.X, bar, bar), colour);
-        CourseLook.Apply(piece.CreateChild("Ring Left", new Vector3(-size.X / 2f, 0f, 0f)), Vector3.Zero, new Vector3(bar, size.Y, bar), colour);
-        CourseLook.Apply(piece.CreateChild("Ring Right", new Vector3(size.X / 2f, 0f, 0f)), Vector3.Zero, new Vector3(bar, size.Y, bar), colour);
+        CourseLook.Apply(piece.CreateChild("Ring Top", new Vector3(0f, size.Y / 2f, 0f)), Vector3.Zero, new Vector3(size.X, bar, bar), colour, isStatic: false);
+        CourseLook.Apply(piece.CreateChild("Ring Bottom", new Vector3(0f, -size.Y / 2f, 0f)), Vector3.Zero, new Vector3(size.X, bar, bar), colour, isStatic: false);
+        CourseLook.Apply(piece.CreateChild("Ring Left", new Vector3(-size.X / 2f, 0f, 0f)), Vector3.Zero, new Vector3(bar, size.Y, bar), colour, isStatic: false);
+        CourseLook.Apply(piece.CreateChild("Ring Right", new Vector3(size.X / 2f, 0f, 0f)), Vector3.Zero, new Vector3(bar, size.Y, bar), colour, isStatic: false);
     }
 
     /// <summary>A landing stair: a static box with its top at the entry's position and its six effect markers on top.</summary>
@@ -124,8 +125,6 @@ public static class CoreCoursePieces
     {
         if (!piece.GameObject.Name.StartsWith(FinishPointPrefix, StringComparison.OrdinalIgnoreCase))
             piece.Problem($"a landing stair's name must begin with \"{FinishPointPrefix}\", or the finish flight does not count a landing on it");
-        var marker = Marker(piece);
-        marker.SetNumber("value", piece.Int("value", 0));
         var size = piece.RequiredSize("size");
         var colour = piece.Color("color", CoursePalette.Get("stair"));
         piece.SetDefaultLayer(GameLayers.Ground);
@@ -151,12 +150,12 @@ public static class CoreCoursePieces
         var size = piece.RequiredSize("size");
         var colour = piece.Color("color", CoursePalette.Get("landmark"));
         var target = piece.Color("targetColor", CoursePalette.Get("landmarkLit"));
-        marker.SetText("targetColor", Hex(target));
+        marker.SetText("targetColor", target.ToHex());
         marker.SetNumber("passToleranceFraction", piece.Range("passToleranceFraction", 0.1f, 0f, 0.9f));
         marker.SetNumber("fillDuration", piece.NonNegative("fillDuration", 0.6f));
         marker.SetNumber("bounceScale", piece.NonNegative("bounceScale", 0.15f));
         marker.SetNumber("bounceDuration", piece.NonNegative("bounceDuration", 0.35f));
-        CourseLook.Apply(piece.GameObject, new Vector3(0f, size.Y / 2f, 0f), size, colour);
+        CourseLook.Apply(piece.GameObject, new Vector3(0f, size.Y / 2f, 0f), size, colour, isStatic: false);
     }
 
     /// <summary>A landing marker standing on the entry's position, cleared when the player flies over it high enough.</summary>
@@ -167,7 +166,7 @@ public static class CoreCoursePieces
         var colour = piece.Color("color", CoursePalette.Get("marker"));
         marker.SetNumber("clearanceMargin", piece.NonNegative("clearanceMargin", 0.3f));
         marker.SetNumber("popDuration", piece.NonNegative("popDuration", 0.4f));
-        CourseLook.Apply(piece.GameObject, new Vector3(0f, size.Y / 2f, 0f), size, colour);
+        CourseLook.Apply(piece.GameObject, new Vector3(0f, size.Y / 2f, 0f), size, colour, isStatic: false);
     }
 
     private static CourseMarker Marker(CoursePiece piece)
@@ -176,9 +175,4 @@ public static class CoreCoursePieces
         marker.Kind = piece.Kind;
         return marker;
     }
-
-    private static string Hex(Vector4 c) =>
-        $"#{ToByte(c.X):X2}{ToByte(c.Y):X2}{ToByte(c.Z):X2}{ToByte(c.W):X2}";
-
-    private static int ToByte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

@@ -1,11 +1,11 @@
-using System.Numerics;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.Core;
 
 /// <summary>The course's named colours, so level files can say "ground" instead of a hex code and stay in one style.</summary>
 public static class CoursePalette
 {
-    private static readonly Dictionary<string, Vector4> Colours = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Color> Colours = new(StringComparer.OrdinalIgnoreCase)
     {
         ["ground"] = Rgb(0x5B, 0xB8, 0x5D),
         ["groundAlt"] = Rgb(0x4A, 0xA0, 0x52),
@@ -27,10 +27,10 @@ public static class CoursePalette
 
     public static IEnumerable<string> Names => Colours.Keys;
 
-    public static bool TryGet(string name, out Vector4 colour) => Colours.TryGetValue(name, out colour);
+    public static bool TryGet(string name, out Color colour) => Colours.TryGetValue(name, out colour);
 
     /// <summary>The palette colour of that name; white when there is none (only the pieces' own defaults call it).</summary>
-    public static Vector4 Get(string name) => Colours.TryGetValue(name, out var c) ? c : Vector4.One;
+    public static Color Get(string name) => Colours.TryGetValue(name, out var c) ? c : Color.White;
 
-    private static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    private static Color Rgb(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Zephra.Platform;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.Core;
 
@@ -203,10 +204,8 @@ public sealed class CoursePiece
         return Size(field, Vector3.One);
     }
 
-    /// <summary>
-    /// A colour as RGBA in 0..1: "#RRGGBB", "#RRGGBBAA" or the name of a course palette colour.
-    /// </summary>
-    public Vector4 Color(string field, Vector4 fallback)
+    /// <summary>A colour: "#RRGGBB", "#RRGGBBAA" or the name of a course palette colour.</summary>
+    public Color Color(string field, Color fallback)
     {
         if (!TryField(field, out var e)) return fallback;
         if (e.ValueKind == JsonValueKind.String && TryParseColor(e.GetString()!, out var colour)) return colour;
@@ -244,20 +243,12 @@ public sealed class CoursePiece
         return [];
     }
 
-    public static bool TryParseColor(string text, out Vector4 colour)
+    public static bool TryParseColor(string text, out Color colour)
     {
         if (CoursePalette.TryGet(text, out colour)) return true;
+        if (text.Length is 7 or 9 && text[0] == '#' && Zephra.Platform.Rendering.Color.TryParseHex(text, out colour)) return true;
         colour = default;
-        if (text.Length is not (7 or 9) || text[0] != '#') return false;
-        Span<float> c = stackalloc float[4];
-        c[3] = 1f;
-        for (int i = 0; i < (text.Length - 1) / 2; i++)
-        {
-            if (!byte.TryParse(text.AsSpan(1 + i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var b)) return false;
-            c[i] = b / 255f;
-        }
-        colour = new Vector4(c[0], c[1], c[2], c[3]);
-        return true;
+        return false;
     }
 
     private bool TryField(string field, out JsonElement e)

@@ -3,6 +3,7 @@ using Zephra.Core;
 using Zephra.Game.Tests.TestSupport;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.Game.Tests.Core;
 
@@ -173,6 +174,36 @@ public class LevelFileFormatTests
         Assert.Equal(3f, ring.GetComponent<CourseMarker>()!.GetNumber("wingAmount", 0));
         Assert.True(ring.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.NotNull(course.GetChild(3).GameObject.GetComponent<AiTrack>());
+    }
+
+    [Fact]
+    public void PiecesAreDrawnAsColouredBoxesAndTheStillOnesAreBaked()
+    {
+        var json = Level("""
+            { "name": "Ground 1", "kind": "platform", "position": [-2, 0, 10], "size": [3, 2, 20], "color": "#FF8000" },
+            { "name": "Ground 2", "kind": "platform", "position": [-2, 0, 40], "size": [3, 2, 20] },
+            { "name": "Ring 1", "kind": "multiplierRing", "position": [-2, 6, 104] },
+            { "name": "Landmark 9-A", "kind": "landmark", "position": [-8, 0, 120], "size": [4, 12, 4] }
+            """);
+        var root = TestWorlds.NewWorld().Instantiate(LevelTemplateFile.Parse(json, "Level_9.json", catalog).Template!);
+        var course = root.Transform.GetChild(0);
+
+        var first = course.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        var second = course.GetChild(1).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.True(first.Static);
+        Assert.Equal(Color.FromHex("#FF8000"), first.EffectiveColor);
+        Assert.Equal(CoursePalette.Get("ground"), second.EffectiveColor);
+        Assert.Same(first.Mesh, second.Mesh);
+        var bounds = first.Bounds;
+        var box = course.GetChild(0).GameObject.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(box.Min, bounds.Min);
+        Assert.Equal(box.Max, bounds.Max);
+
+        var ring = course.GetChild(2);
+        Assert.Equal(4, ring.Children.Count(c => c.GameObject.GetComponent<MeshRenderer>() is { Static: false }));
+        var landmark = course.GetChild(3).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.False(landmark.Static);
+        Assert.Equal(12f, landmark.Bounds.Max.Y, 3);
     }
 
     [Fact]
