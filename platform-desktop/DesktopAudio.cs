@@ -1,19 +1,83 @@
-using Zephra.Platform;
+using Raylib_cs;
+using Zephra.Platform.Audio;
 
 namespace Zephra.Platform.Desktop;
 
-/// <summary>Plays the world's audio through the machine's audio device, or stays silent without one.</summary>
-public sealed class DesktopAudio : IDisposable
+/// <summary>
+/// Plays the world's audio through the machine's audio device: one float stream fed from the
+/// world's mixer every frame. Without a device it stays silent and the world keeps its voices on
+/// the frame clock.
+/// </summary>
+public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
+    private const int SampleRate = 44100;
+    private const int FramesPerBuffer = 1024;
+
+    private readonly float[] buffer = new float[FramesPerBuffer];
+    private World? world;
+    private AudioStream stream;
+    private bool deviceOpened;
+    private bool streaming;
+
+    public bool IsPlayingThroughDevice => streaming;
+
+    bool IAudioOutput.Mixes => streaming;
+
+    int IAudioOutput.SampleRate => SampleRate;
+
     public void Attach(World world)
     {
+        this.world = world;
+        if (!streaming)
+        {
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Raylib.InitAudioDevice();
+                deviceOpened = Raylib.IsAudioDeviceReady();
+                if (!deviceOpened)
+                {
+                    Log.Info("No audio device is available; the game runs silent.");
+                    return;
+                }
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
+            stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Log.Warning("The audio device refused a stream; the game runs silent.");
+                return;
+            }
+            Raylib.PlayAudioStream(stream);
+            streaming = true;
+        }
+        world.Audio.Output = this;
     }
 
+    /// <summary>Refills the device's buffers that it has finished playing.</summary>
     public void Update(World world)
     {
+        if (!streaming) return;
+        for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
+        {
+            world.Audio.Mix(buffer, SampleRate);
+            fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, FramesPerBuffer);
+        }
     }
 
     public void Dispose()
     {
+        if (world != null && ReferenceEquals(world.Audio.Output, this)) world.Audio.Output = NullAudioOutput.Instance;
+        world = null;
+        if (streaming)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streaming = false;
+        }
+        if (deviceOpened)
+        {
+            Raylib.CloseAudioDevice();
+            deviceOpened = false;
+        }
     }
 }

@@ -1,8 +1,207 @@
+using System.Numerics;
+
 namespace Zephra.Platform.Input;
 
+/// <summary>
+/// Touches, the primary mouse button and keys behind one contract. A backend (or a test) feeds the
+/// raw state before a frame; phases come from comparing it with the previous frame. The primary
+/// pointer is finger 0, and the mouse button mirrors it, as a phone mirrors its first touch.
+/// </summary>
 public sealed class InputState
 {
+    public const int MaxTouches = 10;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly Finger[] fingers = new Finger[MaxTouches];
+    private readonly Touch[] touches = new Touch[MaxTouches];
+    private readonly bool[] keysNow = new bool[KeyCount];
+    private readonly bool[] keysBefore = new bool[KeyCount];
+    private readonly bool[] keysReleasePending = new bool[KeyCount];
+    private int touchCount;
+    private bool touchesDirty = true;
+
+    private struct Finger
+    {
+        public bool HeldNow;
+        public bool HeldBefore;
+        public bool ReleasePending;
+        public bool Canceled;
+        public Vector2 Position;
+        public Vector2 PositionBefore;
+    }
+
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 960;
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    // ----- feeding
+
+    /// <summary>The primary pointer (finger 0, also the mouse). Its position is kept even while it is up, for hovering.</summary>
+    public void SetPointer(bool held, Vector2 position) => SetTouch(0, held, position);
+
+    /// <summary>
+    /// Sets one finger's raw state. A press and release inside one frame still shows as began this
+    /// frame and ended the next, so a quick tap is never lost.
+    /// </summary>
+    public void SetTouch(int fingerId, bool held, Vector2 position)
+    {
+        if ((uint)fingerId >= MaxTouches) return;
+        ref var f = ref fingers[fingerId];
+        f.Position = position;
+        if (held)
+        {
+            f.HeldNow = true;
+            f.ReleasePending = false;
+        }
+        else if (f.HeldNow && !f.HeldBefore) f.ReleasePending = true;
+        else f.HeldNow = false;
+        touchesDirty = true;
+    }
+
+    /// <summary>Ends a held finger as cancelled (the window lost focus, the system took the touch).</summary>
+    public void CancelTouch(int fingerId)
+    {
+        if ((uint)fingerId >= MaxTouches) return;
+        ref var f = ref fingers[fingerId];
+        if (!f.HeldNow && !f.HeldBefore) return;
+        f.Canceled = true;
+        touchesDirty = true;
+    }
+
+    public void CancelAllTouches()
+    {
+        for (int i = 0; i < MaxTouches; i++) CancelTouch(i);
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        if (down)
+        {
+            keysNow[k] = true;
+            keysReleasePending[k] = false;
+        }
+        else if (keysNow[k] && !keysBefore[k]) keysReleasePending[k] = true;
+        else keysNow[k] = false;
+    }
+
+    // ----- touches
+
+    public int TouchCount
+    {
+        get
+        {
+            RefreshTouches();
+            return touchCount;
+        }
+    }
+
+    /// <summary>The touch at an index (0 is the first finger down), in finger order.</summary>
+    public Touch GetTouch(int index)
+    {
+        RefreshTouches();
+        if ((uint)index >= (uint)touchCount) throw new ArgumentOutOfRangeException(nameof(index), $"There are {touchCount} touches.");
+        return touches[index];
+    }
+
+    /// <summary>Finds the touch of a finger this frame; false when that finger is not on the screen.</summary>
+    public bool TryGetTouchByFinger(int fingerId, out Touch touch)
+    {
+        RefreshTouches();
+        for (int i = 0; i < touchCount; i++)
+        {
+            if (touches[i].FingerId != fingerId) continue;
+            touch = touches[i];
+            return true;
+        }
+        touch = default;
+        return false;
+    }
+
+    // ----- mouse (the primary pointer)
+
+    public Vector2 MousePosition => fingers[0].Position;
+
+    public bool GetMouseButton(int button) => button == 0 && PhaseOf(0) is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+
+    public bool GetMouseButtonDown(int button) => button == 0 && PhaseOf(0) == TouchPhase.Began;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && PhaseOf(0) is TouchPhase.Ended or TouchPhase.Canceled;
+
+    // ----- keys
+
+    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && keysNow[(int)key];
+
+    public bool GetKeyDown(Key key) => (uint)key < (uint)KeyCount && keysNow[(int)key] && !keysBefore[(int)key];
+
+    public bool GetKeyUp(Key key) => (uint)key < (uint)KeyCount && !keysNow[(int)key] && keysBefore[(int)key];
+
+    // ----- frame bookkeeping
+
+    /// <summary>Called by the world at the end of each frame: this frame's state becomes the previous one.</summary>
     internal void EndFrame()
     {
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            ref var f = ref fingers[i];
+            if (f.Canceled)
+            {
+                f.HeldNow = false;
+                f.HeldBefore = false;
+                f.Canceled = false;
+                f.ReleasePending = false;
+            }
+            else
+            {
+                f.HeldBefore = f.HeldNow;
+                if (f.ReleasePending)
+                {
+                    f.HeldNow = false;
+                    f.ReleasePending = false;
+                }
+            }
+            f.PositionBefore = f.Position;
+        }
+        for (int k = 0; k < KeyCount; k++)
+        {
+            keysBefore[k] = keysNow[k];
+            if (keysReleasePending[k])
+            {
+                keysNow[k] = false;
+                keysReleasePending[k] = false;
+            }
+        }
+        touchesDirty = true;
+    }
+
+    private TouchPhase? PhaseOf(int fingerId)
+    {
+        ref var f = ref fingers[fingerId];
+        if (f.Canceled) return TouchPhase.Canceled;
+        if (f.HeldNow) return !f.HeldBefore ? TouchPhase.Began : f.Position != f.PositionBefore ? TouchPhase.Moved : TouchPhase.Stationary;
+        return f.HeldBefore ? TouchPhase.Ended : null;
+    }
+
+    private void RefreshTouches()
+    {
+        if (!touchesDirty) return;
+        touchesDirty = false;
+        touchCount = 0;
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            var phase = PhaseOf(i);
+            if (phase == null) continue;
+            ref var f = ref fingers[i];
+            var delta = phase == TouchPhase.Began ? Vector2.Zero : f.Position - f.PositionBefore;
+            touches[touchCount++] = new Touch(i, f.Position, delta, phase.Value);
+        }
     }
 }

@@ -1,0 +1,80 @@
+using Raylib_cs;
+using Zephra.Platform.UI;
+
+namespace Zephra.Platform.Desktop;
+
+/// <summary>
+/// Fonts and sprite textures of the UI, loaded once per window (kept across renderer instances)
+/// and loaded again if the window is recreated.
+/// </summary>
+internal static unsafe class UiResources
+{
+    private static readonly Dictionary<UiSprite, (Texture2D Texture, int Version)> Textures = new(ReferenceEqualityComparer.Instance);
+    private static void* window;
+    private static UiFont? regular;
+    private static UiFont? bold;
+    private static UiFontMetrics? metrics;
+
+    public static UiFont Regular => regular!;
+    public static UiFont Bold => bold!;
+    public static UiFontMetrics Metrics => metrics!;
+
+    /// <summary>Makes sure the resources belong to the current window.</summary>
+    public static void Ensure()
+    {
+        var handle = Raylib.GetWindowHandle();
+        if (regular != null && handle == window) return;
+        if (regular != null) ForgetAll();
+        window = handle;
+        regular = UiFont.Load(false);
+        var b = UiFont.Load(true);
+        if (b.BuiltIn && !regular.BuiltIn)
+        {
+            b.Unload();
+            b = regular;
+        }
+        bold = b;
+        metrics = new UiFontMetrics(regular, bold);
+        if (regular.BuiltIn) Log.Warning("No TrueType font was found on this machine; the UI uses raylib's built-in font.");
+    }
+
+    /// <summary>The sprite's texture, uploaded on first use and again whenever its pixels were marked changed.</summary>
+    public static Texture2D TextureOf(UiSprite sprite)
+    {
+        if (Textures.TryGetValue(sprite, out var entry))
+        {
+            if (entry.Version == sprite.Version) return entry.Texture;
+            fixed (byte* p = sprite.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+            Textures[sprite] = (entry.Texture, sprite.Version);
+            return entry.Texture;
+        }
+        Texture2D texture;
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Textures[sprite] = (texture, sprite.Version);
+        return texture;
+    }
+
+    /// <summary>Frees everything while the window still exists (a host calls it before closing the window).</summary>
+    public static void Release()
+    {
+        if (regular == null) return;
+        foreach (var (texture, _) in Textures.Values) Raylib.UnloadTexture(texture);
+        if (bold != null && bold != regular) bold.Unload();
+        regular.Unload();
+        ForgetAll();
+    }
+
+    private static void ForgetAll()
+    {
+        Textures.Clear();
+        regular = null;
+        bold = null;
+        metrics = null;
+        window = null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Zephra.Platform.Audio;
+
+/// <summary>The oscillator shapes the synthesiser offers.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
