@@ -1,0 +1,51 @@
+using Zephra.Platform;
+using Zephra.RacerSystem;
+
+namespace Zephra.RaceSystem;
+
+/// <summary>Switches the AI's own track and its progress icon off on levels raced without the AI.</summary>
+public sealed class AiAvailabilityGate : Component
+{
+    private readonly Action<RacerContext?> onAiSpawned;
+    private GameObject? aiRacer;
+    private GameObject? aiPath;
+    private GameObject? aiProgressIcon;
+    private RacerSpawnEvent? aiSpawned;
+    private RacerSpawnEvent? subscribed;
+
+    public AiAvailabilityGate() => onAiSpawned = HandleAiSpawned;
+
+    /// <summary>The AI racer present in this level, or none.</summary>
+    public GameObject? AiRacer => aiRacer;
+
+    /// <summary>The AI's track group (its ground, finish line, collectables and obstacles), switched as one unit.</summary>
+    public GameObject? AiPath { get => aiPath; set => aiPath = value; }
+
+    /// <summary>The AI's icon on the progress bar.</summary>
+    public GameObject? AiProgressIcon { get => aiProgressIcon; set => aiProgressIcon = value; }
+
+    public RacerSpawnEvent? AiSpawned { get => aiSpawned; set => aiSpawned = value; }
+
+    /// <summary>Records the AI and shows its track and icon exactly when it is present.</summary>
+    public void Configure(GameObject? spawnedAi)
+    {
+        aiRacer = spawnedAi;
+        bool present = spawnedAi != null;
+        aiPath?.SetActive(present);
+        aiProgressIcon?.SetActive(present);
+    }
+
+    protected override void OnEnable()
+    {
+        subscribed = aiSpawned;
+        subscribed?.Subscribe(onAiSpawned);
+    }
+
+    protected override void OnDisable()
+    {
+        subscribed?.Unsubscribe(onAiSpawned);
+        subscribed = null;
+    }
+
+    private void HandleAiSpawned(RacerContext? racer) => Configure(racer?.GameObject);
+}
