@@ -25,9 +25,20 @@ public sealed class Transform
     public int Version => version + (Parent?.Version ?? 0);
     private int version;
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); version++; } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; version++; } }
+    /// <summary>Set from a change here until the physics world has looked at it, so it looks only at what moved.</summary>
+    internal bool PendingPhysicsSync { get; set; }
+
+    private void Changed()
+    {
+        version++;
+        if (PendingPhysicsSync) return;
+        PendingPhysicsSync = true;
+        GameObject.World.Physics.NoteTransformChanged(this);
+    }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
     public Vector3 LocalEulerAngles { get => MathX.ToEuler(localRotation); set => LocalRotation = MathX.Euler(value); }
 
@@ -107,7 +118,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
         }
-        version++;
+        Changed();
         GameObject.OnParentChanged(wasActive);
     }
 

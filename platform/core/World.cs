@@ -370,6 +370,24 @@ public sealed class World
         }
     }
 
+    /// <summary>As <see cref="Guard(Component, Action{Component}, string)"/>, with an argument so callers need no capturing lambda.</summary>
+    internal void Guard<TArg>(Component c, Action<Component, TArg> call, TArg arg, string what)
+    {
+        if (RethrowCallbackErrors)
+        {
+            call(c, arg);
+            return;
+        }
+        try
+        {
+            call(c, arg);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{what} of {c.GetType().Name} on '{c.GameObject.Name}' failed");
+        }
+    }
+
     private void FlushDestroyed()
     {
         while (pendingDestroyComponents.Count > 0 || pendingDestroyObjects.Count > 0)

@@ -18,4 +18,8 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 
     public Bounds Encapsulate(Bounds o) => FromMinMax(Vector3.Min(Min, o.Min), Vector3.Max(Max, o.Max));
+
+    public Bounds Expanded(float amount) => new(Center, Extents + new Vector3(amount));
+
+    public Bounds Translated(Vector3 offset) => new(Center + offset, Extents);
 }

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Zephra.Platform.Physics;
 
-/// <summary>One hit of a query. A shape that starts inside another reports distance 0.</summary>
+/// <summary>
+/// One hit of a query: where the cast first touched a collider, the collider's outward surface
+/// normal there and how far the cast travelled. A sweep that starts touching or inside a collider
+/// reports distance 0, the cast's own centre as point and the reverse of the cast direction as normal.
+/// </summary>
 public struct RaycastHit
 {
     public Vector3 Point;
@@ -11,22 +15,6 @@ public struct RaycastHit
     public Collider Collider;
 
     public readonly Transform Transform => Collider.Transform;
-}
-
-/// <summary>Whether a query reports trigger volumes.</summary>
-public enum TriggerRule { Ignore, Collide }
-
-/// <summary>Bit masks over the 32 layers.</summary>
-public static class LayerMask
-{
-    public const int All = ~0;
-
-    public static int Of(params int[] layers)
-    {
-        int m = 0;
-        foreach (var l in layers) m |= 1 << l;
-        return m;
-    }
-
-    public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
+    public readonly GameObject GameObject => Collider.GameObject;
+    public readonly KinematicBody? Body => Collider.AttachedBody;
 }
