@@ -11,6 +11,7 @@ public sealed class AiAvailabilityGate : Component
     private GameObject? aiPath;
     private GameObject? aiProgressIcon;
     private RacerSpawnEvent? aiSpawned;
+    private IRaceLevel? level;
     private RacerSpawnEvent? subscribed;
 
     public AiAvailabilityGate() => onAiSpawned = HandleAiSpawned;
@@ -26,11 +27,15 @@ public sealed class AiAvailabilityGate : Component
 
     public RacerSpawnEvent? AiSpawned { get => aiSpawned; set => aiSpawned = value; }
 
+    /// <summary>Where the AI's track group is taken from when <see cref="AiPath"/> is not set (it exists only once the level is loaded).</summary>
+    public IRaceLevel? Level { get => level; set => level = value; }
+
     /// <summary>Records the AI and shows its track and icon exactly when it is present.</summary>
     public void Configure(GameObject? spawnedAi)
     {
         aiRacer = spawnedAi;
         bool present = spawnedAi != null;
+        aiPath ??= level?.AiTrack;
         aiPath?.SetActive(present);
         aiProgressIcon?.SetActive(present);
     }

@@ -19,4 +19,7 @@ public interface IRaceLevel
 
     /// <summary>Where the AI racer is put back on a revive; none when the level has no such point.</summary>
     Transform? AiCheckpoint { get; }
+
+    /// <summary>The group holding the AI's own lane (its ground, finish line, pickups and obstacles); none when the level has none.</summary>
+    GameObject? AiTrack { get; }
 }
