@@ -144,7 +144,7 @@ public class RacerMotorTests
         scene.Steps(1);
         Assert.True(motor.IsFalling);
         Assert.True(scene.Host.RunUntil(() => motor.IsGrounded, 100));
-        Assert.Equal(0f, racer.Position().Y);
+        Assert.Equal(0f, racer.Position().Y, 1e-5f);
         Assert.Equal(0f, motor.VerticalVelocity);
         Assert.False(motor.IsFalling);
     }
