@@ -18,4 +18,5 @@ public sealed class RaceScene
     public required GameplayPanel Hud { get; init; }
     public required LevelCompletePanel LevelComplete { get; init; }
     public required LevelFailPanel LevelFail { get; init; }
+    public required RaceCameras Cameras { get; init; }
 }
