@@ -1,3 +1,6 @@
+using Zephra.App.Showcase;
+using Zephra.Platform;
+
 namespace Zephra.App;
 
 /// <summary>Runs the command the player or a tool asked for.</summary>
@@ -5,9 +8,11 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        return options.Command switch
+        switch (options.Command)
         {
-            _ => 0,
-        };
+            default:
+                using (var app = new GameApp(options, headless: false))
+                    return app.RunWindowed(new SceneDefinition(ShowcaseScene.Name, 0, ShowcaseScene.Build));
+        }
     }
 }

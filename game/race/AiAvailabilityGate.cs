@@ -1,3 +1,4 @@
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 
@@ -6,12 +7,12 @@ namespace Zephra.RaceSystem;
 /// <summary>Switches the AI's own track and its progress icon off on levels raced without the AI.</summary>
 public sealed class AiAvailabilityGate : Component
 {
-    private readonly Action<RacerContext?> onAiSpawned;
+    private readonly Action<Transform?> onAiSpawned;
     private GameObject? aiRacer;
     private GameObject? aiPath;
     private GameObject? aiProgressIcon;
     private RacerSpawnEvent? aiSpawned;
-    private IRaceLevel? level;
+    private LevelActivator? level;
     private RacerSpawnEvent? subscribed;
 
     public AiAvailabilityGate() => onAiSpawned = HandleAiSpawned;
@@ -27,15 +28,15 @@ public sealed class AiAvailabilityGate : Component
 
     public RacerSpawnEvent? AiSpawned { get => aiSpawned; set => aiSpawned = value; }
 
-    /// <summary>Where the AI's track group is taken from when <see cref="AiPath"/> is not set (it exists only once the level is loaded).</summary>
-    public IRaceLevel? Level { get => level; set => level = value; }
+    /// <summary>Where the AI's track group is found when <see cref="AiPath"/> is not set (it exists only once the level is loaded).</summary>
+    public LevelActivator? Level { get => level; set => level = value; }
 
     /// <summary>Records the AI and shows its track and icon exactly when it is present.</summary>
     public void Configure(GameObject? spawnedAi)
     {
         aiRacer = spawnedAi;
         bool present = spawnedAi != null;
-        aiPath ??= level?.AiTrack;
+        aiPath ??= FindAiTrack();
         aiPath?.SetActive(present);
         aiProgressIcon?.SetActive(present);
     }
@@ -52,5 +53,11 @@ public sealed class AiAvailabilityGate : Component
         subscribed = null;
     }
 
-    private void HandleAiSpawned(RacerContext? racer) => Configure(racer?.GameObject);
+    private GameObject? FindAiTrack()
+    {
+        var root = level?.CurrentLevelRoot;
+        return root == null ? null : root.GameObject.GetComponentInChildren<AiTrack>(includeInactive: true)?.GameObject;
+    }
+
+    private void HandleAiSpawned(Transform? racer) => Configure(racer?.GameObject);
 }

@@ -1,3 +1,4 @@
+using Zephra.Core;
 using Zephra.Platform;
 
 namespace Zephra.RaceSystem;
@@ -12,11 +13,11 @@ public sealed class LevelStartMarkers : Component
     public const string PlayerStartName = "PlayerStart";
     public const string AiStartName = "AiStart";
 
-    private IRaceLevel? level;
+    private LevelActivator? level;
     private Transform? playerSpawnPoint;
     private Transform? aiSpawnPoint;
 
-    public IRaceLevel? Level { get => level; set => level = value; }
+    public LevelActivator? Level { get => level; set => level = value; }
     public Transform? PlayerSpawnPoint { get => playerSpawnPoint; set => playerSpawnPoint = value; }
     public Transform? AiSpawnPoint { get => aiSpawnPoint; set => aiSpawnPoint = value; }
 

@@ -13,8 +13,8 @@ namespace Zephra.RaceSystem;
 /// </summary>
 public sealed class RaceManager : Component
 {
-    private readonly Action<RacerContext?> onPlayerSpawned;
-    private readonly Action<RacerContext?> onAiSpawned;
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<Transform?> onAiSpawned;
     private readonly Action<GameObject> onPlayerFinished;
     private readonly Action<GameObject> onAiFinished;
 
@@ -155,26 +155,26 @@ public sealed class RaceManager : Component
         if (playerMotor.Transform.Position.Y <= playerFallReferenceY - playerFallFailDistance) FailRace();
     }
 
-    private void HandlePlayerSpawned(RacerContext? racer)
+    private void HandlePlayerSpawned(Transform? racer)
     {
         if (racer != null)
         {
-            playerFallReferenceY = racer.Transform.Position.Y;
+            playerFallReferenceY = racer.Position.Y;
             hasPlayerFallReference = true;
         }
         Configure(
-            racer?.GetComponent<RacerCollisionRouter>(),
-            racer?.GetComponent<RacerMotor>(),
-            racer?.GetComponent<PlayerFlightInput>(),
-            racer?.GetComponent<PlayerFinishFlightController>(),
-            racer?.GetComponent<PlatformEdgeResponse>(),
+            racer?.GameObject.GetComponent<RacerCollisionRouter>(),
+            racer?.GameObject.GetComponent<RacerMotor>(),
+            racer?.GameObject.GetComponent<PlayerFlightInput>(),
+            racer?.GameObject.GetComponent<PlayerFinishFlightController>(),
+            racer?.GameObject.GetComponent<PlatformEdgeResponse>(),
             aiRouter,
             aiMotor);
     }
 
-    private void HandleAiSpawned(RacerContext? racer) =>
+    private void HandleAiSpawned(Transform? racer) =>
         Configure(playerRouter, playerMotor, playerInput, finishFlight, edgeResponse,
-            racer?.GetComponent<RacerCollisionRouter>(), racer?.GetComponent<RacerMotor>());
+            racer?.GameObject.GetComponent<RacerCollisionRouter>(), racer?.GameObject.GetComponent<RacerMotor>());
 
     private void HandlePlayerFinished(GameObject finishLine)
     {

@@ -1,3 +1,4 @@
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.UI;
@@ -7,7 +8,7 @@ namespace Zephra.RaceSystem;
 /// <summary>What <see cref="RaceSceneBuilder"/> put into the game scene, for the composition root, tools and tests.</summary>
 public sealed class RaceScene
 {
-    public required IRaceLevel? Level { get; init; }
+    public required LevelActivator Level { get; init; }
     public required RacerSpawner Spawner { get; init; }
     public required RaceManager RaceManager { get; init; }
     public required AiAvailabilityGate AiGate { get; init; }

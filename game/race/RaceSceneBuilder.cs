@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.UI;
@@ -40,8 +41,11 @@ public static class RaceSceneBuilder
     {
         RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
 
-        var levelHolder = world.CreateObject("Level");
-        var level = assets.CreateLevel?.Invoke(world, levelHolder.Transform);
+        var level = world.CreateObject("LevelActivator").AddComponent<LevelActivator>();
+        level.LevelProgression = assets.Progression;
+        level.PlayerSpawned = assets.PlayerSpawned;
+        level.ResourcesFolder = assets.LevelsFolder;
+        level.AvailableLevelCount = assets.AvailableLevelCount;
 
         var spawnRoot = world.CreateObject("SpawnPoints");
         var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;

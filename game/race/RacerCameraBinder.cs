@@ -7,7 +7,7 @@ namespace Zephra.RaceSystem;
 /// <summary>Points the follow cameras at the spawned player: each camera follows it and looks at it.</summary>
 public sealed class RacerCameraBinder : Component
 {
-    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<Transform?> onPlayerSpawned;
     private readonly List<VirtualCamera?> cameras = new();
     private RacerSpawnEvent? playerSpawned;
     private RacerSpawnEvent? subscribed;
@@ -31,14 +31,14 @@ public sealed class RacerCameraBinder : Component
         subscribed = null;
     }
 
-    private void HandlePlayerSpawned(RacerContext? player)
+    private void HandlePlayerSpawned(Transform? player)
     {
         if (player == null) return;
         foreach (var camera in cameras)
         {
             if (camera == null || camera.IsDestroyed) continue;
-            camera.Follow = player.Transform;
-            camera.LookAt = player.Transform;
+            camera.Follow = player;
+            camera.LookAt = player;
         }
     }
 }

@@ -1,3 +1,4 @@
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 
@@ -14,7 +15,7 @@ public sealed class RacerSpawner : Component
     private IObjectTemplate? aiPrefab;
     private Transform? playerSpawnPoint;
     private Transform? aiSpawnPoint;
-    private IRaceLevel? levelActivator;
+    private LevelActivator? levelActivator;
     private int aiHiddenLevelInterval = 5;
     private RacerSpawnEvent? playerSpawned;
     private RacerSpawnEvent? aiSpawned;
@@ -30,7 +31,7 @@ public sealed class RacerSpawner : Component
     public Transform? AiSpawnPoint { get => aiSpawnPoint; set => aiSpawnPoint = value; }
 
     /// <summary>Gives the loaded level number (required).</summary>
-    public IRaceLevel? LevelActivator { get => levelActivator; set => levelActivator = value; }
+    public LevelActivator? LevelActivator { get => levelActivator; set => levelActivator = value; }
 
     /// <summary>The AI is left out on level numbers that are multiples of this; at least 1.</summary>
     public int AiHiddenLevelInterval { get => aiHiddenLevelInterval; set => aiHiddenLevelInterval = Math.Max(1, value); }
@@ -66,8 +67,8 @@ public sealed class RacerSpawner : Component
 
         Player = Spawn(playerPrefab, playerSpawnPoint);
         Ai = IsAiWanted(levelActivator.CurrentLevelNumber, aiHiddenLevelInterval) ? Spawn(aiPrefab, aiSpawnPoint) : null;
-        playerSpawned?.Raise(Player);
-        aiSpawned?.Raise(Ai);
+        playerSpawned?.Raise(Player?.Transform);
+        aiSpawned?.Raise(Ai?.Transform);
     }
 
     private RacerContext? Spawn(IObjectTemplate? template, Transform? point)

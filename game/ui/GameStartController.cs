@@ -15,8 +15,8 @@ namespace Zephra.UI;
 /// </summary>
 public sealed class GameStartController : Component
 {
-    private readonly Action<RacerContext?> onPlayerSpawned;
-    private readonly Action<RacerContext?> onAiSpawned;
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<Transform?> onAiSpawned;
     private readonly Action startGame;
 
     private RacerMotor? playerMotor;
@@ -109,11 +109,11 @@ public sealed class GameStartController : Component
         hookedButton = null;
     }
 
-    private void HandlePlayerSpawned(RacerContext? racer)
+    private void HandlePlayerSpawned(Transform? racer)
     {
-        playerMotor = racer?.GetComponent<RacerMotor>();
-        playerInput = racer?.GetComponent<PlayerFlightInput>();
+        playerMotor = racer?.GameObject.GetComponent<RacerMotor>();
+        playerInput = racer?.GameObject.GetComponent<PlayerFlightInput>();
     }
 
-    private void HandleAiSpawned(RacerContext? racer) => aiMotor = racer?.GetComponent<RacerMotor>();
+    private void HandleAiSpawned(Transform? racer) => aiMotor = racer?.GameObject.GetComponent<RacerMotor>();
 }

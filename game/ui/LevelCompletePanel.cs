@@ -1,8 +1,8 @@
 using System.Numerics;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
-using Zephra.RaceSystem;
 
 namespace Zephra.UI;
 
@@ -19,7 +19,7 @@ public sealed class LevelCompletePanel
     public Button NextButton { get; }
     public GameObject Root => Screen.GameObject;
 
-    public static LevelCompletePanel Build(World world, Transform canvas, ILevelProgression? progression = null)
+    public static LevelCompletePanel Build(World world, Transform canvas, LevelProgression? progression = null)
     {
         _ = world;
         var root = UiTheme.FullScreen(canvas, "LevelComplete");

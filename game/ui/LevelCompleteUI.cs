@@ -1,7 +1,7 @@
 using System.Globalization;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
-using Zephra.RaceSystem;
 
 namespace Zephra.UI;
 
@@ -11,7 +11,7 @@ public sealed class LevelCompleteUI : Component
     public const string GameplaySceneName = "Gameplay";
 
     private readonly Action onContinue;
-    private ILevelProgression? levelProgression;
+    private LevelProgression? levelProgression;
     private Text? levelText;
     private Button? continueButton;
     private Button? hookedButton;
@@ -20,7 +20,7 @@ public sealed class LevelCompleteUI : Component
     public LevelCompleteUI() => onContinue = OnContinuePressed;
 
     /// <summary>The level counter advanced by Next.</summary>
-    public ILevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
+    public LevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
 
     public Text? LevelText { get => levelText; set => levelText = value; }
     public Button? ContinueButton { get => continueButton; set => continueButton = value; }

@@ -1,3 +1,4 @@
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
@@ -9,11 +10,11 @@ namespace Zephra.UI;
 /// <summary>The fail panel's two actions: revive both racers at the level's checkpoints, or retry the level from the start.</summary>
 public sealed class LevelFailActions : Component
 {
-    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<Transform?> onPlayerSpawned;
     private readonly Action onRevive;
     private readonly Action onRetry;
     private RaceManager? raceManager;
-    private IRaceLevel? levelActivator;
+    private LevelActivator? levelActivator;
     private RacerSpawnEvent? playerSpawned;
     private float reviveWings = 5f;
     private WingManager? playerWings;
@@ -33,7 +34,7 @@ public sealed class LevelFailActions : Component
     public RaceManager? RaceManager { get => raceManager; set => raceManager = value; }
 
     /// <summary>Source of the current level's checkpoints.</summary>
-    public IRaceLevel? LevelActivator { get => levelActivator; set => levelActivator = value; }
+    public LevelActivator? LevelActivator { get => levelActivator; set => levelActivator = value; }
 
     public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
 
@@ -50,8 +51,9 @@ public sealed class LevelFailActions : Component
     /// <summary>Puts both racers back at the checkpoints and gives the player the revive wings; false when it cannot.</summary>
     public bool Revive()
     {
-        var playerCheckpoint = levelActivator?.PlayerCheckpoint;
-        if (playerCheckpoint == null)
+        var data = levelActivator?.CurrentLevelData;
+        var playerCheckpoint = data?.PlayerCheckpoint;
+        if (data == null || playerCheckpoint == null)
         {
             Log.Error("Revive requires PlayerCheckpoint in LevelData.");
             return false;
@@ -61,7 +63,7 @@ public sealed class LevelFailActions : Component
             Log.Error("Revive requires the spawned player's WingManager.");
             return false;
         }
-        if (raceManager == null || !raceManager.TryReviveAt(playerCheckpoint, levelActivator!.AiCheckpoint)) return false;
+        if (raceManager == null || !raceManager.TryReviveAt(playerCheckpoint, data.AiCheckpoint)) return false;
         if (reviveWings > 0f) playerWings.AddWings(reviveWings);
         return true;
     }
@@ -89,5 +91,5 @@ public sealed class LevelFailActions : Component
         hookedRetry = null;
     }
 
-    private void HandlePlayerSpawned(RacerContext? racer) => playerWings = racer?.GetComponent<WingManager>();
+    private void HandlePlayerSpawned(Transform? racer) => playerWings = racer?.GameObject.GetComponent<WingManager>();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
@@ -23,7 +24,7 @@ public sealed class LevelFailPanel
     public Button RetryButton { get; }
     public GameObject Root => Screen.GameObject;
 
-    public static LevelFailPanel Build(World world, Transform canvas, RaceManager? raceManager = null, IRaceLevel? level = null, RacerSpawnEvent? playerSpawned = null)
+    public static LevelFailPanel Build(World world, Transform canvas, RaceManager? raceManager = null, LevelActivator? level = null, RacerSpawnEvent? playerSpawned = null)
     {
         _ = world;
         var root = UiTheme.FullScreen(canvas, "LevelFail");

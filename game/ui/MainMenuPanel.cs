@@ -1,8 +1,8 @@
 using System.Numerics;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
-using Zephra.RaceSystem;
 
 namespace Zephra.UI;
 
@@ -26,7 +26,7 @@ public sealed class MainMenuPanel
 
     public GameObject Root => Menu.GameObject;
 
-    public static MainMenuPanel Build(World world, Transform canvas, ILevelProgression? progression = null)
+    public static MainMenuPanel Build(World world, Transform canvas, LevelProgression? progression = null)
     {
         _ = world;
         var root = UiTheme.FullScreen(canvas, "MainMenu");

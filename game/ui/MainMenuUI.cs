@@ -1,15 +1,15 @@
 using System.Globalization;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Tweening;
 using Zephra.Platform.UI;
-using Zephra.RaceSystem;
 
 namespace Zephra.UI;
 
 /// <summary>The panel shown when the game scene opens: the level number and a pulsing tap-to-play hint.</summary>
 public sealed class MainMenuUI : Component
 {
-    private ILevelProgression? levelProgression;
+    private LevelProgression? levelProgression;
     private Text? levelText;
     private RectTransform? tapToPlay;
     private float pulseScale = 1.12f;
@@ -17,7 +17,7 @@ public sealed class MainMenuUI : Component
     private float pulseDelay = 0.5f;
     private Sequence? tapLoop;
 
-    public ILevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
+    public LevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
     public Text? LevelText { get => levelText; set => levelText = value; }
 
     /// <summary>The pulsing tap-to-play hint.</summary>

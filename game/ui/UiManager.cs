@@ -1,4 +1,5 @@
 using Monetization;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
@@ -15,15 +16,15 @@ public sealed class UiManager : Component
 {
     public const string DefaultFinishLineTag = "FinishLine";
 
-    private readonly Action<RacerContext?> onPlayerSpawned;
-    private readonly Action<RacerContext?> onAiSpawned;
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<Transform?> onAiSpawned;
     private readonly Action onGameStarted;
     private readonly Action onPlayerWon;
     private readonly Action onPlayerLost;
     private readonly Action onRaceRevived;
     private readonly Action onAutoFlyComplete;
 
-    private ILevelProgression? levelProgression;
+    private LevelProgression? levelProgression;
     private GameplayUI? gameplayUI;
     private LevelCompleteUI? levelCompleteUI;
     private LevelFailUI? levelFailUI;
@@ -35,7 +36,7 @@ public sealed class UiManager : Component
     private PlayerFinishFlightController? finishFlight;
     private RacerSpawnEvent? playerSpawned;
     private RacerSpawnEvent? aiSpawned;
-    private IRaceLevel? levelActivator;
+    private LevelActivator? levelActivator;
     private string finishLineTag = DefaultFinishLineTag;
     private bool raceRunning;
     private Transform? playerFinishLine;
@@ -58,7 +59,7 @@ public sealed class UiManager : Component
     }
 
     /// <summary>Gives the current level number for the HUD's level label.</summary>
-    public ILevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
+    public LevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
 
     public GameplayUI? GameplayUI { get => gameplayUI; set => gameplayUI = value; }
     public LevelCompleteUI? LevelCompleteUI { get => levelCompleteUI; set => levelCompleteUI = value; }
@@ -73,7 +74,7 @@ public sealed class UiManager : Component
     public RacerSpawnEvent? AiSpawned { get => aiSpawned; set => aiSpawned = value; }
 
     /// <summary>Gives the root of the loaded level.</summary>
-    public IRaceLevel? LevelActivator { get => levelActivator; set => levelActivator = value; }
+    public LevelActivator? LevelActivator { get => levelActivator; set => levelActivator = value; }
 
     /// <summary>Tag that marks the finish line inside a level; its Z is the 0-1 race progress denominator for each racer.</summary>
     public string FinishLineTag { get => finishLineTag; set => finishLineTag = value ?? DefaultFinishLineTag; }
@@ -180,10 +181,10 @@ public sealed class UiManager : Component
         return null;
     }
 
-    private void HandlePlayerSpawned(RacerContext? racer) =>
-        Configure(racer?.Transform, aiRacer, racer?.GetComponent<PlayerFinishFlightController>());
+    private void HandlePlayerSpawned(Transform? racer) =>
+        Configure(racer, aiRacer, racer?.GameObject.GetComponent<PlayerFinishFlightController>());
 
-    private void HandleAiSpawned(RacerContext? racer) => aiRacer = racer?.Transform;
+    private void HandleAiSpawned(Transform? racer) => aiRacer = racer;
 
     private void HandleGameStarted()
     {

@@ -27,7 +27,7 @@ public class DesktopWindowTests
         Assert.True(host.LitShaderActive, "the scene shader should compile under Mesa");
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
 
-        var (w, h, px) = PngPixels.Load(path);
+        var (w, h, px) = ImagePixels.Load(path);
         Assert.Equal((270, 480), (w, h));
         var distinct = new HashSet<uint>(px);
         Assert.True(distinct.Count > 200, $"only {distinct.Count} distinct colours");
@@ -59,7 +59,7 @@ public class DesktopWindowTests
         host.Run(world);
         Assert.False(host.LitShaderActive);
         Assert.True(log.Contains("did not compile"));
-        var (_, _, px) = PngPixels.Load(path);
+        var (_, _, px) = ImagePixels.Load(path);
         Assert.True(new HashSet<uint>(px).Count > 50, "the fallback frame is nearly blank");
     }
 
@@ -82,7 +82,7 @@ public class DesktopWindowTests
         marker.Transform.LocalScale = new Vector3(0.2f);
 
         new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 300, Height = 520 }).Run(world);
-        var (w, h, px) = PngPixels.Load(path);
+        var (w, h, px) = ImagePixels.Load(path);
         double sx = 0, sy = 0;
         int n = 0;
         for (int y = 0; y < h; y++)
@@ -128,7 +128,7 @@ public class DesktopWindowTests
         r.SharedMaterial = new Material("Podium", Color.Green) { Unlit = true };
 
         new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 360 }).Run(world);
-        var (w, h, px) = PngPixels.Load(path);
+        var (w, h, px) = ImagePixels.Load(path);
         uint At(int x, int y) => px[y * w + x];
         Assert.Equal(0xFF00FFFFu, At(w - 3, 3));
         Assert.Equal(0x00FF00FFu, At(3 * w / 4, h / 4));

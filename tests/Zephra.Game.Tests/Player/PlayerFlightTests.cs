@@ -6,8 +6,7 @@ using Zephra.UI;
 
 namespace Zephra.Game.Tests.Player;
 
-/// <summary>The hold-to-fly input, the flight controller and the finish flight's hold on them. Serialised with the other users of the tutorial lock.</summary>
-[Collection(nameof(TutorialManager))]
+/// <summary>The hold-to-fly input, the flight controller and the finish flight's hold on them.</summary>
 public class PlayerFlightTests : IDisposable
 {
     private readonly RaceFixture f = new();

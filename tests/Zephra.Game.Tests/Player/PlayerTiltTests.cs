@@ -6,7 +6,6 @@ using Zephra.RacerSystem;
 
 namespace Zephra.Game.Tests.Player;
 
-[Collection(nameof(Zephra.UI.TutorialManager))]
 public class PlayerTiltTests
 {
     private readonly RaceFixture f = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
+using Zephra.Core;
 using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.RaceSystem;
@@ -10,57 +11,51 @@ using Zephra.RacerSystem;
 namespace Zephra.Game.Tests.Race;
 
 /// <summary>The built "Gameplay" scene on a small two-lane course, played headless from the menu to the next level.</summary>
-[Collection(nameof(Zephra.UI.TutorialManager))]
 public class RaceSceneTests
 {
     private readonly RaceFixture f = new();
-    private readonly CountingProgression progression = new();
-    private readonly List<TestLevel> levels = new();
-    private RaceAssets assets = null!;
-    private int levelNumber = 2;
+    private readonly List<Transform> levels = new();
+    private LevelProgression progression = null!;
     private float aiFinishZ = 150f;
 
-    private void Register()
+    private void Register(int levelNumber = 2)
     {
+        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Input.SetScreenSize(540, 960);
-        assets = new RaceAssets
+        foreach (int n in new[] { 2, 3, 5 }) f.RegisterLevel(n, root => BuildCourse(root));
+        progression = RaceFixture.Progression(levelNumber);
+        var assets = new RaceAssets
         {
             PlayerSpawned = f.PlayerSpawned,
             AiSpawned = f.AiSpawned,
+            Progression = progression,
             PlayerReachedFinish = new GameEvent(),
             OnGameplay = new GameEvent(),
-            CurrentLevel = new DBInt { DefaultValue = 2 }.Activated(),
-            Progression = progression,
-            CreateLevel = BuildCourse,
+            CurrentLevel = new DBInt { DefaultValue = levelNumber }.Activated(),
         };
         RaceSceneBuilder.Register(f.World, assets);
         f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
         f.Frames(2);
     }
 
-    private IRaceLevel BuildCourse(World world, Transform holder)
+    private void BuildCourse(Transform root)
     {
-        var root = world.CreateObject("Level_" + levelNumber, holder).Transform;
+        levels.Add(root);
         f.Ground("PlayerGround", 0f, -10f, 400f, x: -2f, parent: root);
         f.Point(LevelStartMarkers.PlayerStartName, new Vector3(-2f, 0f, 3f), root);
         f.FinishLine(100f, x: -2f, parent: root);
-        var track = f.Point("AiPath", Vector3.Zero, root);
+        f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 20f), root);
+        var track = f.Point("AiTrack", Vector3.Zero, root);
+        track.GameObject.AddComponent<AiTrack>();
         f.Ground("AiGround", 0f, -10f, 400f, x: 2f, parent: track);
         f.Point(LevelStartMarkers.AiStartName, new Vector3(2f, 0f, 3f), root);
         f.FinishLine(aiFinishZ, x: 2f, parent: track, name: "AiFinishLine").GameObject.Tag = "Untagged";
-        var level = new TestLevel
-        {
-            CurrentLevelNumber = levelNumber,
-            CurrentLevelRoot = root,
-            PlayerCheckpoint = f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 20f), root),
-            AiCheckpoint = f.Point("AiCheckpoint", new Vector3(2f, 0f, 20f), root),
-            AiTrack = track.GameObject,
-        };
-        levels.Add(level);
-        return level;
+        f.Point("AiCheckpoint", new Vector3(2f, 0f, 20f), root);
     }
 
-    private RacerContext Player => f.PlayerSpawned.Current!;
+    private RacerContext Player => f.PlayerSpawned.Current!.GameObject.GetComponent<RacerContext>()!;
+
+    private RacerContext Ai => f.AiSpawned.Current!.GameObject.GetComponent<RacerContext>()!;
 
     private void TapToPlay()
     {
@@ -81,7 +76,7 @@ public class RaceSceneTests
 
         TapToPlay();
         Assert.True(Player.Motor().HasStarted);
-        Assert.True(f.AiSpawned.Current!.Motor().HasStarted);
+        Assert.True(Ai.Motor().HasStarted);
         Assert.True(f.Host.RunUntil(() => scene.RaceDecided, 3000));
         Assert.True(Player.Finish().IsAutoFlying);
         var cameras = f.World.FindObjectOfType<RacerCameraBinder>()!.Cameras;
@@ -95,11 +90,11 @@ public class RaceSceneTests
         next.OnClick.Invoke();
         f.Frames(2);
 
-        Assert.Equal(2, progression.CurrentLevel);
+        Assert.Equal(3, progression.CurrentLevel);
         Assert.True(firstPlayer.IsDestroyed);
         Assert.NotSame(firstPlayer, Player);
         Assert.False(Player.Motor().HasStarted);
-        Assert.Equal(2, levels.Count);
+        Assert.Equal(["Level_2", "Level_3"], levels.Select(l => l.GameObject.Name));
     }
 
     [Fact]
@@ -109,7 +104,7 @@ public class RaceSceneTests
         f.Frames(30);
         var camera = f.World.Render.MainCamera!;
         var player = Player.Transform.Position + new Vector3(0f, 0.8f, 0f);
-        var ai = f.AiSpawned.Current!.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        var ai = Ai.Transform.Position + new Vector3(0f, 0.8f, 0f);
 
         var p = camera.WorldToViewportPoint(player, 540f / 960f);
         var a = camera.WorldToViewportPoint(ai, 540f / 960f);
@@ -142,12 +137,11 @@ public class RaceSceneTests
     [Fact]
     public void OnALevelWithoutTheAiItsTrackAndIconAreOff()
     {
-        levelNumber = 5;
-        Register();
+        Register(5);
 
         Assert.True(f.AiSpawned.HasRaised);
         Assert.Null(f.AiSpawned.Current);
-        Assert.False(levels[0].AiTrack!.ActiveSelf);
+        Assert.False(levels[0].GameObject.GetComponentInChildren<AiTrack>(includeInactive: true)!.GameObject.ActiveSelf);
         var hud = f.World.FindObjectOfType<Zephra.UI.GameplayUI>(includeInactive: true)!;
         Assert.False(hud.AiIcon!.GameObject.ActiveSelf);
     }

@@ -9,7 +9,6 @@ namespace Zephra.Game.Tests.Race;
 public class RacerSpawnerTests
 {
     private readonly RaceFixture f = new();
-    private readonly TestLevel level = new();
 
     public RacerSpawnerTests()
     {
@@ -17,8 +16,9 @@ public class RacerSpawnerTests
         f.Ground("AiLane", 0f, -10f, 100f, x: 2f);
     }
 
-    private RacerSpawner Spawner(Action<RacerSpawner>? configure = null)
+    private RacerSpawner Spawner(int levelNumber = 2, Action<RacerSpawner>? configure = null)
     {
+        var level = f.LoadLevel(levelNumber);
         f.World.BeginBatch();
         var spawner = f.World.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         spawner.PlayerPrefab = RacerTemplates.Player();
@@ -37,17 +37,17 @@ public class RacerSpawnerTests
     public void ALateSubscriberHearsTheLastRacerAtOnceAndLaterRaisesToo()
     {
         var channel = new RacerSpawnEvent();
-        var first = f.Player(new Vector3(-2f, 0f, 0f));
-        var second = f.Player(new Vector3(-2f, 0f, 5f));
+        var first = f.Player(new Vector3(-2f, 0f, 0f)).Transform;
+        var second = f.Player(new Vector3(-2f, 0f, 5f)).Transform;
         channel.Raise(first);
-        var heard = new List<RacerContext?>();
+        var heard = new List<Transform?>();
 
         channel.Subscribe(heard.Add);
         Assert.Equal([first], heard);
         channel.Raise(second);
         Assert.Equal([first, second], heard);
 
-        var none = new List<RacerContext?>();
+        var none = new List<Transform?>();
         channel.Raise(null);
         channel.Subscribe(none.Add);
         Assert.Equal([null], none);
@@ -57,11 +57,11 @@ public class RacerSpawnerTests
     public void AnEarlySubscriberHearsEachRaiseExactlyOnce()
     {
         var channel = new RacerSpawnEvent();
-        var heard = new List<RacerContext?>();
+        var heard = new List<Transform?>();
         channel.Subscribe(heard.Add);
         Assert.Empty(heard);
 
-        var racer = f.Player(Vector3.Zero);
+        var racer = f.Player(Vector3.Zero).Transform;
         channel.Raise(racer);
         channel.Raise(null);
 
@@ -80,7 +80,6 @@ public class RacerSpawnerTests
     [InlineData(7, 1, false)]
     public void TheAiSitsOutLevelOneAndEveryMultipleOfTheInterval(int levelNumber, int interval, bool aiPresent)
     {
-        level.CurrentLevelNumber = levelNumber;
         var track = f.World.CreateObject("AiPath");
         var icon = f.World.CreateObject("AiIcon");
         f.World.BeginBatch();
@@ -89,15 +88,15 @@ public class RacerSpawnerTests
         gate.AiProgressIcon = icon;
         gate.AiSpawned = f.AiSpawned;
         f.World.EndBatch();
-        var announced = new List<RacerContext?>();
+        var announced = new List<Transform?>();
         f.AiSpawned.Subscribe(announced.Add);
 
-        var spawner = Spawner(s => s.AiHiddenLevelInterval = interval);
+        var spawner = Spawner(levelNumber, s => s.AiHiddenLevelInterval = interval);
         f.Frames(1);
 
         Assert.NotNull(spawner.Player);
         Assert.Equal(aiPresent, spawner.Ai != null);
-        Assert.Equal([spawner.Ai], announced);
+        Assert.Equal([spawner.Ai?.Transform], announced);
         Assert.Equal(aiPresent, track.ActiveSelf);
         Assert.Equal(aiPresent, icon.ActiveSelf);
         Assert.Equal(spawner.Ai?.GameObject, gate.AiRacer);
@@ -107,8 +106,8 @@ public class RacerSpawnerTests
     public void RacersAreSnappedOntoTheGroundAndThePlayerIsAnnouncedFirst()
     {
         var order = new List<string>();
-        f.PlayerSpawned.Subscribe(r => order.Add("player " + r?.Name));
-        f.AiSpawned.Subscribe(r => order.Add("ai " + r?.Name));
+        f.PlayerSpawned.Subscribe(r => order.Add("player " + r?.GameObject.Name));
+        f.AiSpawned.Subscribe(r => order.Add("ai " + r?.GameObject.Name));
 
         var spawner = Spawner();
         f.Frames(1);
@@ -122,12 +121,12 @@ public class RacerSpawnerTests
     [Fact]
     public void AMissingRequiredReferenceIsReportedAndNothingIsAnnounced()
     {
-        var heard = new List<RacerContext?>();
+        var heard = new List<Transform?>();
         f.PlayerSpawned.Subscribe(heard.Add);
         f.AiSpawned.Subscribe(heard.Add);
         using var log = Log.Capture();
 
-        var spawner = Spawner(s => s.LevelActivator = null);
+        var spawner = Spawner(configure: s => s.LevelActivator = null);
         f.Frames(2);
 
         Assert.True(log.Contains("RacerSpawner is missing required references."));
@@ -139,10 +138,10 @@ public class RacerSpawnerTests
     [Fact]
     public void AReloadedSceneNeverHearsThePreviousLevelsRacers()
     {
-        var seenByScene = new List<List<RacerContext?>>();
+        var seenByScene = new List<List<Transform?>>();
         f.World.Scenes.Register("Gameplay", 1, world =>
         {
-            var heard = new List<RacerContext?>();
+            var heard = new List<Transform?>();
             seenByScene.Add(heard);
             f.Ground("Lane", 0f, -10f, 100f, x: -2f);
             Spawner();
@@ -156,19 +155,19 @@ public class RacerSpawnerTests
         f.Frames(2);
 
         Assert.NotNull(firstPlayer);
-        Assert.True(firstPlayer!.IsDestroyed);
+        Assert.True(firstPlayer!.GameObject.IsDestroyed);
         var second = Assert.Single(seenByScene[1]);
         Assert.NotNull(second);
-        Assert.False(second!.IsDestroyed);
+        Assert.False(second!.GameObject.IsDestroyed);
     }
 
     /// <summary>Subscribes to a spawn channel when it is activated, as every listener of the game does.</summary>
     private sealed class SpawnRecorder : Component
     {
         private RacerSpawnEvent? channel;
-        private List<RacerContext?>? heard;
+        private List<Transform?>? heard;
 
-        public void Listen(RacerSpawnEvent spawnChannel, List<RacerContext?> into)
+        public void Listen(RacerSpawnEvent spawnChannel, List<Transform?> into)
         {
             channel = spawnChannel;
             heard = into;
@@ -181,6 +180,6 @@ public class RacerSpawnerTests
 
         protected override void OnDisable() => channel?.Unsubscribe(Record);
 
-        private void Record(RacerContext? racer) => heard?.Add(racer);
+        private void Record(Transform? racer) => heard?.Add(racer);
     }
 }

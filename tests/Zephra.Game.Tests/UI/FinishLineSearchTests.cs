@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.Core;
 using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.UI;
@@ -8,9 +9,8 @@ namespace Zephra.Game.Tests.UI;
 public class FinishLineSearchTests
 {
     private readonly RaceFixture f = new();
-    private readonly TestLevel level = new();
 
-    private UiManager Manager()
+    private UiManager Manager(LevelActivator? level)
     {
         var ui = f.World.CreateObject("UI").AddComponent<UiManager>();
         ui.LevelActivator = level;
@@ -28,43 +28,47 @@ public class FinishLineSearchTests
     [Fact]
     public void AnInactiveFinishLineIsFound()
     {
-        var root = f.Point("Level_4", Vector3.Zero);
-        var course = f.Point("Course", Vector3.Zero, root);
-        course.GameObject.SetActive(false);
-        var line = Tagged("Finish", course);
-        level.CurrentLevelRoot = root;
+        Transform? line = null;
+        var level = f.LoadLevel(4, root =>
+        {
+            var course = f.Point("Course", Vector3.Zero, root);
+            line = Tagged("Finish", course);
+            course.GameObject.SetActive(false);
+        });
 
-        var ui = Manager();
+        var ui = Manager(level);
         ui.ResolveFinishLine();
 
+        Assert.NotNull(line);
         Assert.Same(line, ui.PlayerFinishLine);
     }
 
     [Fact]
     public void TheFirstTaggedObjectInHierarchyOrderWins()
     {
-        var root = f.Point("Level_4", Vector3.Zero);
-        var first = f.Point("A", Vector3.Zero, root);
-        var deep = Tagged("A/Deep", f.Point("A/Inner", Vector3.Zero, first));
-        Tagged("B", root);
-        level.CurrentLevelRoot = root;
+        Transform? deep = null;
+        var level = f.LoadLevel(4, root =>
+        {
+            var first = f.Point("A", Vector3.Zero, root);
+            deep = Tagged("A/Deep", f.Point("A/Inner", Vector3.Zero, first));
+            Tagged("B", root);
+        });
 
-        var ui = Manager();
+        var ui = Manager(level);
         ui.ResolveFinishLine();
 
         Assert.Same(deep, ui.PlayerFinishLine);
-        root.GameObject.Tag = "FinishLine";
+        level.CurrentLevelRoot!.GameObject.Tag = "FinishLine";
         ui.ResolveFinishLine();
-        Assert.Same(root, ui.PlayerFinishLine);
+        Assert.Same(level.CurrentLevelRoot, ui.PlayerFinishLine);
     }
 
     [Fact]
     public void AMissingLevelOrFinishLineIsReportedByName()
     {
-        var ui = Manager();
         using var log = Log.Capture();
-        ui.ResolveFinishLine();
-        level.CurrentLevelRoot = f.Point("Level_9", Vector3.Zero);
+        Manager(null).ResolveFinishLine();
+        var ui = Manager(f.LoadLevel(9));
         ui.ResolveFinishLine();
 
         Assert.True(log.Contains("UiManager: The current level has not been loaded."));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BaseArchitecture;
+using Zephra.Core;
 using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.Platform.UI;
@@ -11,15 +12,13 @@ using Zephra.UI;
 namespace Zephra.Game.Tests.UI;
 
 /// <summary>The game scene's screens driven by the race, with the real panels on a 540×960 screen.</summary>
-[Collection(nameof(TutorialManager))]
 public class ScreenFlowTests
 {
     private readonly RaceFixture f = new();
-    private readonly TestLevel level = new();
-    private readonly CountingProgression progression = new() { CurrentLevel = 3 };
-    private readonly Transform levelRoot;
-    private readonly FinishLineInteraction playerLine;
-    private readonly FinishLineInteraction aiLine;
+    private readonly LevelProgression progression = RaceFixture.Progression(3);
+    private readonly LevelActivator level;
+    private FinishLineInteraction playerLine = null!;
+    private FinishLineInteraction aiLine = null!;
     private RaceManager rm = null!;
     private UiManager ui = null!;
     private GameStartController start = null!;
@@ -33,16 +32,19 @@ public class ScreenFlowTests
     public ScreenFlowTests()
     {
         f.World.Input.SetScreenSize(540, 960);
-        f.World.Scenes.Register("Gameplay", 1, _ => { });
-        levelRoot = f.Point("Level_3", Vector3.Zero);
-        f.Ground("PlayerLane", 0f, -10f, 300f, x: -2f, parent: levelRoot);
-        f.Ground("AiLane", 0f, -10f, 300f, x: 2f, parent: levelRoot);
-        playerLine = f.FinishLine(100f, x: -2f, parent: levelRoot);
-        aiLine = f.FinishLine(100f, x: 2f, parent: levelRoot, name: "AiFinish");
-        aiLine.GameObject.Tag = "Untagged";
-        level.CurrentLevelRoot = levelRoot;
-        level.PlayerCheckpoint = f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 20f), levelRoot);
-        level.AiCheckpoint = f.Point("AiCheckpoint", new Vector3(2f, 0f, 20f), levelRoot);
+        var scene = new SceneDefinition("Gameplay", 1, _ => { });
+        f.World.Scenes.Register(scene);
+        f.World.LoadSceneNow(scene);
+        level = f.LoadLevel(3, root =>
+        {
+            f.Ground("PlayerLane", 0f, -10f, 300f, x: -2f, parent: root);
+            f.Ground("AiLane", 0f, -10f, 300f, x: 2f, parent: root);
+            playerLine = f.FinishLine(100f, x: -2f, parent: root);
+            aiLine = f.FinishLine(100f, x: 2f, parent: root, name: "AiFinish");
+            aiLine.GameObject.Tag = "Untagged";
+            f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 20f), root);
+            f.Point("AiCheckpoint", new Vector3(2f, 0f, 20f), root);
+        }, progression);
     }
 
     private void Build(bool withAi = true)
@@ -135,8 +137,6 @@ public class ScreenFlowTests
     [Fact]
     public void AFallShowsTheFellTitleAndRetryReloadsTheScene()
     {
-        f.World.Scenes.LoadScene("Gameplay");
-        f.Frames(1);
         Build();
         TapToPlay();
         player.Motor().Stop();

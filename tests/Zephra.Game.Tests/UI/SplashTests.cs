@@ -5,8 +5,7 @@ using Zephra.UI;
 
 namespace Zephra.Game.Tests.UI;
 
-/// <summary>The splash loaders wait for the privacy policy, a process-wide gate, so these run one at a time.</summary>
-[Collection(nameof(PrivacyPolicyGate))]
+/// <summary>The splash loaders wait for the privacy policy, a process-wide gate that each test leaves accepted.</summary>
 public class SplashTests : IDisposable
 {
     private readonly RaceFixture f = new();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using BaseArchitecture;
 using BaseArchitecture.Events;
+using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
@@ -90,12 +92,42 @@ public sealed class RaceFixture
     /// <summary>Announces both racers on the channels, the player first, as the spawner does.</summary>
     public (RacerContext Player, RacerContext? Ai) Announce(RacerContext player, RacerContext? ai)
     {
-        PlayerSpawned.Raise(player);
-        AiSpawned.Raise(ai);
+        PlayerSpawned.Raise(player.Transform);
+        AiSpawned.Raise(ai?.Transform);
         return (player, ai);
     }
 
     public void Frames(int n) => Host.Frames(n);
+
+    /// <summary>A progression number kept in memory only (its variable has no key).</summary>
+    public static LevelProgression Progression(int level) =>
+        new LevelProgression { CurrentLevelVariable = new DBInt { DefaultValue = level }.Activated() }.Activated();
+
+    /// <summary>Registers "Levels/Level_N" as a code level: a root with its LevelData, filled by <paramref name="fill"/>.</summary>
+    public void RegisterLevel(int number, Action<Transform> fill)
+    {
+        var name = "Level_" + number;
+        World.Resources.Register("Levels/" + name, new CodeTemplate(name, (world, parent) =>
+        {
+            var root = world.CreateObject(name, parent);
+            root.AddComponent<LevelData>();
+            fill(root.Transform);
+            return root;
+        }));
+    }
+
+    /// <summary>A level activator that loads level <paramref name="number"/> at once (plain order, so the progression number is the level number).</summary>
+    public LevelActivator LoadLevel(int number, Action<Transform>? fill = null, LevelProgression? progression = null)
+    {
+        LevelOrderRemoteConfig.LevelOrder = [];
+        if (!World.Resources.Exists("Levels/Level_" + number)) RegisterLevel(number, fill ?? (_ => { }));
+        World.BeginBatch();
+        var activator = World.CreateObject("LevelActivator").AddComponent<LevelActivator>();
+        activator.LevelProgression = progression ?? Progression(number);
+        activator.PlayerSpawned = PlayerSpawned;
+        World.EndBatch();
+        return activator;
+    }
 }
 
 /// <summary>Short ways to the parts of a spawned racer.</summary>

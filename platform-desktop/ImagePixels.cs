@@ -1,14 +1,15 @@
 using Raylib = Raylib_cs.Raylib;
 
-namespace Zephra.Platform.Desktop.Tests;
+namespace Zephra.Platform.Desktop;
 
-/// <summary>Reads a PNG's pixels through raylib's image loader (no window needed).</summary>
-internal static unsafe class PngPixels
+/// <summary>Reads an image file's pixels (RGBA packed as 0xRRGGBBAA) through raylib's loader; no window needed.</summary>
+public static unsafe class ImagePixels
 {
+    /// <summary>Width, height and pixels; (0, 0, empty) when the file is not a readable image.</summary>
     public static (int Width, int Height, uint[] Rgba) Load(string path)
     {
         var image = Raylib.LoadImage(path);
-        Assert.True(image.Width > 0 && image.Height > 0, $"{path} did not load as an image");
+        if (image.Width <= 0 || image.Height <= 0) return (0, 0, []);
         try
         {
             var colors = Raylib.LoadImageColors(image);
@@ -27,3 +28,4 @@ internal static unsafe class PngPixels
         }
     }
 }
+
