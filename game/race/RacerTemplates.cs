@@ -1,6 +1,7 @@
 using System.Numerics;
 using BaseArchitecture.Variables;
 using Zephra.Platform;
+using Zephra.Platform.Rendering;
 using Zephra.PlayerSystem;
 using Zephra.RacerSystem;
 
@@ -15,8 +16,8 @@ public static class RacerTemplates
     /// <summary>Name of the node the player's tilt pitches: it carries the body and the wings.</summary>
     public const string ModelName = "Model";
 
-    public static readonly Vector4 PlayerBodyColor = new(0.2f, 0.55f, 1f, 1f);
-    public static readonly Vector4 AiBodyColor = new(1f, 0.42f, 0.28f, 1f);
+    public static readonly Color PlayerBodyColor = Color.FromHex("#3A8DFF");
+    public static readonly Color AiBodyColor = Color.FromHex("#FF6B47");
 
     /// <summary>The player's racer: hold-to-fly input, flight controller, finish flight and tilt on top of the shared racer.</summary>
     public static IObjectTemplate Player(Int? currentLevel = null) => RacerFactory.Template(new RacerOptions
@@ -32,7 +33,7 @@ public static class RacerTemplates
     {
         Name = AiName,
         BodyColor = AiBodyColor,
-        WingColor = new Vector4(0.95f, 0.95f, 1f, 1f),
+        WingColor = Color.FromHex("#F2F2FF"),
         Customize = static root => root.AddComponent<SimpleAiFlight>(),
     });
 

@@ -145,4 +145,20 @@ public class RaceSceneTests
         var hud = f.World.FindObjectOfType<Zephra.UI.GameplayUI>(includeInactive: true)!;
         Assert.False(hud.AiIcon!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ARunningRaceAllocatesNothingPerFrame()
+    {
+        Register();
+        TapToPlay();
+        f.Frames(100);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(f.World.FindObjectOfType<Zephra.UI.UiManager>()!.RaceRunning);
+        Assert.True(Ai.Transform.Position.Z > 30f);
+        Assert.Equal(0, allocated);
+    }
 }
