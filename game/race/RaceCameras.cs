@@ -17,8 +17,8 @@ public sealed class RaceCameras
     /// <summary>Where the follow camera aims, relative to the player: ahead along +Z and above the feet.</summary>
     public static readonly Vector3 FollowLookOffset = new(1.6f, 1.8f, 7f);
 
-    public static readonly Vector3 WinOffset = new(-7.5f, 2.6f, 1.5f);
-    public static readonly Vector3 WinLookOffset = new(0f, 1.2f, 1.5f);
+    public static readonly Vector3 WinOffset = new(5f, 3f, -6f);
+    public static readonly Vector3 WinLookOffset = new(0f, 1.2f, 2f);
 
     private RaceCameras(Camera main, VirtualCamera follow, VirtualCamera win, RacerCameraBinder binder, WinCameraController winController)
     {
@@ -60,7 +60,7 @@ public sealed class RaceCameras
         win.Priority = 20;
         win.FollowOffset = WinOffset;
         win.LookAtOffset = WinLookOffset;
-        win.FieldOfView = 50f;
+        win.FieldOfView = 55f;
         win.PositionDamping = new Vector3(0.2f, 0.3f, 0.2f);
         win.BlendIn = new CameraBlend(BlendStyle.EaseInOut, 1.4f);
         winObject.SetActive(false);

@@ -50,12 +50,12 @@ public sealed class MainMenuPanel
         var levelText = UiTheme.Label(levelBadge.Transform, "LevelText", "LEVEL 1", UiTheme.LabelSize, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(380f, 100f), Vector2.Zero);
 
         var prompt = UiFactory.CreateRect(root.Transform, "TapToPlay");
-        prompt.Place(UiTheme.Anchor(0.5f, 0.2f), new Vector2(760f, 170f), Vector2.Zero);
+        prompt.Place(UiTheme.Anchor(0.5f, 0.14f), new Vector2(760f, 170f), Vector2.Zero);
         var pill = UiTheme.Decoration(prompt.Transform, "Pill", new Color(0.05f, 0.08f, 0.2f, 0.7f), 85f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
         pill.BorderWidth = 6f;
         pill.BorderColor = new Color(1f, 1f, 1f, 0.7f);
         UiTheme.Label(prompt.Transform, "Label", "TAP TO PLAY", 88f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(700f, 130f), Vector2.Zero);
-        UiTheme.Label(root.Transform, "Hint", "HOLD TO FLY", UiTheme.SmallSize, new Color(1f, 1f, 1f, 0.9f), UiTheme.Anchor(0.5f, 0.2f), new Vector2(700f, 80f), new Vector2(0f, -140f));
+        UiTheme.Label(root.Transform, "Hint", "HOLD TO FLY", UiTheme.SmallSize, new Color(1f, 1f, 1f, 0.9f), UiTheme.Anchor(0.5f, 0.14f), new Vector2(700f, 80f), new Vector2(0f, -135f));
 
         var menu = root.GameObject.AddComponent<MainMenuUI>();
         menu.LevelProgression = progression;

@@ -129,9 +129,10 @@ public class RaceSceneTests
 
         var camera = f.World.Render.MainCamera!.Transform;
         var player = Player.Transform.Position;
-        Assert.True(camera.Position.X < player.X - 5f);
-        Assert.True(MathF.Abs(camera.Position.Z - player.Z) < 4f);
-        Assert.True(camera.Forward.X > 0.7f);
+        Assert.True(camera.Position.X > player.X + 4f);
+        Assert.True(camera.Position.Y > player.Y + 2f);
+        Assert.True(camera.Forward.X < -0.4f);
+        Assert.True(camera.Forward.Z > 0.3f);
     }
 
     [Fact]
