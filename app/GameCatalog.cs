@@ -1,4 +1,5 @@
 using Zephra.Core;
+using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.App;
 
@@ -9,6 +10,7 @@ public static class GameCatalog
     {
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
+        InteractionCoursePieces.Register(catalog);
         return catalog;
     }
 }

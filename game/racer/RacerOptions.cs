@@ -19,7 +19,8 @@ public sealed class RacerOptions
     /// <summary>Radius of the racer's capsule; the capsule stands on the racer's pivot.</summary>
     public float CapsuleRadius { get; set; } = 0.4f;
 
-    public float CapsuleHeight { get; set; } = 1.6f;
+    /// <summary>Height of the capsule, feet at the pivot; the courses are laid out for a racer 2 units tall.</summary>
+    public float CapsuleHeight { get; set; } = 2f;
 
     public int Layer { get; set; } = GameLayers.Racer;
 

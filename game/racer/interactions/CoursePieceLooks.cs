@@ -17,9 +17,9 @@ internal static class CoursePieceLooks
     private static readonly Material GoldVeil = LookParts.Glass("Wing Gate Veil", GoldColor.WithAlpha(0.22f));
     private static readonly Material GemCyan = LookParts.Lit("Gem", Color.FromHex("#38E8FF"), Color.FromHex("#0B5C70"));
     private static readonly Material ObstacleStripes = Striped("Obstacle Stripes", Color.FromHex("#FF8A1F"), Color.FromHex("#3A2A1A"));
-    private static readonly Material ForwardBase = LookParts.Lit("Forward Pad", Color.FromHex("#1F6B3A"));
+    private static readonly Material ForwardBase = LookParts.Lit("Forward Pad", Color.FromHex("#24313D"));
     private static readonly Material ForwardArrow = LookParts.Lit("Forward Arrow", Color.FromHex("#4DFF7A"), Color.FromHex("#1D8A3A"));
-    private static readonly Material BackwardBase = LookParts.Lit("Backward Pad", Color.FromHex("#6B1F1F"));
+    private static readonly Material BackwardBase = LookParts.Lit("Backward Pad", Color.FromHex("#5A1A1A"));
     private static readonly Material BackwardArrow = LookParts.Lit("Backward Arrow", Color.FromHex("#FF4D4D"), Color.FromHex("#8A1D1D"));
     private static readonly Material SpringBase = LookParts.Lit("Spring Pad", Color.FromHex("#7B3FD1"));
     private static readonly Material SpringCoil = LookParts.Lit("Spring Coil", Color.FromHex("#D8D8E0"));

@@ -23,7 +23,7 @@ public class RacerFactoryTests
         Assert.True(racer.IsPlayer);
         var capsule = racer.GetComponent<CapsuleCollider>()!;
         Assert.False(capsule.IsTrigger);
-        Assert.Equal((0f, 1.6f), (racer.ProbeOf().FootOffset, MathF.Round(racer.ProbeOf().HeadOffset, 4)));
+        Assert.Equal((0f, 2f), (racer.ProbeOf().FootOffset, MathF.Round(racer.ProbeOf().HeadOffset, 4)));
         Assert.Equal(GameLayers.SurfaceMask, racer.ProbeOf().SurfaceMask);
         Assert.Equal(GameLayers.SurfaceMask, racer.EdgeOf().PlatformMask);
         Assert.NotNull(racer.Transform.Find(RacerFactory.BodyName)!.GameObject.GetComponentInChildren<MeshRenderer>());
