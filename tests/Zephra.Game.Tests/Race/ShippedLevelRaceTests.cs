@@ -23,7 +23,6 @@ public class ShippedLevelRaceTests
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
-        RaceCoursePieces.Register(catalog);
         LevelResources.Register(f.World.Resources, catalog);
         RaceSceneBuilder.Register(f.World, new RaceAssets
         {
