@@ -1,6 +1,5 @@
 using Zephra.Core;
 using Zephra.Platform;
-using Zephra.RacerSystem;
 
 namespace Zephra.RaceSystem;
 

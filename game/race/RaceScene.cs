@@ -1,5 +1,4 @@
 using Zephra.Core;
-using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.UI;
 

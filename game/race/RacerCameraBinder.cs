@@ -1,6 +1,5 @@
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
-using Zephra.RacerSystem;
 
 namespace Zephra.RaceSystem;
 

@@ -3,7 +3,6 @@ using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
-using Zephra.RacerSystem;
 
 namespace Zephra.UI;
 

@@ -3,7 +3,6 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
-using Zephra.RacerSystem;
 
 namespace Zephra.UI;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zephra.Game.Tests.Race.Support;
-using Zephra.PlayerSystem;
 using Zephra.RacerSystem;
 using Zephra.UI;
 

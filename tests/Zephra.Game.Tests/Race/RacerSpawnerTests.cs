@@ -2,7 +2,6 @@ using System.Numerics;
 using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.RaceSystem;
-using Zephra.RacerSystem;
 
 namespace Zephra.Game.Tests.Race;
 
