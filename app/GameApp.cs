@@ -1,6 +1,10 @@
+using Zephra.App.Pilot;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Desktop;
 using Zephra.Platform.Prefs;
+using Zephra.RaceSystem;
+using Zephra.UI;
 
 namespace Zephra.App;
 
@@ -25,10 +29,23 @@ public sealed class GameApp : IDisposable
     public string DataDir { get; }
     public World World { get; }
 
+    /// <summary>Plays the game: the splash scene first, then the game scene, level after level.</summary>
+    public int RunGame()
+    {
+        GameLayers.DefineAll();
+        LevelResources.Register(World.Resources, GameCatalog.Create());
+        var assets = GameAssets.Create();
+        SplashScene.Register(World);
+        RaceSceneBuilder.Register(World, assets);
+        if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
+        return RunWindowed(splash);
+    }
+
     /// <summary>Opens the window and plays until it is closed or the frame limit is reached.</summary>
     public int RunWindowed(SceneDefinition firstScene)
     {
-        World.Scenes.Register(firstScene);
+        if (!World.Scenes.TryGet(firstScene.Name, out _)) World.Scenes.Register(firstScene);
         World.LoadSceneNow(firstScene);
         using var host = new DesktopHost(new DesktopHostOptions
         {

@@ -1,5 +1,4 @@
-using Zephra.App.Showcase;
-using Zephra.Platform;
+using Zephra.App.Simulation;
 
 namespace Zephra.App;
 
@@ -12,9 +11,11 @@ public static class Launcher
         {
             case "check-levels":
                 return CheckLevelsCommand.Run(Console.Out);
+            case "simulate":
+                return SimulateCommand.Run(options, Console.Out);
             default:
                 using (var app = new GameApp(options, headless: false))
-                    return app.RunWindowed(new SceneDefinition(ShowcaseScene.Name, 0, ShowcaseScene.Build));
+                    return app.RunGame();
         }
     }
 }
