@@ -19,14 +19,14 @@ public sealed class FeverFixture
     /// <summary>A frame length that is exact in binary, so drain timings count out exactly.</summary>
     public const float Frame = 1f / 64f;
 
-    public FeverFixture(int level = 3, bool spawnBeforeController = true)
+    public FeverFixture(int level = 3, bool spawnBeforeController = true, Vector3? playerAt = null)
     {
         TestWorlds.FreshPreferences();
         Currency = CurrencyHandler.CreatePersistent();
         Assets = FeverAssets.Create(new RacerSpawnEvent { Name = "e_PlayerSpawned" }, TestWorlds.Progression(level), Currency);
         Assets.FeverChanged.Subscribe(on => Announcements.Add(on));
         Assets.ObstacleDestroyed!.Subscribe(() => Destroyed++);
-        Player = SpawnPlayer(new Vector3(0f, 100f, 0f));
+        Player = SpawnPlayer(playerAt ?? new Vector3(0f, 100f, 0f));
         if (spawnBeforeController) Assets.PlayerSpawned.Raise(Player.Transform);
         Controller = FeverSetup.Attach(Scene.World, Assets);
         if (!spawnBeforeController) Assets.PlayerSpawned.Raise(Player.Transform);

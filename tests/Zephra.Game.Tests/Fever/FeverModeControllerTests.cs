@@ -93,6 +93,31 @@ public class FeverModeControllerTests
     }
 
     [Fact]
+    public void AFeverBegunDuringAFrameDrainsOnceInThatFrame()
+    {
+        var f = new FeverFixture();
+        f.Assets.FeverDuration.SetValue(0.5f);
+        f.CollectWings(9);
+        f.Frames(1);
+        f.World.CreateObject("LastWing").AddComponent<WingOnFirstFrame>().Router = f.Player.RouterOf();
+        f.Frames(1);
+        Assert.True(f.Controller.IsFeverActive);
+        Assert.Equal(0.5f - FeverFixture.Frame, f.Controller.FeverTimeRemaining);
+    }
+
+    /// <summary>Announces one wing from its first frame, as a pickup touched in that frame would.</summary>
+    private sealed class WingOnFirstFrame : Component
+    {
+        public Zephra.RacerSystem.RacerCollisionRouter? Router;
+
+        protected override void Update()
+        {
+            Router?.NotifyWingCollected(GameObject);
+            Router = null;
+        }
+    }
+
+    [Fact]
     public void FeverRunsOnGameTimeAndHoldsWhileTheGameIsPaused()
     {
         var f = new FeverFixture();
