@@ -1,4 +1,5 @@
 using Zephra.Core;
+using Zephra.RaceSystem;
 using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.App;
@@ -11,6 +12,7 @@ public static class GameCatalog
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
+        EndSectionCoursePieces.Register(catalog);
         return catalog;
     }
 }

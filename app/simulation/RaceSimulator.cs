@@ -77,7 +77,7 @@ public sealed class RaceSimulator
             Steps = steps,
             StepsPerSecond = Math.Round(steps / Math.Max(clock.Elapsed.TotalSeconds, 1e-6)),
             BytesPerStep = Math.Round(steps == 0 ? 0 : (double)bytes / steps, 1),
-            LandedOn = null,
+            LandedOn = race.FinishFlight?.LandedStair?.GameObject.Name,
             AiFinished = hasAi ? outcome == "lost-ai" : null,
             AiGapSeconds = null,
             FlightSteps = flightSteps,

@@ -1,56 +1,102 @@
+using System.Numerics;
 using BaseArchitecture.Variables;
-using Monetization.Runtime.Analytics;
+using Monetization;
+using Zephra.Core;
 using Zephra.Platform;
+using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 using Zephra.RacerSystem;
+using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.PlayerSystem;
 
 /// <summary>
-/// Carries the player on after the finish line without input: a short climb while fuel lasts,
-/// then a glide down until the racer stands again, and the completion notice two seconds later
-/// that opens the results screen. A racer that never finds ground completes after a time limit.
+/// Flies the player on by itself after a win: it climbs through the end section's rings while its
+/// wings last, drops onto whatever lies below, celebrates a landing on a stair, reports the level
+/// as completed and, two seconds after the landing, tells the screen flow to show the results.
+/// It runs before the player's flight controller, which stands aside while the flight runs.
 /// </summary>
 [ExecutionOrder(-110)]
 public sealed class PlayerFinishFlightController : Component
 {
+    /// <summary>A landing surface counts as a stair when its object's name starts with this (any letter case).</summary>
+    public const string LandingStairPrefix = CoreCoursePieces.FinishPointPrefix;
+
+    /// <summary>Scaled seconds between the landing and <see cref="OnAutoFlyComplete"/>.</summary>
+    public const float CompleteDelay = 2f;
+
+    public const string DanceTrigger = "Dance";
+
+    /// <summary>Markers under a stair that get fireworks, in spawn order.</summary>
+    public static readonly IReadOnlyList<string> FireworkMarkers = ["Point1", "Point2"];
+
+    /// <summary>Markers under a stair that get confetti, in spawn order.</summary>
+    public static readonly IReadOnlyList<string> ConfettiMarkers = ["Point3", "Point4", "Point5", "Point6"];
+
+    /// <summary>The movement flags an animation controller is cleared of before the dance.</summary>
+    private static readonly string[] MovementFlags = ["HasStarted", "IsFlying", "IsFalling", "HasStopped"];
+
     private float forwardSpeedMultiplier = 0.78f;
     private float verticalSpeedMultiplier = 0.5f;
-    private float climbSeconds = 1.2f;
-    private float maxFlightSeconds = 8f;
-    private float completeDelay = 2f;
+    private IObjectTemplate? landingConfettiPrefab;
+    private float landingConfettiLifetime = 5f;
+    private Vector3 landingConfettiRotation = new(-90f, 0f, 0f);
+    private IObjectTemplate? landingFireworkPrefab;
+    private float landingFireworkLifetime = 5f;
+    private Vector3 landingFireworkRotation = new(-90f, 0f, 0f);
     private RacerMotor? motor;
     private PlayerFlightInput? flightInput;
     private Int? currentLevel;
-    private float elapsed;
-    private Routine? completion;
+    private RacerSurfaceProbe? surfaceProbe;
+    private ILandingSurfaceBlink? landingSurfaceBlink;
+    private Animator? racerAnimator;
+    private bool missingLogged;
 
     /// <summary>The finish flight owns the motor's intent and modifiers.</summary>
     public bool IsAutoFlying { get; private set; }
 
-    /// <summary>The flight has come to rest (it stays so until a new racer or a revive).</summary>
+    /// <summary>The flight came to rest; it stays so for this racer.</summary>
     public bool HasLanded { get; private set; }
 
+    /// <summary>The stair the flight came to rest on; none before the landing or when it ended off the stairs.</summary>
+    public Collider? LandedStair { get; private set; }
+
+    /// <summary>The flight began (the finish-flight sound starts).</summary>
     public event Action? OnAutoFlyStarted;
+
+    /// <summary>The flight landed or was cancelled (the finish-flight sound stops).</summary>
     public event Action? OnAutoFlyEnded;
 
     /// <summary>Raised <see cref="CompleteDelay"/> seconds after the landing; the screen flow opens the results then.</summary>
     public event Action? OnAutoFlyComplete;
 
-    /// <summary>Motor forward-speed factor while climbing with fuel (0..1).</summary>
+    /// <summary>The racer landed on a stair and the celebration played.</summary>
+    public event Action? OnLandingCelebration;
+
+    /// <summary>Motor forward-speed factor while auto-flying with fuel (0 to 1).</summary>
     public float ForwardSpeedMultiplier { get => forwardSpeedMultiplier; set => forwardSpeedMultiplier = MathX.Clamp01(value); }
 
-    /// <summary>Motor upward-speed-cap factor during the flight (0..1).</summary>
+    /// <summary>Motor upward-speed-cap factor while auto-flying (0 to 1).</summary>
     public float VerticalSpeedMultiplier { get => verticalSpeedMultiplier; set => verticalSpeedMultiplier = MathX.Clamp01(value); }
 
-    /// <summary>Longest climb before the glide down, in seconds; the climb also ends when the fuel is gone.</summary>
-    public float ClimbSeconds { get => climbSeconds; set => climbSeconds = MathF.Max(0f, value); }
+    /// <summary>Confetti effect spawned at the stair's confetti markers.</summary>
+    public IObjectTemplate? LandingConfettiPrefab { get => landingConfettiPrefab; set => landingConfettiPrefab = value; }
 
-    /// <summary>The flight completes after this long even without ground below (a course that ends in the void).</summary>
-    public float MaxFlightSeconds { get => maxFlightSeconds; set => maxFlightSeconds = MathF.Max(0.1f, value); }
+    /// <summary>The confetti instances are destroyed after this many seconds (at least 0.1).</summary>
+    public float LandingConfettiLifetime { get => landingConfettiLifetime; set => landingConfettiLifetime = MathF.Max(0.1f, value); }
 
-    /// <summary>Scaled seconds between the landing and <see cref="OnAutoFlyComplete"/>.</summary>
-    public float CompleteDelay { get => completeDelay; set => completeDelay = MathF.Max(0f, value); }
+    /// <summary>Rotation of each confetti instance, in Euler degrees.</summary>
+    public Vector3 LandingConfettiRotation { get => landingConfettiRotation; set => landingConfettiRotation = value; }
+
+    /// <summary>Firework effect spawned at the stair's firework markers.</summary>
+    public IObjectTemplate? LandingFireworkPrefab { get => landingFireworkPrefab; set => landingFireworkPrefab = value; }
+
+    /// <summary>The firework instances are destroyed after this many seconds (at least 0.1).</summary>
+    public float LandingFireworkLifetime { get => landingFireworkLifetime; set => landingFireworkLifetime = MathF.Max(0.1f, value); }
+
+    /// <summary>Its Y and Z give the fireworks' rotation about Y and Z; they always point up (X is −90).</summary>
+    public Vector3 LandingFireworkRotation { get => landingFireworkRotation; set => landingFireworkRotation = value; }
 
     public RacerMotor? Motor { get => motor; set => motor = value; }
     public PlayerFlightInput? FlightInput { get => flightInput; set => flightInput = value; }
@@ -58,19 +104,30 @@ public sealed class PlayerFinishFlightController : Component
     /// <summary>The current level number, reported to analytics on landing.</summary>
     public Int? CurrentLevel { get => currentLevel; set => currentLevel = value; }
 
+    /// <summary>Taken from this object on first use when not set.</summary>
+    public RacerSurfaceProbe? SurfaceProbe { get => surfaceProbe; set => surfaceProbe = value; }
+
+    /// <summary>Taken from this object on first use when not set.</summary>
+    public ILandingSurfaceBlink? LandingSurfaceBlink { get => landingSurfaceBlink; set => landingSurfaceBlink = value; }
+
+    /// <summary>The character's animation controller that dances on a stair; the first one under this object on first use when not set.</summary>
+    public Animator? RacerAnimator { get => racerAnimator; set => racerAnimator = value; }
+
+    /// <summary>Whether a landing surface is one of the end section's stairs.</summary>
+    public static bool IsLandingStair(Collider? surface) =>
+        surface != null && surface.GameObject.Name.StartsWith(LandingStairPrefix, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Starts the finish flight; does nothing while it already runs.</summary>
     public void Begin()
     {
         if (IsAutoFlying) return;
         IsAutoFlying = true;
-        HasLanded = false;
-        elapsed = 0f;
         OnAutoFlyStarted?.Invoke();
         flightInput?.SetInputEnabled(false);
         motor?.SetHorizontalPositionLocked(false);
     }
 
-    /// <summary>Aborts a running finish flight; the caller decides what the motor does next.</summary>
+    /// <summary>Aborts a running finish flight; the caller decides whether the motor stops or runs on.</summary>
     public void Cancel()
     {
         if (!IsAutoFlying) return;
@@ -86,6 +143,7 @@ public sealed class PlayerFinishFlightController : Component
     {
         motor ??= GetComponent<RacerMotor>();
         flightInput ??= GetComponent<PlayerFlightInput>();
+        if (motor == null || flightInput == null) LogMissing();
     }
 
     protected override void FixedUpdate()
@@ -93,34 +151,88 @@ public sealed class PlayerFinishFlightController : Component
         if (!IsAutoFlying) return;
         if (motor == null)
         {
+            // Without a motor nothing can fly; the flight ends at once so the results still open.
+            LogMissing();
             Complete();
             return;
         }
-        elapsed += World.Time.FixedDeltaTime;
-        bool climbing = motor.HasFuel && elapsed <= climbSeconds;
-        motor.SetFlightModifiers(climbing ? forwardSpeedMultiplier : 1f, verticalSpeedMultiplier, false);
-        motor.SetFlightIntent(climbing);
-        if ((!climbing && motor.IsGrounded) || elapsed >= maxFlightSeconds) Complete();
+        bool hasFuel = motor.HasFuel;
+        motor.SetFlightModifiers(hasFuel ? forwardSpeedMultiplier : 1f, verticalSpeedMultiplier, false);
+        motor.SetFlightIntent(hasFuel);
+        if (!hasFuel && motor.IsGrounded) Complete();
     }
 
     private void Complete()
     {
         IsAutoFlying = false;
-        HasLanded = true;
         OnAutoFlyEnded?.Invoke();
         if (motor != null)
         {
             motor.SetFlightModifiers(1f, 1f, true);
             motor.Stop();
         }
-        if (currentLevel != null) AnalyticsManager.LogLevelComplete(currentLevel.GetValue());
-        StopRoutine(completion);
-        completion = StartRoutine(RaiseCompleteLater());
+
+        surfaceProbe ??= GetComponent<RacerSurfaceProbe>();
+        var landed = surfaceProbe?.CurrentGroundCollider;
+        var stair = IsLandingStair(landed) ? landed : null;
+        HasLanded = true;
+        LandedStair = stair;
+
+        if (stair != null && landingConfettiPrefab != null)
+        {
+            var rotation = MathX.Euler(landingConfettiRotation);
+            foreach (var marker in ConfettiMarkers) Spawn(landingConfettiPrefab, stair, marker, rotation, landingConfettiLifetime);
+        }
+        if (stair != null && landingFireworkPrefab != null)
+        {
+            var rotation = MathX.Euler(-90f, landingFireworkRotation.Y, landingFireworkRotation.Z);
+            foreach (var marker in FireworkMarkers) Spawn(landingFireworkPrefab, stair, marker, rotation, landingFireworkLifetime);
+        }
+
+        landingSurfaceBlink ??= GetComponent<ILandingSurfaceBlink>();
+        landingSurfaceBlink?.Play(stair);
+
+        if (stair != null)
+        {
+            Dance();
+            OnLandingCelebration?.Invoke();
+        }
+
+        if (currentLevel != null) MonetizationServices.Analytics.LogLevelComplete(currentLevel.GetValue());
+        StartRoutine(RaiseCompleteLater());
+    }
+
+    private void Spawn(IObjectTemplate template, Collider stair, string markerName, Quaternion rotation, float lifetime)
+    {
+        var marker = stair.Transform.Find(markerName);
+        if (marker == null)
+        {
+            Log.Warning(stair.GameObject.Name + " is missing landing effect marker '" + markerName + "'.");
+            return;
+        }
+        var instance = World.Instantiate(template, null, marker.Position, rotation);
+        instance.AddComponent<ExpiringObject>().Seconds = lifetime;
+    }
+
+    private void Dance()
+    {
+        racerAnimator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        if (racerAnimator == null) return;
+        foreach (var flag in MovementFlags) racerAnimator.SetBool(flag, false);
+        racerAnimator.ResetTrigger(DanceTrigger);
+        racerAnimator.SetTrigger(DanceTrigger);
     }
 
     private IEnumerator<Wait> RaiseCompleteLater()
     {
-        if (completeDelay > 0f) yield return Wait.ForSeconds(completeDelay);
+        yield return Wait.ForSeconds(CompleteDelay);
         OnAutoFlyComplete?.Invoke();
+    }
+
+    private void LogMissing()
+    {
+        if (missingLogged) return;
+        missingLogged = true;
+        Log.Error("PlayerFinishFlightController is missing required references.");
     }
 }

@@ -46,6 +46,9 @@ public static class RaceSceneBuilder
         level.PlayerSpawned = assets.PlayerSpawned;
         level.ResourcesFolder = assets.LevelsFolder;
         level.AvailableLevelCount = assets.AvailableLevelCount;
+        var endSection = level.GameObject.AddComponent<EndSectionBinder>();
+        endSection.Level = level;
+        endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
 
         var spawnRoot = world.CreateObject("SpawnPoints");
         var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;
@@ -58,7 +61,7 @@ public static class RaceSceneBuilder
         markers.AiSpawnPoint = aiPoint;
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
-        spawner.PlayerPrefab = RacerTemplates.Player(assets.CurrentLevel);
+        spawner.PlayerPrefab = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel));
         spawner.AiPrefab = RacerTemplates.Ai();
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;

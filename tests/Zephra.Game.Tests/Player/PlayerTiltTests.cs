@@ -76,7 +76,6 @@ public class PlayerTiltTests
     [Fact]
     public void DuringTheFinishFlightTheLowerLimitHolds()
     {
-        player.Finish().ClimbSeconds = 10f;
         player.Finish().VerticalSpeedMultiplier = 1f;
         player.Finish().Begin();
         f.Frames(150);

@@ -1,0 +1,10 @@
+using Zephra.Platform.Physics;
+
+namespace Zephra.PlayerSystem;
+
+/// <summary>Flashes the surface the player landed on after the finish flight.</summary>
+public interface ILandingSurfaceBlink
+{
+    /// <summary>Blinks the collider's surface; with none it only stops a running blink.</summary>
+    void Play(Collider? landedSurface);
+}

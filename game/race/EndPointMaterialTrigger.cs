@@ -1,0 +1,142 @@
+using BaseArchitecture.Events;
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.Audio;
+using Zephra.Platform.Physics;
+using Zephra.Platform.Prefs;
+using Zephra.Platform.Rendering;
+using Zephra.Platform.Tweening;
+
+namespace Zephra.RaceSystem;
+
+/// <summary>
+/// A landmark model that takes on a new material once the player has flown past it, and keeps that
+/// look in every later run (and every level holding a landmark of the same name) through the
+/// preference store.
+/// </summary>
+public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
+{
+    /// <summary>The stored entry's key is this followed by the object's name.</summary>
+    public const string AppliedPrefsKeyPrefix = "Zephra.EndPointMaterialApplied_";
+
+    private GameEventWithParam<AudioClip>? sfxRequested;
+    private Transform? player;
+    private Material? targetMaterial;
+    private float fillDuration = 0.6f;
+    private float passToleranceFraction = 0.1f;
+    private AudioClip? unlockClip;
+    private float bounceScale = 0.15f;
+    private float bounceDuration = 0.35f;
+    private MeshRenderer? targetRenderer;
+    private readonly List<MeshRenderer> boundsRenderers = new();
+    private float triggerZ;
+    private bool applied;
+    private string appliedPrefsKey = "";
+    private Tween? fill;
+
+    /// <summary>The sound request channel.</summary>
+    public GameEventWithParam<AudioClip>? SfxRequested { get => sfxRequested; set => sfxRequested = value; }
+
+    /// <summary>The player; handed over by the level activator.</summary>
+    public Transform? Player { get => player; set => player = value; }
+
+    /// <summary>Material applied to this model's own renderer once the player passes it; child renderers are never touched.</summary>
+    public Material? TargetMaterial { get => targetMaterial; set => targetMaterial = value; }
+
+    /// <summary>How long the animated crossfade into the target material takes (seconds).</summary>
+    public float FillDuration { get => fillDuration; set => fillDuration = MathF.Max(0f, value); }
+
+    /// <summary>Fraction of the model's depth the player is forgiven for not reaching (0 to 0.9); 0.1 counts it as passed once only the last 10% remains.</summary>
+    public float PassToleranceFraction { get => passToleranceFraction; set => passToleranceFraction = Math.Clamp(value, 0f, 0.9f); }
+
+    /// <summary>Played the moment the player passes this landmark (not when the look is restored from an earlier run).</summary>
+    public AudioClip? UnlockClip { get => unlockClip; set => unlockClip = value; }
+
+    /// <summary>Strength of the bounce when the material changes, as a fraction of the model's scale; 0 disables it.</summary>
+    public float BounceScale { get => bounceScale; set => bounceScale = value; }
+
+    /// <summary>Duration of the bounce (seconds).</summary>
+    public float BounceDuration { get => bounceDuration; set => bounceDuration = MathF.Max(0f, value); }
+
+    public MeshRenderer? TargetRenderer => targetRenderer;
+    public IReadOnlyList<MeshRenderer> BoundsRenderers => boundsRenderers;
+
+    /// <summary>The Z the player must reach for the landmark to count as passed.</summary>
+    public float TriggerZ => triggerZ;
+
+    public bool IsApplied => applied;
+    public string AppliedPrefsKey => appliedPrefsKey;
+
+    public static string PrefsKeyFor(string objectName) => AppliedPrefsKeyPrefix + objectName;
+
+    public void Initialize(Transform? player) => this.player = player;
+
+    void ILevelPlayerReceiver.SetPlayer(Transform? player) => Initialize(player);
+
+    protected override void Awake()
+    {
+        targetRenderer = GetComponent<MeshRenderer>();
+        boundsRenderers.Clear();
+        GameObject.GetComponentsInChildren(boundsRenderers);
+        appliedPrefsKey = PrefsKeyFor(Name);
+        triggerZ = ComputeTriggerZ();
+        if (Preferences.Current.GetInt(appliedPrefsKey, 0) == 1 && targetRenderer != null && targetMaterial != null)
+        {
+            targetRenderer.SharedMaterial = targetMaterial;
+            applied = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (applied || player == null || targetMaterial == null || targetRenderer == null) return;
+        if (player.Position.Z < triggerZ) return;
+        ApplyAnimated();
+        Preferences.Current.SetInt(appliedPrefsKey, 1);
+    }
+
+    protected override void OnDestroy() => fill?.Kill();
+
+    private float ComputeTriggerZ()
+    {
+        bool any = false;
+        Bounds union = default;
+        foreach (var r in boundsRenderers)
+        {
+            if (!r.Enabled) continue;
+            union = any ? union.Encapsulate(r.Bounds) : r.Bounds;
+            any = true;
+        }
+        if (!any) return 0f;
+        float minZ = union.Min.Z, maxZ = union.Max.Z;
+        return maxZ - (maxZ - minZ) * passToleranceFraction;
+    }
+
+    private void ApplyAnimated()
+    {
+        applied = true;
+        if (sfxRequested != null && unlockClip != null) sfxRequested.Raise(unlockClip);
+        Bounce();
+        var renderer = targetRenderer!;
+        var target = targetMaterial!;
+        var start = renderer.SharedMaterial;
+        if (start == null || fillDuration <= 0f)
+        {
+            renderer.SharedMaterial = target;
+            return;
+        }
+        var blend = start.Clone();
+        renderer.SharedMaterial = blend;
+        fill = World.Tweens.Value(0f, 1f, fillDuration, t => blend.Lerp(start, target, t))
+            .SetEase(Ease.Linear)
+            .SetTarget(renderer)
+            .OnComplete(() => renderer.SharedMaterial = target);
+    }
+
+    private void Bounce()
+    {
+        if (bounceScale <= 0f) return;
+        Transform.KillTweens();
+        Transform.TweenPunchScale(Transform.LocalScale * bounceScale, bounceDuration, 10, 1f).SetEase(Ease.OutQuad);
+    }
+}

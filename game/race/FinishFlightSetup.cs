@@ -1,0 +1,31 @@
+using Zephra.Platform;
+using Zephra.PlayerSystem;
+
+namespace Zephra.RaceSystem;
+
+/// <summary>
+/// Puts the landing celebration's parts on the player's racer: the confetti and firework effects of
+/// its finish flight and a stair blink when the racer has none.
+/// </summary>
+public static class FinishFlightSetup
+{
+    /// <summary>Wraps a player template so every racer it builds carries the celebration's parts.</summary>
+    public static IObjectTemplate WithPlayerParts(IObjectTemplate player) => new CodeTemplate(player.Name, (world, parent) =>
+    {
+        var root = player.Build(world, parent);
+        AddPlayerParts(root);
+        return root;
+    });
+
+    /// <summary>Adds the parts to a racer that is being assembled, before its creation runs; effects already chosen are kept.</summary>
+    public static void AddPlayerParts(GameObject player)
+    {
+        var flight = player.GetComponent<PlayerFinishFlightController>();
+        if (flight != null)
+        {
+            flight.LandingConfettiPrefab ??= FinishFlightEffects.Confetti;
+            flight.LandingFireworkPrefab ??= FinishFlightEffects.Firework;
+        }
+        if (player.GetComponent<ILandingSurfaceBlink>() == null) player.AddComponent<FinishStairBlink>();
+    }
+}
