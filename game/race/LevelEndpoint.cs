@@ -21,6 +21,7 @@ public sealed class LevelEndpoint : Component, IEndpoint
     private GameEvent? playerReachedFinish;
     private GameEvent? subscribed;
     private bool activated;
+    private bool listening;
 
     public LevelEndpoint() => onPlayerReachedFinish = Activate;
 
@@ -37,9 +38,7 @@ public sealed class LevelEndpoint : Component, IEndpoint
         set
         {
             playerReachedFinish = value;
-            if (!IsActiveAndEnabled) return;
-            Unsubscribe();
-            Subscribe();
+            if (listening) Subscribe();
         }
     }
 
@@ -61,9 +60,17 @@ public sealed class LevelEndpoint : Component, IEndpoint
             Log.Error($"LevelEndpoint: 'endpointVisual' is not assigned. Assign the end section's visual (a child named '{VisualName}') on '{Name}'.");
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable()
+    {
+        listening = true;
+        Subscribe();
+    }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable()
+    {
+        listening = false;
+        Unsubscribe();
+    }
 
     // An endpoint activated before its first frame stays shown rather than being hidden again.
     protected override void Start() => SetVisible(activated);
@@ -76,6 +83,7 @@ public sealed class LevelEndpoint : Component, IEndpoint
 
     private void Subscribe()
     {
+        Unsubscribe();
         if (playerReachedFinish == null) return;
         subscribed = playerReachedFinish;
         subscribed.Subscribe(onPlayerReachedFinish);
