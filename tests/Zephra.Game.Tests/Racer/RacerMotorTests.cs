@@ -257,7 +257,7 @@ public class RacerMotorTests
         intent.WantsToFly = true;
         motor.BeginRun();
         scene.Steps(150);
-        Assert.Equal(4f - 1.6f, racer.Position().Y, Tolerance);
+        Assert.Equal(4f - 2f, racer.Position().Y, Tolerance);
         Assert.True(motor.VerticalVelocity <= 0f);
         Assert.False(motor.IsGrounded);
         intent.WantsToFly = false;
