@@ -20,8 +20,11 @@ internal static class FireHazardLooks
     private static readonly Dictionary<(float X, float Z), Mesh> Bars = new();
     private static readonly object Gate = new();
 
-    /// <summary>Builds the vent under the hazard's object and returns its flame column (with its embers as a child).</summary>
-    public static ParticleEffect Vent(GameObject vent, Vector3 size)
+    /// <summary>
+    /// Builds the vent under the hazard's object and returns its fire effects: the flame column and
+    /// its embers, side by side, since an effect with children finds them anew each time it plays.
+    /// </summary>
+    public static ParticleEffect?[] Vent(GameObject vent, Vector3 size)
     {
         var burst = Effect(vent, "Burst", BurstSettings, new Vector3(0f, size.Y * 0.4f, 0f), active: false);
         Effect(burst.GameObject, "Smoke", SmokeSettings, Vector3.Zero, active: true);
@@ -39,8 +42,8 @@ internal static class FireHazardLooks
         glow.Renderers = [bed, grate];
 
         var fire = Effect(vent, "Fire", FlameColumn(size), new Vector3(0f, 0.15f, 0f), active: true);
-        Effect(fire.GameObject, "Embers", Embers(size), Vector3.Zero, active: true);
-        return fire;
+        var embers = Effect(vent, "Embers", Embers(size), new Vector3(0f, 0.15f, 0f), active: true);
+        return [fire, embers];
     }
 
     /// <summary>The lid: a plate standing up from its hinge when open, lying over the vent when turned to its closed rotation.</summary>

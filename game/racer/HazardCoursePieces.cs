@@ -111,8 +111,7 @@ public static class HazardCoursePieces
         obstacle.BackSpeed = piece.Float("backSpeed", obstacle.BackSpeed);
         obstacle.UpSpeed = piece.Float("upSpeed", obstacle.UpSpeed);
 
-        var fire = FireHazardLooks.Vent(piece.GameObject, size);
-        hazard.FireParticles = [fire];
+        hazard.FireParticles = FireHazardLooks.Vent(piece.GameObject, size);
         if (piece.Bool("cap", false))
         {
             var hinge = piece.CreateChild("Cap", new Vector3(0f, 0.26f, size.Z * 0.5f + 0.1f));
