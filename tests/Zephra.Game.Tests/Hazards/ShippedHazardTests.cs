@@ -71,4 +71,53 @@ public class ShippedHazardTests
             Assert.Equal(at.Y, hit.Point.Y, 3);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ARacerThrownBackByAnyShippedHazardLandsOnGroundBehindIt(int level)
+    {
+        GameLayers.DefineAll();
+        var world = new World { RethrowCallbackErrors = true };
+        world.Time.FixedDeltaTime = 0.02f;
+        var host = new HeadlessHost(world, 0.02f);
+        var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCatalog());
+        Assert.True(load.IsUsable, string.Join("\n", load.Errors));
+        var root = world.Instantiate(load.Template!);
+
+        // Each hazard in turn, nearest the start first, so the cylinders of a trap already tried roll away from the next one.
+        var hazards = new List<(GameObject Hazard, float Z)>();
+        var traps = new List<SpikeTrapTrigger>();
+        root.GetComponentsInChildren(traps);
+        hazards.AddRange(traps.Select(t => (t.GameObject, t.Transform.Position.Z)));
+        var vents = new List<TimedFireHazard>();
+        root.GetComponentsInChildren(vents);
+        foreach (var vent in vents)
+        {
+            vent.GameObject.SetActive(false);
+            vent.FireDelay = 0f;
+            vent.FireDuration = 1000f;
+            vent.GameObject.SetActive(true);
+            hazards.Add((vent.GameObject, vent.Transform.Position.Z));
+        }
+        Assert.True(hazards.Count > 0 || level <= 5, $"Level_{level} has no hazards");
+
+        foreach (var (hazard, z) in hazards.OrderBy(h => h.Z))
+        {
+            var at = hazard.Transform.Position;
+            string what = $"Level_{level}: '{hazard.Transform.Parent!.GameObject.Name}/{hazard.Name}' at z {z}";
+            var racer = RacerFactory.Build(world, null, new RacerOptions { Name = "Runner" });
+            var motor = racer.GetComponent<RacerMotor>()!;
+            motor.Body!.Position = new Vector3(at.X, at.Y + 1f, z - 6f);
+            Assert.True(motor.SnapToGround(), $"{what}: no ground 6 units before it");
+            host.Frame();
+            motor.BeginRun();
+            Assert.True(host.RunUntil(() => motor.IsKnockedBack, 300), $"{what} never knocked the racer back");
+            Assert.True(host.RunUntil(() => !motor.IsKnockedBack && motor.IsGrounded, 300), $"{what}: the thrown racer never landed");
+            var landed = racer.Transform.Position;
+            Assert.True(landed.Y >= at.Y - 0.01f, $"{what}: the racer landed at y {landed.Y}, below the hazard's ground (y {at.Y})");
+            Assert.InRange(landed.Z, z - 25f, z + 14f);
+            world.Destroy(racer.GameObject);
+            host.Frame();
+        }
+    }
 }
