@@ -80,10 +80,12 @@ internal static class FireHazardLooks
         float area = MathF.Max(size.X * size.Z, 0.25f);
         s.PlayOnAwake = false;
         s.MaxParticles = (int)Math.Clamp(80f * area, 60f, 220f);
-        s.RateOverTime = s.MaxParticles * 0.75f;
-        s.StartLifetime = new FloatRange(0.5f, 0.8f);
-        s.StartSpeed = new FloatRange(2.2f * reach, 3.4f * reach);
-        s.StartSize = new FloatRange(0.35f, 0.6f);
+        s.RateOverTime = s.MaxParticles * 0.8f;
+        s.StartLifetime = new FloatRange(0.55f, 0.85f);
+        s.StartSpeed = new FloatRange(2.6f * reach, 3.8f * reach);
+        s.StartSize = new FloatRange(0.4f, 0.7f);
+        s.SizeEndMultiplier = 0.35f;
+        s.StartColor = Color.FromHex("#FF8A2E");
         s.ShapeRadius = MathF.Max(MathF.Min(size.X, size.Z) * 0.45f, 0.1f);
         s.ConeAngle = 8f;
         return s;

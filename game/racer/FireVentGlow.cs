@@ -21,8 +21,8 @@ public sealed class FireVentGlow : Component
     public MeshRenderer[] Renderers { get => renderers; set { renderers = value ?? []; level = -1f; } }
 
     public Color ColdColor { get; set; } = Color.FromHex("#26262B");
-    public Color HotColor { get; set; } = Color.FromHex("#FF7A1A");
-    public Color HotEmission { get; set; } = Color.FromHex("#FF5A00");
+    public Color HotColor { get; set; } = Color.FromHex("#E8601C");
+    public Color HotEmission { get; set; } = Color.FromHex("#A83800");
 
     /// <summary>Seconds to heat up fully once the fire starts.</summary>
     public float HeatSeconds { get; set; } = 0.15f;
