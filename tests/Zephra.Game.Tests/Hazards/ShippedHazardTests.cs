@@ -56,6 +56,10 @@ public class ShippedHazardTests
                 float ground = spike.GroundHeightBelow(at);
                 Assert.True(ground != spike.FallbackGroundHeight, $"{what} has no ground below it");
                 Assert.True(ground + spike.RestRadius < at.Y, $"{what} does not hang above the ground it lands on");
+                // Nothing may lie over the landing spot within the ground check's reach, or the cylinder would land on it.
+                float reach = at.Y + spike.GroundCheckUpOffset - ground;
+                bool covered = world.Physics.Raycast(new Vector3(at.X, ground + 0.05f, at.Z), Vector3.UnitY, out var roof, reach, Layers.DefaultRaycastLayers & ~(1 << GameLayers.Hazard));
+                Assert.False(covered, $"{what} hangs under '{roof.Collider?.GameObject.Name}'");
                 Assert.True(at.Z > trap.Transform.Position.Z, $"{what} does not hang ahead of its trap");
                 Assert.Equal(trap.Transform.Position.X, at.X);
             }
