@@ -15,7 +15,6 @@ namespace Zephra.RacerSystem;
 /// </summary>
 public static class HazardCoursePieces
 {
-    public const string ObstacleTag = "Obstacle";
     public const int MaxCylinders = 32;
 
     /// <summary>Where a trap's one cylinder hangs when the entry lists none: 6 above the trap and 9 ahead of it.</summary>
@@ -62,7 +61,7 @@ public static class HazardCoursePieces
         {
             var cylinder = piece.CreateChild($"Spike Cylinder {i + 1}", offsets[i]);
             cylinder.Layer = GameLayers.Hazard;
-            cylinder.Tag = ObstacleTag;
+            cylinder.Tag = InteractionCoursePieces.ObstacleTag;
             var capsule = cylinder.AddComponent<CapsuleCollider>();
             capsule.Direction = CapsuleDirection.X;
             capsule.Radius = radius;
@@ -92,7 +91,7 @@ public static class HazardCoursePieces
     {
         var size = piece.Size("size", new Vector3(2f, 2.5f, 1f));
         piece.SetDefaultLayer(GameLayers.Hazard);
-        piece.SetDefaultTag(ObstacleTag);
+        piece.SetDefaultTag(InteractionCoursePieces.ObstacleTag);
         var flame = AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
         flame.Enabled = false;
 
