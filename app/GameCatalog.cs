@@ -1,4 +1,5 @@
 using Zephra.Core;
+using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.App;
@@ -11,6 +12,8 @@ public static class GameCatalog
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
+        // Real spike traps and fire vents replace the inert pieces of the same kinds.
+        HazardCoursePieces.Register(catalog);
         return catalog;
     }
 }

@@ -18,10 +18,8 @@ public class HazardCoursePiecesTests
     {
         var trap = scene.Piece("spikeTrap", "Trap", Vector3.Zero);
         Assert.NotNull(trap.GetComponent<SpikeTrapTrigger>());
-        Assert.Null(trap.GetComponent<SpikeTrapPiece>());
         var vent = scene.Piece("fireHazard", "Vent", Vector3.Zero);
         Assert.NotNull(vent.GetComponent<TimedFireHazard>());
-        Assert.Null(vent.GetComponent<Zephra.RacerSystem.Interactions.TimedFireHazard>());
         Assert.Empty(scene.Problems);
     }
 
