@@ -1,0 +1,105 @@
+using System.Numerics;
+using Zephra.AiSystem.Perception;
+using Zephra.AiSystem.Planning;
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.Physics;
+using Zephra.RacerSystem;
+
+namespace Zephra.AiSystem.Behavior;
+
+/// <summary>
+/// Keeps the AI racer alive where the course itself, not a marked feature, needs flight: it asks to
+/// fly over a gap (no ground ahead or below) and up a raised ground edge that it could not climb in
+/// time if it waited. Marked features and obstacles stay with the behaviour controller and its
+/// chances; this only adds flight where running on would mean a fall or a knock-back.
+/// </summary>
+public sealed class AiGapGuard : Component
+{
+    private RacerMotor? motor;
+    private AiObstacleReachability? reachability;
+    private int surfaceMask = GameLayers.SurfaceMask;
+    private float groundLookAhead = 2.5f;
+    private float lookAheadPerSpeed = 0.25f;
+    private float groundProbeDepth = 2.5f;
+    private float edgeLookAhead = 9f;
+    private float edgeRayHeight = 0.35f;
+    private float edgeClearance = 0.2f;
+    private float holdSeconds = 0.15f;
+    private float holdUntil = float.NegativeInfinity;
+
+    public RacerMotor? Motor { get => motor ??= GetComponent<RacerMotor>(); set => motor = value; }
+
+    public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
+
+    /// <summary>What counts as ground.</summary>
+    public int SurfaceMask { get => surfaceMask; set => surfaceMask = value; }
+
+    /// <summary>Distance ahead at which the ground is checked at standstill.</summary>
+    public float GroundLookAhead { get => groundLookAhead; set => groundLookAhead = MathF.Max(0f, value); }
+
+    /// <summary>Extra ground look-ahead per unit of run speed, so a faster racer takes off earlier.</summary>
+    public float LookAheadPerSpeed { get => lookAheadPerSpeed; set => lookAheadPerSpeed = MathF.Max(0f, value); }
+
+    /// <summary>How far below the feet ground may lie and still count as ground.</summary>
+    public float GroundProbeDepth { get => groundProbeDepth; set => groundProbeDepth = MathF.Max(0.1f, value); }
+
+    /// <summary>How far ahead a raised ground edge is looked for.</summary>
+    public float EdgeLookAhead { get => edgeLookAhead; set => edgeLookAhead = MathF.Max(0f, value); }
+
+    /// <summary>Height above the feet of the ray that finds raised edges; just above what the racer steps onto.</summary>
+    public float EdgeRayHeight { get => edgeRayHeight; set => edgeRayHeight = MathF.Max(0.01f, value); }
+
+    /// <summary>Seconds a decision to fly is kept, so the racer does not flutter at an edge.</summary>
+    public float HoldSeconds { get => holdSeconds; set => holdSeconds = MathF.Max(0f, value); }
+
+    /// <summary>The last answer of <see cref="ShouldFly"/>.</summary>
+    public bool WantsToFly { get; private set; }
+
+    protected override void Awake()
+    {
+        motor ??= GetComponent<RacerMotor>();
+        reachability ??= GetComponent<AiObstacleReachability>();
+    }
+
+    /// <summary>Judges this physics step; called once per step by the flight decision.</summary>
+    public bool ShouldFly()
+    {
+        var m = Motor;
+        if (m == null || !m.ControlEnabled)
+        {
+            holdUntil = float.NegativeInfinity;
+            return WantsToFly = false;
+        }
+        float now = World.Time.FixedTime;
+        if (NeedsFlight(m)) holdUntil = now + holdSeconds;
+        return WantsToFly = now < holdUntil;
+    }
+
+    private bool NeedsFlight(RacerMotor m)
+    {
+        var feet = Transform.Position;
+        float ahead = groundLookAhead + lookAheadPerSpeed * m.CurrentSpeed;
+        if (!HasGroundBelow(feet + MathX.Forward * ahead) || !HasGroundBelow(feet)) return true;
+        return RaisedEdgeNeedsFlight(m, feet);
+    }
+
+    private bool RaisedEdgeNeedsFlight(RacerMotor m, Vector3 feet)
+    {
+        var physics = World.Physics;
+        var origin = feet + MathX.Up * edgeRayHeight;
+        if (!physics.Raycast(origin, MathX.Forward, out var face, edgeLookAhead, surfaceMask, TriggerRule.Ignore)) return false;
+        if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return false;
+        if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return false;
+        if (m.IsFlying) return true;
+        float top = face.Collider.Bounds.Max.Y;
+        var reach = Reachability;
+        return reach == null || !reach.CanReachWorldHeight(face.Distance - 1f, top + edgeClearance);
+    }
+
+    private bool HasGroundBelow(Vector3 point)
+    {
+        const float above = 0.5f;
+        return World.Physics.Raycast(point + MathX.Up * above, -MathX.Up, out _, above + groundProbeDepth, surfaceMask, TriggerRule.Ignore);
+    }
+}
