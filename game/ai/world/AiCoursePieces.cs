@@ -37,8 +37,10 @@ public static class AiCoursePieces
 
     private static string ColliderName(CoursePiece piece, string field)
     {
-        string name = piece.String(field, "");
-        if (piece.Has(field) && name.Trim().Length == 0) piece.Problem($"field '{field}' must name a child object");
+        const string absent = "\0";
+        string name = piece.String(field, absent);
+        if (name == absent) return "";
+        if (name.Trim().Length == 0) piece.Problem($"field '{field}' must name a child object");
         return name;
     }
 }
