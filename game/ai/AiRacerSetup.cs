@@ -2,7 +2,9 @@ using System.Numerics;
 using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.AiSystem.Planning;
+using Zephra.Core;
 using Zephra.Platform;
+using Zephra.Platform.Physics;
 using Zephra.RacerSystem;
 
 namespace Zephra.AiSystem;
@@ -17,6 +19,21 @@ public static class AiRacerSetup
     public const string DefaultName = "Ai";
     public static readonly Vector4 BodyColor = new(0.95f, 0.3f, 0.25f, 1f);
     public static readonly Vector4 WingColor = new(0.95f, 0.95f, 0.95f, 1f);
+
+    /// <summary>The lookahead of the game's AI racer: far enough to climb onto a platform, near enough not to burn its wings long before a hazard.</summary>
+    public const float RacerPlanningDistance = 10f;
+
+    /// <summary>
+    /// The perception tuning of the game's AI racer: a ten-unit lookahead, blind to racers (its own parts are
+    /// never reported anyway) and landing only on what racers stand on.
+    /// </summary>
+    public static AiPerceptionSettings CreatePerceptionSettings() => new()
+    {
+        Name = "AI Racer Perception",
+        PlanningDistance = RacerPlanningDistance,
+        DetectionMask = LayerMask.All & ~(1 << GameLayers.Racer),
+        LandingMask = GameLayers.SurfaceMask,
+    };
 
     /// <summary>
     /// Adds the AI's components to the racer (keeping any already there) and returns its controller. Their

@@ -21,12 +21,14 @@ public sealed class AiGapGuard : Component
     private int surfaceMask = GameLayers.SurfaceMask;
     private float groundLookAhead = 2.5f;
     private float lookAheadPerSpeed = 0.25f;
-    private float groundProbeDepth = 2.5f;
+    private float groundProbeDepth = 10f;
+    private float gapCruiseHeight = 1.5f;
     private float edgeLookAhead = 9f;
     private float edgeRayHeight = 0.35f;
     private float edgeClearance = 0.2f;
     private float holdSeconds = 0.15f;
     private float holdUntil = float.NegativeInfinity;
+    private float lastGroundY = float.NaN;
 
     public RacerMotor? Motor { get => motor ??= GetComponent<RacerMotor>(); set => motor = value; }
 
@@ -41,8 +43,11 @@ public sealed class AiGapGuard : Component
     /// <summary>Extra ground look-ahead per unit of run speed, so a faster racer takes off earlier.</summary>
     public float LookAheadPerSpeed { get => lookAheadPerSpeed; set => lookAheadPerSpeed = MathF.Max(0f, value); }
 
-    /// <summary>How far below the feet ground may lie and still count as ground.</summary>
+    /// <summary>How far below the surface the racer last ran on ground may lie and still count as ground (not a gap).</summary>
     public float GroundProbeDepth { get => groundProbeDepth; set => groundProbeDepth = MathF.Max(0.1f, value); }
+
+    /// <summary>Height above the running level that the racer holds while crossing a gap, so it stays low enough for what follows.</summary>
+    public float GapCruiseHeight { get => gapCruiseHeight; set => gapCruiseHeight = MathF.Max(0f, value); }
 
     /// <summary>How far ahead a raised ground edge is looked for.</summary>
     public float EdgeLookAhead { get => edgeLookAhead; set => edgeLookAhead = MathF.Max(0f, value); }
@@ -79,8 +84,14 @@ public sealed class AiGapGuard : Component
     private bool NeedsFlight(RacerMotor m)
     {
         var feet = Transform.Position;
+        if (m.IsGrounded || float.IsNaN(lastGroundY)) lastGroundY = feet.Y;
+        // A gap is empty space below the running level; lower ground ahead (off a platform's end) is not one.
+        float floor = MathF.Min(feet.Y, lastGroundY) - groundProbeDepth;
         float ahead = groundLookAhead + lookAheadPerSpeed * m.CurrentSpeed;
-        if (!HasGroundBelow(feet + MathX.Forward * ahead) || !HasGroundBelow(feet)) return true;
+        if (!HasGroundBelow(feet + MathX.Forward * ahead, floor) || !HasGroundBelow(feet, floor))
+        {
+            if (feet.Y < lastGroundY + gapCruiseHeight) return true;
+        }
         return RaisedEdgeNeedsFlight(m, feet);
     }
 
@@ -92,14 +103,17 @@ public sealed class AiGapGuard : Component
         if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return false;
         if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return false;
         if (m.IsFlying) return true;
-        float top = face.Collider.Bounds.Max.Y;
+        // Take off at the last moment the climb still fits in the run-up; fuel is what it is either way.
+        float climb = face.Collider.Bounds.Max.Y + edgeClearance - feet.Y;
+        float speed = MathF.Max(m.CurrentSpeed + m.FlightForwardBoost, 0.01f);
+        float time = MathF.Max(face.Distance - 1f, 0f) / speed;
         var reach = Reachability;
-        return reach == null || !reach.CanReachWorldHeight(face.Distance - 1f, top + edgeClearance);
+        return reach == null || reach.EstimateClimbHeight(time) < climb;
     }
 
-    private bool HasGroundBelow(Vector3 point)
+    private bool HasGroundBelow(Vector3 point, float floor)
     {
         const float above = 0.5f;
-        return World.Physics.Raycast(point + MathX.Up * above, -MathX.Up, out _, above + groundProbeDepth, surfaceMask, TriggerRule.Ignore);
+        return World.Physics.Raycast(point + MathX.Up * above, -MathX.Up, out _, above + point.Y - floor, surfaceMask, TriggerRule.Ignore);
     }
 }

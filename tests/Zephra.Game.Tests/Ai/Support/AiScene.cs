@@ -17,8 +17,9 @@ public sealed class AiScene
     /// <summary>One physics step per frame, so a test counts steps in frames.</summary>
     public const float Step = 0.02f;
 
-    public AiScene(int seed = 1)
+    public AiScene(int seed = 1, AiPerceptionSettings? perception = null)
     {
+        Perception = perception ?? new AiPerceptionSettings();
         GameLayers.DefineAll();
         World = new World(seed) { RethrowCallbackErrors = true };
         World.Time.FixedDeltaTime = Step;
@@ -27,7 +28,8 @@ public sealed class AiScene
 
     public World World { get; }
     public HeadlessHost Host { get; }
-    public AiPerceptionSettings Perception { get; } = new();
+    /// <summary>The AI's tuning; the construction defaults unless the test asks for other settings.</summary>
+    public AiPerceptionSettings Perception { get; }
 
     /// <summary>Takes every route at once: chances of 1 and no reaction delay.</summary>
     public static AiDifficultySettings Certain => new()
