@@ -1,3 +1,5 @@
+using Zephra.App.Simulation;
+
 namespace Zephra.App;
 
 /// <summary>Runs the command the player or a tool asked for.</summary>
@@ -5,9 +7,15 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        return options.Command switch
+        switch (options.Command)
         {
-            _ => 0,
-        };
+            case "check-levels":
+                return CheckLevelsCommand.Run(Console.Out);
+            case "simulate":
+                return SimulateCommand.Run(options, Console.Out);
+            default:
+                using (var app = new GameApp(options, headless: false))
+                    return app.RunGame();
+        }
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Zephra.Platform;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.Core;
 
@@ -11,8 +13,15 @@ namespace Zephra.Core;
 /// </summary>
 public sealed class CoursePiece
 {
+    /// <summary>The keys every entry may carry whatever its kind; all other keys are the kind's fields.</summary>
+    public static readonly IReadOnlySet<string> EntryKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "kind", "children",
+    };
+
     private readonly IReadOnlyDictionary<string, JsonElement> fields;
     private readonly List<string> problems;
+    private readonly HashSet<string> used = new(StringComparer.Ordinal);
 
     public CoursePiece(World world, GameObject gameObject, string kind, string entryPath, IReadOnlyDictionary<string, JsonElement> fields, List<string> problems)
     {
@@ -32,21 +41,76 @@ public sealed class CoursePiece
     /// <summary>Where the entry sits in its file, for messages ("Course/Gap 2/Wing 1").</summary>
     public string EntryPath { get; }
 
-    public bool Has(string field) => fields.ContainsKey(field);
+    /// <summary>The kind's fields this entry carries that no read has asked for (likely misspelt).</summary>
+    public IEnumerable<string> UnusedFields
+    {
+        get
+        {
+            foreach (var key in fields.Keys)
+                if (!EntryKeys.Contains(key) && !used.Contains(key)) yield return key;
+        }
+    }
+
+    /// <summary>The kind's fields as written (entry keys left out), for pieces that keep them as data.</summary>
+    public IReadOnlyDictionary<string, JsonElement> KindFields
+    {
+        get
+        {
+            var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var (key, value) in fields)
+            {
+                if (EntryKeys.Contains(key)) continue;
+                used.Add(key);
+                result[key] = value.Clone();
+            }
+            return result;
+        }
+    }
+
+    public bool Has(string field)
+    {
+        used.Add(field);
+        return fields.ContainsKey(field);
+    }
+
+    /// <summary>Whether the field is present and written as a text (for fields that take a name or a number).</summary>
+    public bool IsText(string field) => fields.TryGetValue(field, out var e) && e.ValueKind == JsonValueKind.String;
 
     public void Problem(string message) => problems.Add($"{EntryPath}: {message}");
 
+    /// <summary>Puts the object on the kind's usual layer unless the entry named one.</summary>
+    public void SetDefaultLayer(int layer)
+    {
+        if (!fields.ContainsKey("layer")) GameObject.Layer = layer;
+    }
+
+    /// <summary>Gives the object the kind's usual tag unless the entry named one.</summary>
+    public void SetDefaultTag(string tag)
+    {
+        if (!fields.ContainsKey("tag")) GameObject.Tag = tag;
+    }
+
+    /// <summary>Creates a plain child object of this piece (an effect anchor, a marker point, a look part).</summary>
+    public GameObject CreateChild(string name, Vector3 localPosition, bool active = true)
+    {
+        var child = World.CreateObject(name, Transform);
+        child.Layer = GameObject.Layer;
+        child.Transform.LocalPosition = localPosition;
+        if (!active) child.SetActive(false);
+        return child;
+    }
+
     public float Float(string field, float fallback)
     {
-        if (!fields.TryGetValue(field, out var e)) return fallback;
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) < float.MaxValue) return (float)d;
+        if (!TryField(field, out var e)) return fallback;
+        if (TryFinite(e, out var d)) return (float)d;
         Problem($"field '{field}' must be a finite number");
         return fallback;
     }
 
     public float RequiredFloat(string field)
     {
-        if (!fields.ContainsKey(field)) Problem($"missing field '{field}'");
+        Require(field);
         return Float(field, 0f);
     }
 
@@ -56,7 +120,19 @@ public sealed class CoursePiece
         float v = Float(field, fallback);
         if (v < 0f)
         {
-            Problem($"field '{field}' must not be negative (is {v})");
+            Problem($"field '{field}' must not be negative (is {Format(v)})");
+            return fallback;
+        }
+        return v;
+    }
+
+    /// <summary>A finite number inside [min, max].</summary>
+    public float Range(string field, float fallback, float min, float max)
+    {
+        float v = Float(field, fallback);
+        if (v < min || v > max)
+        {
+            Problem($"field '{field}' must lie between {Format(min)} and {Format(max)} (is {Format(v)})");
             return fallback;
         }
         return v;
@@ -64,7 +140,7 @@ public sealed class CoursePiece
 
     public int Int(string field, int fallback)
     {
-        if (!fields.TryGetValue(field, out var e)) return fallback;
+        if (!TryField(field, out var e)) return fallback;
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)) return i;
         Problem($"field '{field}' must be a whole number");
         return fallback;
@@ -72,7 +148,7 @@ public sealed class CoursePiece
 
     public bool Bool(string field, bool fallback)
     {
-        if (!fields.TryGetValue(field, out var e)) return fallback;
+        if (!TryField(field, out var e)) return fallback;
         if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
         Problem($"field '{field}' must be true or false");
         return fallback;
@@ -80,23 +156,29 @@ public sealed class CoursePiece
 
     public string String(string field, string fallback)
     {
-        if (!fields.TryGetValue(field, out var e)) return fallback;
+        if (!TryField(field, out var e)) return fallback;
         if (e.ValueKind == JsonValueKind.String) return e.GetString()!;
         Problem($"field '{field}' must be a text");
         return fallback;
     }
 
+    public string RequiredString(string field)
+    {
+        Require(field);
+        return String(field, "");
+    }
+
     public Vector3 Vector(string field, Vector3 fallback)
     {
-        if (!fields.TryGetValue(field, out var e)) return fallback;
+        if (!TryField(field, out var e)) return fallback;
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3)
         {
-            var v = new float[3];
+            Span<float> v = stackalloc float[3];
             int i = 0;
             foreach (var c in e.EnumerateArray())
             {
-                if (c.ValueKind != JsonValueKind.Number || !double.IsFinite(c.GetDouble())) break;
-                v[i++] = (float)c.GetDouble();
+                if (!TryFinite(c, out var d)) break;
+                v[i++] = (float)d;
             }
             if (i == 3) return new Vector3(v[0], v[1], v[2]);
         }
@@ -110,16 +192,31 @@ public sealed class CoursePiece
         var v = Vector(field, fallback);
         if (v.X < 0f || v.Y < 0f || v.Z < 0f)
         {
-            Problem($"field '{field}' must not have a negative size");
+            Problem($"field '{field}' must not be negative (is [{Format(v.X)}, {Format(v.Y)}, {Format(v.Z)}])");
             return fallback;
         }
         return v;
     }
 
+    public Vector3 RequiredSize(string field)
+    {
+        Require(field);
+        return Size(field, Vector3.One);
+    }
+
+    /// <summary>A colour: "#RRGGBB", "#RRGGBBAA" or the name of a course palette colour.</summary>
+    public Color Color(string field, Color fallback)
+    {
+        if (!TryField(field, out var e)) return fallback;
+        if (e.ValueKind == JsonValueKind.String && TryParseColor(e.GetString()!, out var colour)) return colour;
+        Problem($"field '{field}' must be a colour: \"#RRGGBB\", \"#RRGGBBAA\" or one of {string.Join(", ", CoursePalette.Names)}");
+        return fallback;
+    }
+
     /// <summary>One of a fixed set of texts (an enumeration value), matched ignoring case.</summary>
     public T Enum<T>(string field, T fallback) where T : struct, Enum
     {
-        if (!fields.TryGetValue(field, out var e)) return fallback;
+        if (!TryField(field, out var e)) return fallback;
         if (e.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(e.GetString(), true, out var v) && System.Enum.IsDefined(v)) return v;
         Problem($"field '{field}' must be one of {string.Join(", ", System.Enum.GetNames<T>())}");
         return fallback;
@@ -127,7 +224,7 @@ public sealed class CoursePiece
 
     public int[] IntArray(string field)
     {
-        if (!fields.TryGetValue(field, out var e)) return [];
+        if (!TryField(field, out var e)) return [];
         if (e.ValueKind == JsonValueKind.Array)
         {
             var list = new List<int>();
@@ -145,4 +242,31 @@ public sealed class CoursePiece
         Problem($"field '{field}' must be a list of whole numbers");
         return [];
     }
+
+    public static bool TryParseColor(string text, out Color colour)
+    {
+        if (CoursePalette.TryGet(text, out colour)) return true;
+        if (text.Length is 7 or 9 && text[0] == '#' && Zephra.Platform.Rendering.Color.TryParseHex(text, out colour)) return true;
+        colour = default;
+        return false;
+    }
+
+    private bool TryField(string field, out JsonElement e)
+    {
+        used.Add(field);
+        return fields.TryGetValue(field, out e);
+    }
+
+    private void Require(string field)
+    {
+        if (!fields.ContainsKey(field)) Problem($"missing field '{field}'");
+    }
+
+    private static bool TryFinite(JsonElement e, out double value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out value) && double.IsFinite(value) && Math.Abs(value) < float.MaxValue;
+    }
+
+    private static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

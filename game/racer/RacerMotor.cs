@@ -254,7 +254,8 @@ public sealed class RacerMotor : Component, IRacerMotor
     {
         body ??= GetComponent<KinematicBody>();
         PlaceBody(position);
-        Transform.Rotation = rotation;
+        if (body != null) body.Rotation = rotation;
+        else Transform.Rotation = rotation;
         wantsToFly = false;
         isKnockedBack = false;
         IsFlying = false;
@@ -276,5 +277,10 @@ public sealed class RacerMotor : Component, IRacerMotor
         knockbackHorizontalVelocity = 0f;
     }
 
-    private void PlaceBody(Vector3 position) => Transform.Position = position;
+    /// <summary>Teleports the body (no sweep, no interpolation); without one the transform is placed.</summary>
+    private void PlaceBody(Vector3 position)
+    {
+        if (body != null) body.Position = position;
+        else Transform.Position = position;
+    }
 }

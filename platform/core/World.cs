@@ -35,7 +35,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Render = new RenderWorld(this);
         Input = new InputState();
-        Ui = new UiSystem(this);
+        Ui = new UiSystem(this) { Projection = new MainCameraProjection(this) };
         Audio = new AudioSystem(this);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
@@ -13,8 +14,16 @@ public static class InteractionCoursePieces
 {
     public const string ObstacleTag = "Obstacle";
 
+    /// <summary>More spike cylinders than this on one trap is a broken file.</summary>
+    public const int MaxCylinders = 32;
+
+    /// <summary>
+    /// Registers the interaction kinds. When the catalog already knows the finish line, its builder is
+    /// extended to add the finish-line interaction (so register the core pieces first).
+    /// </summary>
     public static void Register(CoursePieceCatalog catalog)
     {
+        if (catalog.TryGet(CourseKinds.FinishLine, out var finishLine)) catalog.Register(CourseKinds.FinishLine, piece => BuildFinishLine(piece, finishLine));
         catalog.Register("wing", BuildWing);
         catalog.Register("wingGate", BuildWingGate);
         catalog.Register("gem", BuildGem);
@@ -30,7 +39,7 @@ public static class InteractionCoursePieces
     public static void BuildWing(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(1f, 1f, 1f));
-        UseLayer(piece, GameLayers.Pickup);
+        piece.SetDefaultLayer(GameLayers.Pickup);
         AddBox(piece.GameObject, size, Vector3.Zero, trigger: true);
         var wing = piece.GameObject.AddComponent<WingPickup>();
         wing.Amount = piece.Float("amount", wing.Amount);
@@ -41,7 +50,7 @@ public static class InteractionCoursePieces
     public static void BuildWingGate(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(3f, 3f, 0.5f));
-        UseLayer(piece, GameLayers.Pickup);
+        piece.SetDefaultLayer(GameLayers.Pickup);
         AddBox(piece.GameObject, size, Vector3.Zero, trigger: true);
         var wing = piece.GameObject.AddComponent<WingPickup>();
         wing.Amount = piece.Float("amount", wing.Amount);
@@ -51,7 +60,7 @@ public static class InteractionCoursePieces
     public static void BuildGem(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(0.8f, 0.8f, 0.8f));
-        UseLayer(piece, GameLayers.Pickup);
+        piece.SetDefaultLayer(GameLayers.Pickup);
         AddBox(piece.GameObject, size, Vector3.Zero, trigger: true);
         var gem = piece.GameObject.AddComponent<GemPickup>();
         gem.Value = piece.Int("value", gem.Value);
@@ -62,8 +71,8 @@ public static class InteractionCoursePieces
     public static void BuildObstacle(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(1.5f, 1.5f, 1f));
-        UseLayer(piece, GameLayers.Obstacle);
-        UseTag(piece, ObstacleTag);
+        piece.SetDefaultLayer(GameLayers.Obstacle);
+        piece.SetDefaultTag(ObstacleTag);
         AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: false);
         ReadObstacle(piece, piece.GameObject.AddComponent<ObstacleInteraction>());
         CoursePieceLooks.Obstacle(piece.GameObject, size);
@@ -73,7 +82,7 @@ public static class InteractionCoursePieces
     public static void BuildSpeedPad(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(2f, 1f, 3f));
-        UseLayer(piece, GameLayers.Pickup);
+        piece.SetDefaultLayer(GameLayers.Pickup);
         AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
         var pad = piece.GameObject.AddComponent<SpeedPad>();
         pad.SpeedDelta = piece.Float("speedDelta", pad.SpeedDelta);
@@ -84,7 +93,7 @@ public static class InteractionCoursePieces
     public static void BuildSpringPad(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(2f, 1f, 2f));
-        UseLayer(piece, GameLayers.Pickup);
+        piece.SetDefaultLayer(GameLayers.Pickup);
         AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
         var spring = piece.GameObject.AddComponent<SpringPad>();
         spring.ForwardBoost = piece.Float("forwardBoost", spring.ForwardBoost);
@@ -96,7 +105,7 @@ public static class InteractionCoursePieces
     public static void BuildAirLauncher(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(2f, 1.5f, 2f));
-        UseLayer(piece, GameLayers.Pickup);
+        piece.SetDefaultLayer(GameLayers.Pickup);
         AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
         var launcher = piece.GameObject.AddComponent<AirLauncher>();
         launcher.UpSpeed = piece.Float("upSpeed", launcher.UpSpeed);
@@ -105,23 +114,17 @@ public static class InteractionCoursePieces
     }
 
     /// <summary>
-    /// A trigger volume on the course with spike cylinders hanging above it; each cylinder is an
-    /// obstacle. The cylinders stay where they hang until the release behaviour arrives.
+    /// A trigger volume on the course with spike cylinders hanging where "cylinders" puts them
+    /// (positions relative to the trap); each cylinder is an obstacle. The cylinders stay where they
+    /// hang until the release behaviour arrives.
     /// </summary>
     public static void BuildSpikeTrap(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(4f, 4f, 2f));
-        int count = piece.Int("cylinderCount", 1);
-        if (count is < 0 or > 32)
-        {
-            piece.Problem($"field 'cylinderCount' must be between 0 and 32 (is {count})");
-            count = Math.Clamp(count, 0, 32);
-        }
-        float dropHeight = piece.NonNegative("dropHeight", 6f);
-        float spacing = piece.NonNegative("cylinderSpacing", 2.5f);
-        float length = piece.NonNegative("cylinderLength", 3f);
+        var positions = CylinderPositions(piece);
+        float length = piece.NonNegative("cylinderLength", size.X);
 
-        UseLayer(piece, GameLayers.Hazard);
+        piece.SetDefaultLayer(GameLayers.Hazard);
         AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
         var trap = piece.GameObject.AddComponent<SpikeTrapPiece>();
         trap.FallGravity = piece.NonNegative("fallGravity", trap.FallGravity);
@@ -132,12 +135,11 @@ public static class InteractionCoursePieces
         CoursePieceLooks.SpikeTrap(piece.GameObject, size);
 
         float radius = MathF.Max(trap.RestRadius, 0.01f);
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < positions.Count; i++)
         {
-            var cylinder = piece.World.CreateObject($"Spike Cylinder {i + 1}", piece.Transform);
+            var cylinder = piece.CreateChild($"Spike Cylinder {i + 1}", positions[i]);
             cylinder.Layer = GameLayers.Hazard;
             cylinder.Tag = ObstacleTag;
-            cylinder.Transform.LocalPosition = new Vector3(0f, dropHeight, i * spacing);
             var capsule = cylinder.AddComponent<CapsuleCollider>();
             capsule.Direction = CapsuleDirection.X;
             capsule.Radius = radius;
@@ -148,6 +150,52 @@ public static class InteractionCoursePieces
         }
     }
 
+    /// <summary>The spike cylinders' positions relative to the trap: one 6 above and 3 ahead when the entry names none.</summary>
+    private static List<Vector3> CylinderPositions(CoursePiece piece)
+    {
+        var result = new List<Vector3>();
+        if (!piece.Has("cylinders"))
+        {
+            result.Add(new Vector3(0f, 6f, 3f));
+            return result;
+        }
+        var list = piece.KindFields["cylinders"];
+        if (list.ValueKind == JsonValueKind.Array && list.GetArrayLength() <= MaxCylinders)
+        {
+            foreach (var item in list.EnumerateArray())
+            {
+                if (!TryVector(item, out var v)) break;
+                result.Add(v);
+            }
+            if (result.Count == list.GetArrayLength()) return result;
+        }
+        piece.Problem($"field 'cylinders' must be a list of at most {MaxCylinders} [x, y, z] positions with finite numbers");
+        result.Clear();
+        return result;
+    }
+
+    private static bool TryVector(JsonElement e, out Vector3 v)
+    {
+        v = default;
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) return false;
+        Span<float> c = stackalloc float[3];
+        int i = 0;
+        foreach (var n in e.EnumerateArray())
+        {
+            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) >= float.MaxValue) return false;
+            c[i++] = (float)d;
+        }
+        v = new Vector3(c[0], c[1], c[2]);
+        return true;
+    }
+
+    /// <summary>Adds the finish-line interaction to the core finish line, which brings the trigger and the confetti child.</summary>
+    private static void BuildFinishLine(CoursePiece piece, CoursePieceBuilder core)
+    {
+        core(piece);
+        if (piece.GameObject.GetComponent<FinishLineInteraction>() == null) piece.GameObject.AddComponent<FinishLineInteraction>();
+    }
+
     /// <summary>
     /// A burner on the course: the flame column is an obstacle whose collider is switched on only
     /// while the fire burns (for now it never burns).
@@ -155,8 +203,8 @@ public static class InteractionCoursePieces
     public static void BuildFireHazard(CoursePiece piece)
     {
         var size = piece.Size("size", new Vector3(1.2f, 3f, 1.2f));
-        UseLayer(piece, GameLayers.Hazard);
-        UseTag(piece, ObstacleTag);
+        piece.SetDefaultLayer(GameLayers.Hazard);
+        piece.SetDefaultTag(ObstacleTag);
         var flame = AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
         var hazard = piece.GameObject.AddComponent<TimedFireHazard>();
         hazard.HazardCollider = flame;
@@ -170,28 +218,15 @@ public static class InteractionCoursePieces
         hazard.OpenRotation = piece.Vector("openRotation", hazard.OpenRotation);
         ReadObstacle(piece, piece.GameObject.AddComponent<ObstacleInteraction>());
 
-        var cap = piece.World.CreateObject("Cap", piece.Transform);
-        cap.Layer = piece.GameObject.Layer;
-        cap.Transform.LocalPosition = new Vector3(0f, 0.35f, -size.Z * 0.5f);
+        var cap = piece.CreateChild("Cap", new Vector3(0f, 0.3f, size.Z * 0.5f));
         hazard.Cap = cap.Transform;
-        CoursePieceLooks.FireHazard(piece.GameObject, cap, size);
+        hazard.FireParticles = [CoursePieceLooks.FireHazard(piece.GameObject, cap, size)];
     }
 
     private static void ReadObstacle(CoursePiece piece, ObstacleInteraction obstacle)
     {
         obstacle.BackSpeed = piece.Float("backSpeed", obstacle.BackSpeed);
         obstacle.UpSpeed = piece.Float("upSpeed", obstacle.UpSpeed);
-    }
-
-    /// <summary>A file that sets its own layer keeps it; otherwise the piece takes its kind's layer.</summary>
-    private static void UseLayer(CoursePiece piece, int layer)
-    {
-        if (piece.GameObject.Layer == Layers.Default) piece.GameObject.Layer = layer;
-    }
-
-    private static void UseTag(CoursePiece piece, string tag)
-    {
-        if (piece.GameObject.Tag == GameObject.Untagged) piece.GameObject.Tag = tag;
     }
 
     private static BoxCollider AddBox(GameObject go, Vector3 size, Vector3 center, bool trigger)

@@ -71,12 +71,13 @@ public class InteractionCoursePiecesTests
     [Fact]
     public void SpikeTrapHangsObstacleCylindersAboveItsTrigger()
     {
-        var go = Build("spikeTrap", """{"cylinderCount": 3, "cylinderSpacing": 2, "dropHeight": 5, "restRadius": 0.5, "rollSpeed": 12}""");
+        var go = Build("spikeTrap", """{"cylinders": [[0, 6, 9], [0, 6, 12], [0, 5, 4]], "restRadius": 0.5, "rollSpeed": 12}""");
         var trap = go.GetComponent<SpikeTrapPiece>()!;
         Assert.Equal(12f, trap.RollSpeed);
         Assert.Equal(3, trap.Cylinders.Count);
         var last = trap.Cylinders[2];
         Assert.Equal(new System.Numerics.Vector3(0, 5, 4), last.Transform.LocalPosition);
+        Assert.Single(Build("spikeTrap").GetComponent<SpikeTrapPiece>()!.Cylinders);
         Assert.Equal("Obstacle", last.Tag);
         Assert.NotNull(last.GetComponent<ObstacleInteraction>());
         var capsule = last.GetComponent<CapsuleCollider>()!;
@@ -99,8 +100,9 @@ public class InteractionCoursePiecesTests
     [InlineData("wing", """{"amount": "lots"}""", "Course/wing: field 'amount' must be a finite number")]
     [InlineData("gem", """{"value": 2.5}""", "Course/gem: field 'value' must be a whole number")]
     [InlineData("springPad", """{"cooldown": -1}""", "Course/springPad: field 'cooldown' must not be negative (is -1)")]
-    [InlineData("obstacle", """{"size": [1, -2, 1]}""", "Course/obstacle: field 'size' must not have a negative size")]
-    [InlineData("spikeTrap", """{"cylinderCount": 500}""", "Course/spikeTrap: field 'cylinderCount' must be between 0 and 32 (is 500)")]
+    [InlineData("obstacle", """{"size": [1, -2, 1]}""", "Course/obstacle: field 'size' must not be negative (is [1, -2, 1])")]
+    [InlineData("spikeTrap", """{"cylinders": [[0, 6]]}""", "Course/spikeTrap: field 'cylinders' must be a list of at most 32 [x, y, z] positions with finite numbers")]
+    [InlineData("spikeTrap", """{"cylinders": 3}""", "Course/spikeTrap: field 'cylinders' must be a list of at most 32 [x, y, z] positions with finite numbers")]
     [InlineData("fireHazard", """{"fireDuration": 0.05}""", "Course/fireHazard: field 'fireDuration' must be at least 0.1 (is 0.05)")]
     public void BadFieldsAreReportedWithTheEntryPath(string kind, string fields, string message)
     {
@@ -110,12 +112,30 @@ public class InteractionCoursePiecesTests
     }
 
     [Fact]
-    public void AFileChosenLayerIsKept()
+    public void AFileChosenLayerAndTagAreKept()
     {
-        var fields = new Dictionary<string, JsonElement>();
-        var go = scene.World.CreateObject("wing");
+        var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>("""{"layer": 10, "tag": "Crate"}""")!;
+        var go = scene.World.CreateObject("obstacle");
         go.Layer = GameLayers.Hazard;
-        InteractionCoursePieces.BuildWing(new CoursePiece(scene.World, go, "wing", "w", fields, problems));
-        Assert.Equal(GameLayers.Hazard, go.Layer);
+        go.Tag = "Crate";
+        InteractionCoursePieces.BuildObstacle(new CoursePiece(scene.World, go, "obstacle", "o", fields, problems));
+        Assert.Equal((GameLayers.Hazard, "Crate"), (go.Layer, go.Tag));
+    }
+
+    [Fact]
+    public void TheCoreFinishLineGainsItsInteraction()
+    {
+        var full = new CoursePieceCatalog();
+        CoreCoursePieces.Register(full);
+        InteractionCoursePieces.Register(full);
+        var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>("""{"size": [3, 4, 0.6]}""")!;
+        var go = scene.World.CreateObject("FinishLine");
+        full.TryGet(CourseKinds.FinishLine, out var build);
+        build(new CoursePiece(scene.World, go, CourseKinds.FinishLine, "f", fields, problems));
+        Assert.Empty(problems);
+        Assert.Single(go.Components.OfType<FinishLineInteraction>());
+        Assert.NotNull(go.Transform.Find(CoreCoursePieces.ConfettiChildName));
+        Assert.True(go.GetComponent<Collider>()!.IsTrigger);
+        Assert.DoesNotContain(CourseKinds.FinishLine, catalog.Kinds);
     }
 }

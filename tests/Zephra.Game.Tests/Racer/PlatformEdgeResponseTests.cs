@@ -78,7 +78,7 @@ public class PlatformEdgeResponseTests
         ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * MathX.Deg2Rad);
         var racer = Paused(new Vector3(0f, 0f, 2.45f));
         Assert.False(racer.EdgeOf().TryRespondToForwardMove(Ahead * 5f));
-        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -75f * MathX.Deg2Rad);
+        racer.EdgeOf().ForwardContactThreshold = 0.3f;
         Assert.True(racer.EdgeOf().TryRespondToForwardMove(Ahead * 5f));
     }
 

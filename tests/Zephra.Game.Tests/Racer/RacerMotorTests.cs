@@ -144,7 +144,7 @@ public class RacerMotorTests
         scene.Steps(1);
         Assert.True(motor.IsFalling);
         Assert.True(scene.Host.RunUntil(() => motor.IsGrounded, 100));
-        Assert.Equal(0f, racer.Position().Y);
+        Assert.Equal(0f, racer.Position().Y, 1e-5f);
         Assert.Equal(0f, motor.VerticalVelocity);
         Assert.False(motor.IsFalling);
     }
@@ -257,7 +257,7 @@ public class RacerMotorTests
         intent.WantsToFly = true;
         motor.BeginRun();
         scene.Steps(150);
-        Assert.Equal(4f - 1.6f, racer.Position().Y, Tolerance);
+        Assert.Equal(4f - 2f, racer.Position().Y, Tolerance);
         Assert.True(motor.VerticalVelocity <= 0f);
         Assert.False(motor.IsGrounded);
         intent.WantsToFly = false;

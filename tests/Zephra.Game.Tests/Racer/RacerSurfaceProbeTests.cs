@@ -15,10 +15,10 @@ public class RacerSurfaceProbeTests
         var racer = scene.Racer(new Vector3(0f, 7f, 0f));
         var probe = racer.ProbeOf();
         Assert.Equal(0f, probe.FootOffset, 4);
-        Assert.Equal(1.6f, probe.HeadOffset, 4);
+        Assert.Equal(2f, probe.HeadOffset, 4);
         racer.GetComponent<CapsuleCollider>()!.Center = Vector3.Zero;
         probe.Initialize();
-        Assert.Equal(1.6f, probe.HeadOffset, 4);
+        Assert.Equal(2f, probe.HeadOffset, 4);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public class LayoutTests
     public void TextWrapsBetweenWordsAndAutoSizeShrinksToFit()
     {
         var scene = new UiScene();
-        var text = UiFactory.CreateText(scene.Canvas.Transform, "Label", "tap and hold to fly over the gaps", 40, Rendering.Color.White);
+        var text = UiFactory.CreateText(scene.Canvas.Transform, "Label", "tap and hold to fly over the gaps", 40, Zephra.Platform.Rendering.Color.White);
         text.RectTransform.SizeDelta = new Vector2(300, 400);
         Assert.True(text.Lines.Count > 1);
         foreach (var line in text.Lines)

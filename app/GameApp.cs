@@ -1,0 +1,70 @@
+using Zephra.App.Pilot;
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.Desktop;
+using Zephra.Platform.Prefs;
+using Zephra.RaceSystem;
+using Zephra.UI;
+
+namespace Zephra.App;
+
+/// <summary>The composition root: the world, its data directory, preferences, log and scenes.</summary>
+public sealed class GameApp : IDisposable
+{
+    private FileLogSink? fileLog;
+
+    public GameApp(LaunchOptions options, bool headless)
+    {
+        Options = options;
+        DataDir = DataDirectory.Resolve(options.DataDir);
+        Directory.CreateDirectory(DataDir);
+        fileLog = new FileLogSink(Path.Combine(DataDir, "zephra.log"));
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = headless ? LogLevel.Warning : LogLevel.Info }, fileLog);
+        Preferences.Current = new FilePreferenceStore(DataDir);
+        World = new World(options.Seed);
+        World.Resources.ContentRoot = ContentRoot.Find();
+    }
+
+    public LaunchOptions Options { get; }
+    public string DataDir { get; }
+    public World World { get; }
+
+    /// <summary>Plays the game: the splash scene first, then the game scene, level after level.</summary>
+    public int RunGame()
+    {
+        GameLayers.DefineAll();
+        LevelResources.Register(World.Resources, GameCatalog.Create());
+        var assets = GameAssets.Create();
+        SplashScene.Register(World);
+        RaceSceneBuilder.Register(World, assets);
+        if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
+        return RunWindowed(splash);
+    }
+
+    /// <summary>Opens the window and plays until it is closed or the frame limit is reached.</summary>
+    public int RunWindowed(SceneDefinition firstScene)
+    {
+        if (!World.Scenes.TryGet(firstScene.Name, out _)) World.Scenes.Register(firstScene);
+        World.LoadSceneNow(firstScene);
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Width = Options.WindowWidth,
+            Height = Options.WindowHeight,
+            MaxFrames = Options.Frames ?? 0,
+            ScreenshotPath = Options.Screenshot,
+            FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
+        });
+        long frames = host.Run(World);
+        Preferences.Current.Save();
+        return frames > 0 ? 0 : 1;
+    }
+
+    public void Dispose()
+    {
+        Preferences.Current.Save();
+        Log.SetSinks(new ConsoleLogSink());
+        fileLog?.Dispose();
+        fileLog = null;
+    }
+}

@@ -1,0 +1,31 @@
+using BaseArchitecture;
+using BaseArchitecture.Events;
+using BaseArchitecture.Variables;
+using Zephra.Core;
+using Zephra.RaceSystem;
+
+namespace Zephra.App;
+
+/// <summary>The process-wide data assets (channels and variables), created once and shared by every scene load.</summary>
+public static class GameAssets
+{
+    public const string CurrentLevelKey = "Zephra.CurrentLevel";
+
+    public static RaceAssets Create()
+    {
+        var currentLevel = new DBInt { Name = "v_CurrentLevel", Key = CurrentLevelKey, DefaultValue = 1 }.Activated();
+        var progression = new LevelProgression { CurrentLevelVariable = currentLevel }.Activated();
+        var playerSpawned = new RacerSpawnEvent { Name = "e_PlayerSpawned" };
+        var currency = CurrencyHandler.CreatePersistent();
+        return new RaceAssets
+        {
+            PlayerSpawned = playerSpawned,
+            AiSpawned = new RacerSpawnEvent { Name = "e_AiSpawned" },
+            Fever = FeverAssets.Create(playerSpawned, progression, currency),
+            Progression = progression,
+            PlayerReachedFinish = new GameEvent { Name = "e_PlayerReachedFinish" },
+            OnGameplay = new GameEvent { Name = "e_OnGameplay" },
+            CurrentLevel = currentLevel,
+        };
+    }
+}

@@ -1,0 +1,314 @@
+using BaseArchitecture.Events;
+using BaseArchitecture.Variables;
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.Rendering;
+using Zephra.Platform.UI;
+using Zephra.RacerSystem;
+using Zephra.RacerSystem.Interactions;
+
+namespace Zephra.RaceSystem;
+
+/// <summary>
+/// Owns the fever meter: the player's wing pickups fill it, a full meter starts a timed fever during
+/// which the player cannot be hurt and smashes obstacles, and the meter drains over that time. Fever
+/// is available from the third level of progression on; the meter starts empty in every level.
+/// </summary>
+public sealed class FeverModeController : Component, IInvulnerabilityProvider, IDestructiveObstacleUser
+{
+    public const float DefaultFeverDuration = 8f;
+    public const float MinimumFeverDuration = 0.1f;
+
+    /// <summary>A meter this close to full counts as full, so ten fills of 0.1 always make one bar.</summary>
+    private const float FullTolerance = 1e-4f;
+
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<GameObject> onWingCollected;
+    private readonly Action<GameObject> onFinishReached;
+    private RacerCollisionRouter? playerRouter;
+    private RacerContext? playerContext;
+    private LevelProgression? levelProgression;
+    private GameObject? feverBarContainer;
+    private Image? feverBarFill;
+    private GameObject? fireVisual;
+    private Bool? isFeverMode;
+    private Float? feverDuration;
+    private IObjectTemplate? destructionParticlesPrefab;
+    private RacerSpawnEvent? playerSpawned;
+    private float wingFillAmount = 0.1f;
+    private GameEventWithBool? feverStarted;
+    private GameEvent? obstacleDestroyedEvent;
+    private float meter;
+    private float feverTimeRemaining;
+    private float activeFeverLength;
+    private Routine? feverRoutine;
+    private RacerCollisionRouter? subscribedRouter;
+    private RacerSpawnEvent? subscribedSpawn;
+    private bool listening;
+    private bool announcedFever;
+    private bool reportedMissingFlag;
+
+    public FeverModeController()
+    {
+        onPlayerSpawned = HandlePlayerSpawned;
+        onWingCollected = HandleWingCollected;
+        onFinishReached = HandleFinishReached;
+    }
+
+    /// <summary>The player's router; replaced when the player spawns.</summary>
+    public RacerCollisionRouter? PlayerRouter { get => playerRouter; set => playerRouter = value; }
+
+    /// <summary>The player; replaced when the player spawns.</summary>
+    public RacerContext? PlayerContext { get => playerContext; set => playerContext = value; }
+
+    /// <summary>Gives the progression number; without it fever stays locked.</summary>
+    public LevelProgression? LevelProgression { get => levelProgression; set => levelProgression = value; }
+
+    /// <summary>The fever bar, shown only when fever is unlocked.</summary>
+    public GameObject? FeverBarContainer { get => feverBarContainer; set => feverBarContainer = value; }
+
+    /// <summary>The bar's fill; its fill amount is the meter.</summary>
+    public Image? FeverBarFill { get => feverBarFill; set => feverBarFill = value; }
+
+    /// <summary>Shown while fever is active.</summary>
+    public GameObject? FireVisual { get => fireVisual; set => fireVisual = value; }
+
+    /// <summary>The fever flag; required for fever to count as active.</summary>
+    public Bool? IsFeverMode { get => isFeverMode; set => isFeverMode = value; }
+
+    /// <summary>Fever length in seconds (at least 0.1; 8 when not set).</summary>
+    public Float? FeverDuration { get => feverDuration; set => feverDuration = value; }
+
+    /// <summary>Played where an obstacle is smashed when the obstacle has no effect of its own.</summary>
+    public IObjectTemplate? DestructionParticlesPrefab { get => destructionParticlesPrefab; set => destructionParticlesPrefab = value; }
+
+    /// <summary>The player channel.</summary>
+    public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
+
+    /// <summary>Normalized bar amount added by one wing pickup. 0.1 means ten wings fill the bar.</summary>
+    public float WingFillAmount { get => wingFillAmount; set => wingFillAmount = float.IsFinite(value) ? Math.Clamp(value, 0.01f, 1f) : 0.1f; }
+
+    /// <summary>The fever on/off channel: true when fever starts, false when it ends or is reset.</summary>
+    public GameEventWithBool? FeverStarted { get => feverStarted; set => feverStarted = value; }
+
+    /// <summary>Raised for every smashed obstacle.</summary>
+    public GameEvent? ObstacleDestroyedEvent { get => obstacleDestroyedEvent; set => obstacleDestroyedEvent = value; }
+
+    /// <summary>Fill of the meter, 0 to 1: rises with wings, drains during fever.</summary>
+    public float Meter01 => Math.Clamp(meter, 0f, 1f);
+
+    /// <summary>Seconds left of the current fever; 0 outside fever.</summary>
+    public float FeverTimeRemaining => feverTimeRemaining;
+
+    public bool IsFeverUnlocked => levelProgression != null && levelProgression.CurrentLevel > 2;
+
+    public bool IsFeverActive => IsFeverUnlocked && isFeverMode != null && isFeverMode.Value;
+
+    public bool IsInvulnerable => IsFeverActive;
+
+    public bool CanDestroyObstacles => IsFeverActive;
+
+    /// <summary>Fever length in seconds as the next fever would use it.</summary>
+    public float CurrentFeverDuration
+    {
+        get
+        {
+            if (feverDuration == null) return DefaultFeverDuration;
+            float seconds = feverDuration.Value;
+            return float.IsFinite(seconds) ? MathF.Max(seconds, MinimumFeverDuration) : DefaultFeverDuration;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (playerContext != null) RegisterWith(playerContext);
+    }
+
+    protected override void OnEnable()
+    {
+        listening = true;
+        RefreshAvailability();
+        subscribedSpawn = playerSpawned;
+        subscribedSpawn?.Subscribe(onPlayerSpawned);
+        SubscribeRouter();
+        ResetFever();
+    }
+
+    protected override void OnDisable()
+    {
+        listening = false;
+        subscribedSpawn?.Unsubscribe(onPlayerSpawned);
+        subscribedSpawn = null;
+        UnsubscribeRouter();
+        ResetFever();
+    }
+
+    /// <summary>Takes a new player: listens to its router and registers as its invulnerability source and obstacle destructor.</summary>
+    public void Configure(RacerCollisionRouter? router, RacerContext? context)
+    {
+        if (listening) UnsubscribeRouter();
+        playerRouter = router;
+        playerContext = context;
+        if (context != null) RegisterWith(context);
+        if (listening) SubscribeRouter();
+    }
+
+    /// <summary>Adds one wing's worth to the meter; a full meter starts fever. Wings do nothing while locked or during fever.</summary>
+    public void AddWingCharge()
+    {
+        if (!IsFeverUnlocked || IsFeverActive) return;
+        meter = Math.Clamp(meter + wingFillAmount, 0f, 1f);
+        if (meter >= 1f - FullTolerance) meter = 1f;
+        RefreshBar();
+        if (meter >= 1f) BeginFever();
+    }
+
+    /// <summary>Smashes an obstacle the player ran into during fever: its own effects or the fallback effect, then it is gone.</summary>
+    public void DestroyObstacle(GameObject obstacle)
+    {
+        if (obstacle == null || obstacle.IsDestroyed) return;
+        if (!ObstacleInteraction.PlayEmbeddedParticles(obstacle)) PlayDestructionEffect(obstacle);
+        obstacle.SetActive(false);
+        obstacleDestroyedEvent?.Invoke();
+    }
+
+    /// <summary>Points the controller at a bar to show and fill (the HUD's <see cref="FeverBarView"/> calls this).</summary>
+    public void SetBar(GameObject? container, Image? fill)
+    {
+        feverBarContainer = container;
+        feverBarFill = fill;
+        RefreshAvailability();
+        RefreshBar();
+    }
+
+    private void BeginFever()
+    {
+        if (!IsFeverUnlocked)
+        {
+            isFeverMode?.SetValue(false);
+            return;
+        }
+        if (isFeverMode == null)
+        {
+            // Without the flag fever can never count as active, so announcing it would leave listeners in fever for good.
+            if (!reportedMissingFlag) Log.Error("FeverModeController is missing required references.");
+            reportedMissingFlag = true;
+            return;
+        }
+        StopDrain();
+        meter = 1f;
+        activeFeverLength = CurrentFeverDuration;
+        feverTimeRemaining = activeFeverLength;
+        isFeverMode.SetValue(true);
+        RefreshBar();
+        RefreshFireVisual();
+        announcedFever = true;
+        feverStarted?.Raise(true);
+        feverRoutine = StartRoutine(Drain());
+    }
+
+    private IEnumerator<Wait> Drain()
+    {
+        // The first step waits for the frame's routine pass, so each frame drains once however fever began.
+        yield return Wait.NextFrame;
+        float length = activeFeverLength;
+        while (feverTimeRemaining > 0f && IsFeverActive)
+        {
+            feverTimeRemaining = MathF.Max(feverTimeRemaining - World.Time.FrameDeltaTime, 0f);
+            meter = feverTimeRemaining / length;
+            RefreshBar();
+            yield return Wait.NextFrame;
+        }
+        feverRoutine = null;
+        // A flag cleared from outside still ends fever properly, so the look and speed never stay stuck on.
+        if (IsFeverActive || announcedFever) EndFever();
+    }
+
+    private void EndFever()
+    {
+        StopDrain();
+        meter = 0f;
+        feverTimeRemaining = 0f;
+        isFeverMode?.SetValue(false);
+        RefreshBar();
+        RefreshFireVisual();
+        announcedFever = false;
+        feverStarted?.Raise(false);
+    }
+
+    private void ResetFever() => EndFever();
+
+    private void StopDrain()
+    {
+        if (feverRoutine == null) return;
+        StopRoutine(feverRoutine);
+        feverRoutine = null;
+    }
+
+    private void RefreshAvailability()
+    {
+        bool unlocked = IsFeverUnlocked;
+        if (feverBarContainer != null && !feverBarContainer.IsDestroyed) feverBarContainer.SetActive(unlocked);
+        if (!unlocked) isFeverMode?.SetValue(false);
+    }
+
+    private void RefreshBar()
+    {
+        if (feverBarFill != null && !feverBarFill.IsDestroyed) feverBarFill.FillAmount = Math.Clamp(meter, 0f, 1f);
+    }
+
+    private void RefreshFireVisual()
+    {
+        if (fireVisual != null && !fireVisual.IsDestroyed) fireVisual.SetActive(IsFeverActive);
+    }
+
+    private void PlayDestructionEffect(GameObject obstacle)
+    {
+        if (destructionParticlesPrefab == null) return;
+        var effectRoot = World.Instantiate(destructionParticlesPrefab, null, obstacle.Transform.Position, System.Numerics.Quaternion.Identity);
+        var effect = effectRoot.GetComponent<ParticleEffect>() ?? effectRoot.GetComponentInChildren<ParticleEffect>(true);
+        float seconds = 0.5f;
+        if (effect != null)
+        {
+            effect.Play();
+            seconds += effect.Settings.Duration + effect.Settings.StartLifetime.Max;
+        }
+        effectRoot.AddComponent<ExpiringObject>().Seconds = seconds;
+    }
+
+    private void RegisterWith(RacerContext context)
+    {
+        context.RegisterInvulnerability(this);
+        context.RegisterObstacleDestructor(this);
+    }
+
+    private void SubscribeRouter()
+    {
+        if (playerRouter == null || playerRouter.IsDestroyed || ReferenceEquals(subscribedRouter, playerRouter)) return;
+        UnsubscribeRouter();
+        subscribedRouter = playerRouter;
+        subscribedRouter.OnWingCollected += onWingCollected;
+        subscribedRouter.OnFinishReached += onFinishReached;
+    }
+
+    private void UnsubscribeRouter()
+    {
+        if (subscribedRouter == null) return;
+        subscribedRouter.OnWingCollected -= onWingCollected;
+        subscribedRouter.OnFinishReached -= onFinishReached;
+        subscribedRouter = null;
+    }
+
+    private void HandlePlayerSpawned(Transform? racer)
+    {
+        var root = racer != null && !racer.GameObject.IsDestroyed ? racer.GameObject : null;
+        Configure(root?.GetComponent<RacerCollisionRouter>(), root?.GetComponent<RacerContext>());
+    }
+
+    private void HandleWingCollected(GameObject wing) => AddWingCharge();
+
+    private void HandleFinishReached(GameObject finishLine)
+    {
+        if (IsFeverActive) EndFever();
+    }
+}

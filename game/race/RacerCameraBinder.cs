@@ -1,0 +1,43 @@
+using Zephra.Platform;
+using Zephra.Platform.Rendering;
+
+namespace Zephra.RaceSystem;
+
+/// <summary>Points the follow cameras at the spawned player: each camera follows it and looks at it.</summary>
+public sealed class RacerCameraBinder : Component
+{
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly List<VirtualCamera?> cameras = new();
+    private RacerSpawnEvent? playerSpawned;
+    private RacerSpawnEvent? subscribed;
+
+    public RacerCameraBinder() => onPlayerSpawned = HandlePlayerSpawned;
+
+    public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
+
+    /// <summary>The virtual cameras to point at the player; empty entries are skipped.</summary>
+    public List<VirtualCamera?> Cameras => cameras;
+
+    protected override void OnEnable()
+    {
+        subscribed = playerSpawned;
+        subscribed?.Subscribe(onPlayerSpawned);
+    }
+
+    protected override void OnDisable()
+    {
+        subscribed?.Unsubscribe(onPlayerSpawned);
+        subscribed = null;
+    }
+
+    private void HandlePlayerSpawned(Transform? player)
+    {
+        if (player == null) return;
+        foreach (var camera in cameras)
+        {
+            if (camera == null || camera.IsDestroyed) continue;
+            camera.Follow = player;
+            camera.LookAt = player;
+        }
+    }
+}

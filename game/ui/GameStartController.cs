@@ -1,0 +1,119 @@
+using BaseArchitecture.Events;
+using BaseArchitecture.Variables;
+using Monetization.Runtime.Analytics;
+using Zephra.Platform;
+using Zephra.Platform.UI;
+using Zephra.PlayerSystem;
+using Zephra.RaceSystem;
+using Zephra.RacerSystem;
+
+namespace Zephra.UI;
+
+/// <summary>
+/// Turns the tap on the tap-to-play button into the start of the race: the level-start analytics
+/// event, the player's input and both racers' runs. The race starts once per load of the game scene.
+/// </summary>
+public sealed class GameStartController : Component
+{
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<Transform?> onAiSpawned;
+    private readonly Action startGame;
+
+    private RacerMotor? playerMotor;
+    private PlayerFlightInput? playerInput;
+    private RacerMotor? aiMotor;
+    private GameObject? tapToPlayPrompt;
+    private Button? tapToPlayButton;
+    private RacerSpawnEvent? playerSpawned;
+    private RacerSpawnEvent? aiSpawned;
+    private DBInt? currentLevel;
+    private GameEvent? onGameplay;
+    private bool started;
+
+    private RacerSpawnEvent? subscribedPlayerChannel;
+    private RacerSpawnEvent? subscribedAiChannel;
+    private Button? hookedButton;
+
+    public GameStartController()
+    {
+        onPlayerSpawned = HandlePlayerSpawned;
+        onAiSpawned = HandleAiSpawned;
+        startGame = StartGame;
+    }
+
+    /// <summary>Raised when the race starts, before the <see cref="OnGameplay"/> event asset.</summary>
+    public event Action? OnGameStarted;
+
+    public RacerMotor? PlayerMotor => playerMotor;
+    public PlayerFlightInput? PlayerInput => playerInput;
+    public RacerMotor? AiMotor => aiMotor;
+
+    /// <summary>The tap-to-play prompt, hidden when the race starts.</summary>
+    public GameObject? TapToPlayPrompt { get => tapToPlayPrompt; set => tapToPlayPrompt = value; }
+
+    /// <summary>Full-screen button whose click starts the race.</summary>
+    public Button? TapToPlayButton { get => tapToPlayButton; set => tapToPlayButton = value; }
+
+    public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
+    public RacerSpawnEvent? AiSpawned { get => aiSpawned; set => aiSpawned = value; }
+
+    /// <summary>The persistent current level number, sent with the level-start analytics event.</summary>
+    public DBInt? CurrentLevel { get => currentLevel; set => currentLevel = value; }
+
+    /// <summary>Raised when the race starts.</summary>
+    public GameEvent? OnGameplay { get => onGameplay; set => onGameplay = value; }
+
+    /// <summary>The race has been started in this load of the scene.</summary>
+    public bool Started => started;
+
+    /// <summary>Plain assignment of the three racer references.</summary>
+    public void Configure(RacerMotor? playerMotor, PlayerFlightInput? playerInput, RacerMotor? aiMotor)
+    {
+        this.playerMotor = playerMotor;
+        this.playerInput = playerInput;
+        this.aiMotor = aiMotor;
+    }
+
+    /// <summary>Starts the race; later calls do nothing.</summary>
+    public void StartGame()
+    {
+        if (started) return;
+        started = true;
+        tapToPlayPrompt?.SetActive(false);
+        if (currentLevel != null) AnalyticsManager.LogLevelStart(currentLevel.GetValue());
+        playerInput?.SetInputEnabled(true);
+        if (playerMotor != null) playerMotor.BeginRun();
+        else Log.Error("GameStartController: the player's motor is not known; the race starts without the player.");
+        aiMotor?.BeginRun();
+        OnGameStarted?.Invoke();
+        onGameplay?.Invoke();
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedPlayerChannel = playerSpawned;
+        subscribedAiChannel = aiSpawned;
+        subscribedPlayerChannel?.Subscribe(onPlayerSpawned);
+        subscribedAiChannel?.Subscribe(onAiSpawned);
+        hookedButton = tapToPlayButton;
+        hookedButton?.OnClick.AddListener(startGame);
+    }
+
+    protected override void OnDisable()
+    {
+        subscribedPlayerChannel?.Unsubscribe(onPlayerSpawned);
+        subscribedAiChannel?.Unsubscribe(onAiSpawned);
+        subscribedPlayerChannel = null;
+        subscribedAiChannel = null;
+        hookedButton?.OnClick.RemoveListener(startGame);
+        hookedButton = null;
+    }
+
+    private void HandlePlayerSpawned(Transform? racer)
+    {
+        playerMotor = racer?.GameObject.GetComponent<RacerMotor>();
+        playerInput = racer?.GameObject.GetComponent<PlayerFlightInput>();
+    }
+
+    private void HandleAiSpawned(Transform? racer) => aiMotor = racer?.GameObject.GetComponent<RacerMotor>();
+}

@@ -1,0 +1,94 @@
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.UI;
+using Zephra.PlayerSystem;
+using Zephra.RaceSystem;
+
+namespace Zephra.UI;
+
+/// <summary>The fail panel's two actions: revive both racers at the level's checkpoints, or retry the level from the start.</summary>
+public sealed class LevelFailActions : Component
+{
+    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action onRevive;
+    private readonly Action onRetry;
+    private RaceManager? raceManager;
+    private LevelActivator? levelActivator;
+    private RacerSpawnEvent? playerSpawned;
+    private float reviveWings = 5f;
+    private WingManager? playerWings;
+    private Button? reviveButton;
+    private Button? retryButton;
+    private RacerSpawnEvent? subscribed;
+    private Button? hookedRevive;
+    private Button? hookedRetry;
+
+    public LevelFailActions()
+    {
+        onPlayerSpawned = HandlePlayerSpawned;
+        onRevive = OnRevivePressed;
+        onRetry = Retry;
+    }
+
+    public RaceManager? RaceManager { get => raceManager; set => raceManager = value; }
+
+    /// <summary>Source of the current level's checkpoints.</summary>
+    public LevelActivator? LevelActivator { get => levelActivator; set => levelActivator = value; }
+
+    public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
+
+    /// <summary>Wing fuel given to the player on revive (not negative).</summary>
+    public float ReviveWings { get => reviveWings; set => reviveWings = MathF.Max(0f, value); }
+
+    public WingManager? PlayerWings => playerWings;
+    public Button? ReviveButton { get => reviveButton; set => reviveButton = value; }
+    public Button? RetryButton { get => retryButton; set => retryButton = value; }
+
+    /// <summary>The revive button: revives at once (the rewarded ad comes in front of it later).</summary>
+    public void OnRevivePressed() => Revive();
+
+    /// <summary>Puts both racers back at the checkpoints and gives the player the revive wings; false when it cannot.</summary>
+    public bool Revive()
+    {
+        var data = levelActivator?.CurrentLevelData;
+        var playerCheckpoint = data?.PlayerCheckpoint;
+        if (data == null || playerCheckpoint == null)
+        {
+            Log.Error("Revive requires PlayerCheckpoint in LevelData.");
+            return false;
+        }
+        if (playerWings == null)
+        {
+            Log.Error("Revive requires the spawned player's WingManager.");
+            return false;
+        }
+        if (raceManager == null || !raceManager.TryReviveAt(playerCheckpoint, data.AiCheckpoint)) return false;
+        if (reviveWings > 0f) playerWings.AddWings(reviveWings);
+        return true;
+    }
+
+    /// <summary>Loads the game scene again: the same level from its start.</summary>
+    public void Retry() => World.Scenes.LoadScene(World.Scenes.ActiveSceneBuildIndex);
+
+    protected override void OnEnable()
+    {
+        subscribed = playerSpawned;
+        subscribed?.Subscribe(onPlayerSpawned);
+        hookedRevive = reviveButton;
+        hookedRetry = retryButton;
+        hookedRevive?.OnClick.AddListener(onRevive);
+        hookedRetry?.OnClick.AddListener(onRetry);
+    }
+
+    protected override void OnDisable()
+    {
+        subscribed?.Unsubscribe(onPlayerSpawned);
+        subscribed = null;
+        hookedRevive?.OnClick.RemoveListener(onRevive);
+        hookedRetry?.OnClick.RemoveListener(onRetry);
+        hookedRevive = null;
+        hookedRetry = null;
+    }
+
+    private void HandlePlayerSpawned(Transform? racer) => playerWings = racer?.GameObject.GetComponent<WingManager>();
+}

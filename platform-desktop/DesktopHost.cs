@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Zephra.Platform.Desktop;
+
+/// <summary>
+/// Runs a world in a resizable portrait window: each frame polls input, advances the world, draws the
+/// 3D scene and the UI over it, and saves the last frame when asked. One window per process at a time.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly RaylibRenderer renderer;
+    private readonly UiRenderer ui = new();
+    private readonly DesktopInput input = new();
+    private readonly DesktopAudio audio = new();
+
+    public DesktopHost(DesktopHostOptions? options = null) : this(options, new RaylibRenderer())
+    {
+    }
+
+    internal DesktopHost(DesktopHostOptions? options, RaylibRenderer renderer)
+    {
+        Options = options ?? new DesktopHostOptions();
+        this.renderer = renderer;
+    }
+
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>Time of each whole frame (input, world, drawing, presenting), excluding the frame-rate cap's wait.</summary>
+    public FrameTimeStats FrameTimes { get; } = new();
+
+    /// <summary>Per-frame time of the world's frame (game logic, physics, animation).</summary>
+    public FrameTimeStats WorldTimes { get; } = new();
+
+    /// <summary>Per-frame time spent handing the 3D scene and the UI to the GPU driver.</summary>
+    public FrameTimeStats DrawTimes { get; } = new();
+
+    /// <summary>Per-frame time of presenting the frame (where a software GL finishes drawing).</summary>
+    public FrameTimeStats PresentTimes { get; } = new();
+
+    /// <summary>What the 3D renderer drew in the last frame.</summary>
+    public RenderStats LastRenderStats => renderer.LastFrame;
+
+    public bool LitShaderActive => renderer.LitShaderActive;
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Called once after the window opens, before the first frame (for example to build the first scene).</summary>
+    public Action<World>? OnStarted { get; init; }
+
+    /// <summary>Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in here).</summary>
+    public Action<long>? OnFrameEnd { get; init; }
+
+    /// <summary>Opens the window and runs until it is closed or the frame limit is reached; returns the frames run.</summary>
+    public long Run(World world)
+    {
+        var o = Options;
+        bool limited = o.MaxFrames > 0;
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (o.VSync && !limited) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is a display available?).");
+            return 0;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTargetFPS(limited ? 0 : Math.Max(0, o.TargetFps));
+            audio.Attach(world);
+            OnStarted?.Invoke(world);
+            var clock = new Stopwatch();
+            bool first = true;
+            while (!Raylib.WindowShouldClose())
+            {
+                clock.Restart();
+                float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
+                first = false;
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                input.Poll(world, w, h);
+                world.Frame(dt);
+                audio.Update(world);
+                double worldDone = clock.Elapsed.TotalMilliseconds;
+                Raylib.BeginDrawing();
+                renderer.Draw(world, w, h);
+                ui.Draw(world, w, h);
+                FrameCount++;
+                bool last = limited && FrameCount >= o.MaxFrames;
+                if (last && o.ScreenshotPath != null) SaveScreenshot(o.ScreenshotPath);
+                double drawDone = clock.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                double total = clock.Elapsed.TotalMilliseconds;
+                WorldTimes.Add(worldDone);
+                DrawTimes.Add(drawDone - worldDone);
+                PresentTimes.Add(total - drawDone);
+                FrameTimes.Add(total);
+                OnFrameEnd?.Invoke(FrameCount);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            audio.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return FrameCount;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {full}");
+        else Log.Error($"Could not save the screenshot to {full}");
+    }
+
+    public void Dispose() => renderer.Dispose();
+}

@@ -1,0 +1,545 @@
+using System.Numerics;
+using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
+using Raylib = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Zephra.Platform.Desktop;
+
+/// <summary>
+/// Draws a world's render model with raylib: the sky gradient, the baked static course, the moving
+/// renderers one by one (at their bodies' interpolated positions), transparent ones back to front,
+/// then particles and trails. Needs an open window; resources load on the first draw.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly Dictionary<Texture, GpuTexture> textures = new();
+    private readonly Dictionary<int, Morph> morphs = new();
+    private readonly List<Mesh> staleMeshes = new();
+    private readonly StaticBatcher batcher = new();
+    private readonly ParticleDrawer particleDrawer = new();
+    private MeshRenderer[] transparent = new MeshRenderer[16];
+    private float[] transparentKeys = new float[16];
+    private int transparentCount;
+    private StaticBatch[] batchOrder = new StaticBatch[64];
+    private float[] batchKeys = new float[64];
+    private Camera[] cameraOrder = new Camera[4];
+    private RlShader shader;
+    private RlMaterial material;
+    private RlTexture whiteTexture;
+    private bool initialized;
+    private Frustum frustum;
+    private Vector3 viewPosition;
+    private long frame;
+    private int drawCalls, dynamicDrawn, culled;
+    private readonly string vertexSource;
+    private readonly string fragmentSource;
+    private int locBaseColor = -1, locEmission = -1, locUnlit = -1, locFogEnabled = -1, locSunDirection = -1, locSunColor = -1, locAmbientSky = -1,
+        locAmbientEquator = -1, locAmbientGround = -1, locFogColor = -1, locFogParams = -1, locViewPosition = -1, locUvTransform = -1;
+
+    public RaylibRenderer() : this(LitShaderSource.Vertex, LitShaderSource.Fragment)
+    {
+    }
+
+    /// <summary>With other shader sources (tests use a broken one to exercise the fallback).</summary>
+    internal RaylibRenderer(string vertexSource, string fragmentSource)
+    {
+        this.vertexSource = vertexSource;
+        this.fragmentSource = fragmentSource;
+    }
+
+    /// <summary>False when the scene shader did not compile and raylib's plain shader is used instead.</summary>
+    public bool LitShaderActive { get; private set; }
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        EnsureInitialized();
+        frame++;
+        drawCalls = dynamicDrawn = culled = 0;
+        var render = world.Render;
+        var settings = render.Settings;
+        settings.GetSkyColors(out var skyTop, out var skyBottom);
+        int cameraCount = SortCameras(render.Cameras);
+        if (cameraCount == 0 || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToRl(skyBottom));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(skyBottom));
+            LastFrame = default;
+            return;
+        }
+        Raylib.ClearBackground(ToRl(skyBottom));
+        int rebuiltBefore = batcher.RebuiltBatches;
+        batcher.Sync(render);
+        int batchesDrawn = 0, particles = 0;
+        for (int i = 0; i < cameraCount; i++)
+        {
+            var cam = cameraOrder[i];
+            DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+        }
+        Array.Clear(cameraOrder, 0, cameraCount);
+        Rlgl.Viewport(0, 0, width, height);
+        if (frame % 300 == 0) ReleaseUnused();
+        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore);
+    }
+
+    /// <summary>The enabled cameras in increasing depth (insertion sort into a reused array).</summary>
+    private int SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        if (cameraOrder.Length < cameras.Count) cameraOrder = new Camera[cameras.Count * 2];
+        int n = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = n++;
+            while (j > 0 && cameraOrder[j - 1].Depth > c.Depth)
+            {
+                cameraOrder[j] = cameraOrder[j - 1];
+                j--;
+            }
+            cameraOrder[j] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(RenderWorld render, Camera cam, int width, int height, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    {
+        var settings = render.Settings;
+        transparentCount = 0;
+        var (vx, vy, vw, vh) = cam.Rect.ToPixels(width, height);
+        bool full = vx == 0 && vy == 0 && vw == width && vh == height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        if (!full)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        // Each camera starts with fresh depth; only an overlay camera keeps the colour already drawn.
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(ToRl(skyBottom));
+                break;
+            default:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        float aspect = vw / (float)vh;
+        var view = cam.ViewMatrix;
+        var projection = cam.GetProjectionMatrix(aspect);
+        frustum.Set(view * projection);
+        viewPosition = cam.ViewPosition;
+
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(ToRl(projection));
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ToRl(view));
+        Rlgl.EnableDepthTest();
+        // The view flips handedness (the world is left-handed), so front faces wind clockwise on screen.
+        Rlgl.EnableBackfaceCulling();
+        SetCull(false, false);
+        SetFrameUniforms(settings);
+
+        int mask = cam.CullingMask;
+        // Near things first, so the depth test spares the pixels they hide: moving renderers (the
+        // racers are close to the camera), then the baked course front to back.
+        var dynamic = render.DynamicRenderers;
+        for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], mask, settings, true);
+        var loose = batcher.Loose;
+        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i], mask, settings, true);
+
+        var batches = batcher.Batches;
+        if (batchOrder.Length < batches.Count)
+        {
+            batchOrder = new StaticBatch[batches.Count * 2];
+            batchKeys = new float[batches.Count * 2];
+        }
+        int visible = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            if (!frustum.Intersects(b.Bounds))
+            {
+                culled++;
+                continue;
+            }
+            batchOrder[visible] = b;
+            batchKeys[visible] = DistanceSquaredToBox(viewPosition, b.Bounds);
+            visible++;
+        }
+        Array.Sort(batchKeys, batchOrder, 0, visible);
+        for (int i = 0; i < visible; i++)
+        {
+            var b = batchOrder[i];
+            var m = b.Material;
+            SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
+            SetCull(m.DoubleSided, false);
+            for (int k = 0; k < b.Meshes.Count; k++)
+            {
+                Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
+                drawCalls++;
+            }
+        }
+        Array.Clear(batchOrder, 0, visible);
+        batchesDrawn += visible;
+
+        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, skyTop, skyBottom);
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = transparentCount - 1; i >= 0; i--) DrawRenderer(transparent[i], mask, settings, false);
+            Rlgl.EnableDepthMask();
+            Array.Clear(transparent, 0, transparentCount);
+        }
+
+        SetCull(false, false);
+        int drawnParticles = particleDrawer.Draw(render, cam, mask, frustum);
+        if (drawnParticles > 0) drawCalls++;
+        particles += drawnParticles;
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        if (!full) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad just inside the far plane, drawn after the opaque scene so the depth
+    /// test skips every pixel the course already covers.
+    /// </summary>
+    private static void DrawSky(Camera cam, float aspect, Color top, Color bottom)
+    {
+        var rot = cam.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float d = MathF.Max(cam.NearClipPlane * 2f, cam.FarClipPlane * 0.98f);
+        float halfH = d * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f) * 1.02f;
+        float halfW = halfH * aspect;
+        var centre = cam.ViewPosition + forward * d;
+        var r = right * halfW;
+        var u = up * halfH;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        var b = ToRl(bottom);
+        var t = ToRl(top);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(centre.X - r.X - u.X, centre.Y - r.Y - u.Y, centre.Z - r.Z - u.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(centre.X + r.X - u.X, centre.Y + r.Y - u.Y, centre.Z + r.Z - u.Z);
+        Rlgl.Color4ub(t.R, t.G, t.B, 255);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(centre.X + r.X + u.X, centre.Y + r.Y + u.Y, centre.Z + r.Z + u.Z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(centre.X - r.X + u.X, centre.Y - r.Y + u.Y, centre.Z - r.Z + u.Z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawRenderer(MeshRenderer r, int mask, RenderSettings settings, bool deferTransparent)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null || (mask & (1 << r.Layer)) == 0) return;
+        var matrix = r.GetDrawMatrix();
+        var bounds = MeshRenderer.TransformBounds(mesh.Bounds, matrix);
+        if (!frustum.Intersects(bounds))
+        {
+            culled++;
+            return;
+        }
+        var m = r.SharedMaterial;
+        if (deferTransparent && m is { Transparent: true })
+        {
+            Defer(r, Vector3.DistanceSquared(bounds.Center, viewPosition));
+            return;
+        }
+        RlMesh gpu;
+        if (r is SkinnedMeshRenderer skinned && skinned.IsMorphed) gpu = GetMorphed(skinned, mesh);
+        else if (!TryGetMesh(mesh, out gpu)) return;
+        SetMaterialUniforms(m, r.EffectiveColor, r.EffectiveEmission, settings);
+        SetCull(m is { DoubleSided: true }, matrix.GetDeterminant() < 0f);
+        Raylib.DrawMesh(gpu, material, ToRl(matrix));
+        drawCalls++;
+        dynamicDrawn++;
+    }
+
+    private static float DistanceSquaredToBox(Vector3 p, Bounds b)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
+    private void Defer(MeshRenderer r, float distanceSquared)
+    {
+        if (transparentCount == transparent.Length)
+        {
+            Array.Resize(ref transparent, transparent.Length * 2);
+            Array.Resize(ref transparentKeys, transparentKeys.Length * 2);
+        }
+        transparent[transparentCount] = r;
+        transparentKeys[transparentCount] = distanceSquared;
+        transparentCount++;
+    }
+
+    private void SetCull(bool doubleSided, bool mirrored)
+    {
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
+    }
+
+    private void SetFrameUniforms(RenderSettings s)
+    {
+        s.ResolveSun(out var sunDir, out var sunColor);
+        s.GetAmbient(out var sky, out var equator, out var ground);
+        SetVec3(locSunDirection, sunDir);
+        SetVec3(locSunColor, Rgb(sunColor));
+        SetVec3(locAmbientSky, Rgb(sky));
+        SetVec3(locAmbientEquator, Rgb(equator));
+        SetVec3(locAmbientGround, Rgb(ground));
+        SetVec3(locFogColor, Rgb(s.FogColor));
+        SetVec4(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
+        SetVec3(locViewPosition, viewPosition);
+    }
+
+    private void SetMaterialUniforms(Material? m, Color color, Color emission, RenderSettings settings)
+    {
+        var tex = m?.MainTexture;
+        material.Maps[0].Texture = tex != null ? GetTexture(tex) : whiteTexture;
+        if (!LitShaderActive)
+        {
+            material.Maps[0].Color = ToRl(color);
+            return;
+        }
+        SetVec4(locBaseColor, color.ToVector4());
+        SetVec3(locEmission, Rgb(emission));
+        SetFloat(locUnlit, m is { Unlit: true } ? 1f : 0f);
+        SetFloat(locFogEnabled, settings.Fog && m is not { IgnoreFog: true } ? 1f : 0f);
+        var scale = m?.MainTextureScale ?? Vector2.One;
+        var offset = m?.MainTextureOffset ?? Vector2.Zero;
+        SetVec4(locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+    }
+
+    private bool TryGetMesh(Mesh mesh, out RlMesh gpu)
+    {
+        if (meshes.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                entry.LastUsed = frame;
+                gpu = entry.Mesh;
+                return true;
+            }
+            Raylib.UnloadMesh(entry.Mesh);
+            meshes.Remove(mesh);
+        }
+        if (mesh.VertexCount == 0 || mesh.VertexCount > GpuMeshes.MaxVertices)
+        {
+            gpu = default;
+            return false;
+        }
+        entry = new GpuMesh(GpuMeshes.Upload(mesh), mesh.Version, frame);
+        meshes[mesh] = entry;
+        gpu = entry.Mesh;
+        return true;
+    }
+
+    private RlMesh GetMorphed(SkinnedMeshRenderer r, Mesh mesh)
+    {
+        if (!morphs.TryGetValue(r.Id, out var morph) || morph.Source != mesh || morph.SourceVersion != mesh.Version)
+        {
+            if (morph != null) Raylib.UnloadMesh(morph.Mesh);
+            morph = new Morph(mesh, new Vector3[mesh.VertexCount]);
+            morphs[r.Id] = morph;
+            Blend(r, mesh, morph.Positions);
+            morph.Mesh = GpuMeshes.Upload(mesh, morph.Positions, dynamic: true);
+            morph.WeightsVersion = r.WeightsVersion;
+        }
+        else if (morph.WeightsVersion != r.WeightsVersion)
+        {
+            Blend(r, mesh, morph.Positions);
+            Raylib.UpdateMeshBuffer<Vector3>(morph.Mesh, 0, morph.Positions, 0);
+            morph.WeightsVersion = r.WeightsVersion;
+        }
+        morph.LastUsed = frame;
+        return morph.Mesh;
+    }
+
+    private static void Blend(SkinnedMeshRenderer r, Mesh mesh, Vector3[] into)
+    {
+        Array.Copy(mesh.Positions, into, into.Length);
+        var shapes = mesh.BlendShapes;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            float w = r.GetBlendShapeWeight(s) / 100f;
+            if (w == 0f) continue;
+            var d = shapes[s].DeltaPositions;
+            for (int i = 0; i < into.Length; i++) into[i] += d[i] * w;
+        }
+    }
+
+    private RlTexture GetTexture(Texture t)
+    {
+        if (textures.TryGetValue(t, out var entry))
+        {
+            if (entry.Version == t.Version) return entry.Texture;
+            Raylib.UnloadTexture(entry.Texture);
+        }
+        RlTexture gpu;
+        fixed (byte* p = t.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, t.Filtered ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, Raylib_cs.TextureWrap.Repeat);
+        textures[t] = new GpuTexture(gpu, t.Version);
+        return gpu;
+    }
+
+    /// <summary>Frees GPU copies of generated meshes nobody drew for a while (shared primitives stay).</summary>
+    private void ReleaseUnused()
+    {
+        staleMeshes.Clear();
+        foreach (var kv in meshes)
+            if (kv.Key.Primitive == null && frame - kv.Value.LastUsed > 600) staleMeshes.Add(kv.Key);
+        foreach (var m in staleMeshes)
+        {
+            Raylib.UnloadMesh(meshes[m].Mesh);
+            meshes.Remove(m);
+        }
+        staleMeshes.Clear();
+    }
+
+    private void EnsureInitialized()
+    {
+        if (initialized) return;
+        initialized = true;
+        material = Raylib.LoadMaterialDefault();
+        whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        var lit = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        LitShaderActive = lit.Id != 0 && lit.Id != Rlgl.GetShaderIdDefault();
+        if (!LitShaderActive)
+        {
+            Log.Warning("The scene shader did not compile; drawing with raylib's plain shader (no lighting or fog).");
+            return;
+        }
+        shader = lit;
+        material.Shader = shader;
+        locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locFogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
+        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+        locAmbientEquator = Raylib.GetShaderLocation(shader, "ambientEquator");
+        locAmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        locUvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+    }
+
+    private void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
+    }
+
+    private void SetVec4(int loc, Vector4 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
+    }
+
+    private void SetFloat(int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Float);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    /// <summary>raylib stores matrices for column vectors; System.Numerics works with row vectors.</summary>
+    internal static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    public void Dispose()
+    {
+        if (!initialized) return;
+        initialized = false;
+        batcher.Dispose();
+        particleDrawer.Dispose();
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
+        meshes.Clear();
+        foreach (var m in morphs.Values) Raylib.UnloadMesh(m.Mesh);
+        morphs.Clear();
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
+        textures.Clear();
+        if (LitShaderActive) Raylib.UnloadShader(shader);
+    }
+
+    private sealed class GpuMesh
+    {
+        public GpuMesh(RlMesh mesh, int version, long lastUsed)
+        {
+            Mesh = mesh;
+            Version = version;
+            LastUsed = lastUsed;
+        }
+
+        public RlMesh Mesh { get; }
+        public int Version { get; }
+        public long LastUsed { get; set; }
+    }
+
+    private readonly record struct GpuTexture(RlTexture Texture, int Version);
+
+    private sealed class Morph
+    {
+        public Morph(Mesh source, Vector3[] positions)
+        {
+            Source = source;
+            SourceVersion = source.Version;
+            Positions = positions;
+        }
+
+        public Mesh Source { get; }
+        public int SourceVersion { get; }
+        public Vector3[] Positions { get; }
+        public RlMesh Mesh { get; set; }
+        public int WeightsVersion { get; set; }
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Zephra.Platform.Rendering;
+
+public enum AnimatorUpdateMode
+{
+    Normal,
+    UnscaledTime,
+}

@@ -1,0 +1,8 @@
+namespace Zephra.Platform.Rendering;
+
+public enum BlendStyle
+{
+    Cut,
+    Linear,
+    EaseInOut,
+}

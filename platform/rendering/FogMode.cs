@@ -1,0 +1,8 @@
+namespace Zephra.Platform.Rendering;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

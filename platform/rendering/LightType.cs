@@ -1,0 +1,6 @@
+namespace Zephra.Platform.Rendering;
+
+public enum LightType
+{
+    Directional,
+}

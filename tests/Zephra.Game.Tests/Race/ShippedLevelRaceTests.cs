@@ -1,0 +1,71 @@
+using BaseArchitecture.Events;
+using Zephra.Core;
+using Zephra.Game.Tests.Race.Support;
+using Zephra.Game.Tests.TestSupport;
+using Zephra.Platform;
+using Zephra.RaceSystem;
+using Zephra.RacerSystem;
+using Zephra.RacerSystem.Interactions;
+using Zephra.UI;
+
+namespace Zephra.Game.Tests.Race;
+
+/// <summary>The game scene on the shipped level files, with the real course pieces and the stand-in AI.</summary>
+public class ShippedLevelRaceTests
+{
+    private readonly RaceFixture f = new();
+
+    private RaceManager Load(int level)
+    {
+        TestWorlds.FreshPreferences();
+        LevelOrderRemoteConfig.LevelOrder = [];
+        f.World.Resources.ContentRoot = RepositoryPaths.Content;
+        var catalog = new CoursePieceCatalog();
+        CoreCoursePieces.Register(catalog);
+        InteractionCoursePieces.Register(catalog);
+        LevelResources.Register(f.World.Resources, catalog);
+        RaceSceneBuilder.Register(f.World, new RaceAssets
+        {
+            PlayerSpawned = f.PlayerSpawned,
+            AiSpawned = f.AiSpawned,
+            Progression = RaceFixture.Progression(level),
+            PlayerReachedFinish = new GameEvent(),
+        });
+        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
+        f.Frames(2);
+        return f.World.FindObjectOfType<RaceManager>()!;
+    }
+
+    private RacerContext Racer(RacerSpawnEvent channel) => channel.Current!.GameObject.GetComponent<RacerContext>()!;
+
+    [Fact]
+    public void APlayerWhoNeverFliesFallsIntoTheFirstGap()
+    {
+        var race = Load(2);
+        Assert.Equal(-2f, Racer(f.PlayerSpawned).Transform.Position.X);
+        Assert.Equal(2f, Racer(f.AiSpawned).Transform.Position.X);
+
+        f.World.FindObjectOfType<GameStartController>()!.StartGame();
+        Assert.True(f.Host.RunUntil(() => race.RaceDecided, 1500));
+
+        Assert.Null(race.DecidedRacer);
+        Assert.Equal(LevelFailUI.FellTitle, f.World.FindObjectOfType<LevelFailUI>()!.TitleText!.Value);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void TheStandInAiFinishesItsLaneOnTheEasierLevels(int level)
+    {
+        var race = Load(level);
+        f.World.FindObjectOfType<GameStartController>()!.StartGame();
+        Racer(f.PlayerSpawned).Motor().Stop();
+
+        Assert.True(f.Host.RunUntil(() => race.RaceDecided, 5000));
+
+        Assert.Same(Racer(f.AiSpawned), race.DecidedRacer);
+        Assert.Equal(LevelFailUI.LostTitle, f.World.FindObjectOfType<LevelFailUI>()!.TitleText!.Value);
+    }
+}

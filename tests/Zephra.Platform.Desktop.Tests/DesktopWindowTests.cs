@@ -1,0 +1,231 @@
+using System.Numerics;
+using Xunit.Abstractions;
+using Zephra.Platform.Rendering;
+
+namespace Zephra.Platform.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class DesktopWindowTests
+{
+    private readonly ITestOutputHelper output;
+
+    public DesktopWindowTests(ITestOutputHelper output) => this.output = output;
+
+    private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), "zephra-tests", $"{name}-{Environment.ProcessId}.png");
+
+    [WindowFact]
+    public void ASmallSceneRendersASkyGradientAndLitColouredPlatforms()
+    {
+        string path = TempPng("small-scene");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 80, dynamicCount: 5);
+        AddUnusualRenderers(world);
+        using var log = Log.Capture();
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 10, ScreenshotPath = path, Width = 270, Height = 480, FixedFrameSeconds = 1f / 60f });
+        Assert.Equal(10, host.Run(world));
+        Assert.True(host.LitShaderActive, "the scene shader should compile under Mesa");
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+
+        var (w, h, px) = ImagePixels.Load(path);
+        Assert.Equal((270, 480), (w, h));
+        var distinct = new HashSet<uint>(px);
+        Assert.True(distinct.Count > 200, $"only {distinct.Count} distinct colours");
+        // Top of the frame is sky: bluer than it is red, and different from the horizon colour.
+        uint top = px[2 * w + w / 2];
+        Assert.True((top >> 8 & 0xFF) > (top >> 24 & 0xFF), $"top pixel {top:X8} is not sky blue");
+        // The course runs down the middle of the lower half: some pixels there are warm platform colours.
+        int warm = 0;
+        for (int y = h / 2; y < h; y++)
+            for (int x = w / 3; x < 2 * w / 3; x++)
+            {
+                uint c = px[y * w + x];
+                if ((c >> 24 & 0xFF) > (c >> 8 & 0xFF) + 40) warm++;
+            }
+        Assert.True(warm > 200, $"only {warm} warm pixels where the platforms should be");
+        output.WriteLine($"{distinct.Count} colours, {warm} warm pixels, stats {host.LastRenderStats}");
+    }
+
+    [WindowFact]
+    public void AShaderThatFailsToCompileFallsBackToThePlainShaderAndStillDraws()
+    {
+        string path = TempPng("fallback");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 40, dynamicCount: 3);
+        using var log = Log.Capture();
+        var renderer = new RaylibRenderer("#version 330\nvoid main() { this is not glsl }", "#version 330\nvoid main() {}");
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 360 }, renderer);
+        host.Run(world);
+        Assert.False(host.LitShaderActive);
+        Assert.True(log.Contains("did not compile"));
+        var (_, _, px) = ImagePixels.Load(path);
+        Assert.True(new HashSet<uint>(px).Count > 50, "the fallback frame is nearly blank");
+    }
+
+    [WindowFact]
+    public void AProjectedPointLandsOnThePixelsTheBackendDraws()
+    {
+        string path = TempPng("projection");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(new Vector3(1f, 2f, -3f), MathX.Euler(10f, 20f, 0f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        var target = new Vector3(4f, 1.5f, 9f);
+        var marker = world.CreateObject("Marker").AddComponent<MeshRenderer>();
+        marker.Primitive = PrimitiveType.Cube;
+        marker.SharedMaterial = new Material("Marker", Color.Red) { Unlit = true };
+        marker.Transform.Position = target;
+        marker.Transform.LocalScale = new Vector3(0.2f);
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 300, Height = 520 }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                uint c = px[y * w + x];
+                if ((c >> 24 & 0xFF) > 200 && (c >> 16 & 0xFF) < 60 && (c >> 8 & 0xFF) < 60)
+                {
+                    sx += x + 0.5;
+                    sy += y + 0.5;
+                    n++;
+                }
+            }
+        Assert.True(n > 4, $"the marker covers only {n} pixels");
+        var expected = cam.WorldToScreenPoint(target, w, h);
+        // Screen points count y from the bottom; image rows run from the top.
+        Assert.InRange(sx / n, expected.X - 1.5, expected.X + 1.5);
+        Assert.InRange(sy / n, h - expected.Y - 1.5, h - expected.Y + 1.5);
+    }
+
+    [WindowFact]
+    public void ASecondCameraDrawsItsOwnLayerIntoItsOwnRectangle()
+    {
+        string path = TempPng("two-cameras");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 40, dynamicCount: 1);
+        const int podiumLayer = 8;
+        world.Render.MainCamera!.CullingMask = ~(1 << podiumLayer);
+        var podiumCam = world.CreateObject("Podium Camera");
+        podiumCam.Transform.Position = new Vector3(100f, 0f, -5f);
+        var pc = podiumCam.AddComponent<Camera>();
+        pc.Depth = 1f;
+        pc.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f);
+        pc.ClearFlags = CameraClearFlags.SolidColor;
+        pc.BackgroundColor = Color.Magenta;
+        pc.CullingMask = 1 << podiumLayer;
+        var model = world.CreateObject("Podium Model");
+        model.Layer = podiumLayer;
+        model.Transform.Position = new Vector3(100f, 0f, 0f);
+        var r = model.AddComponent<MeshRenderer>();
+        r.Primitive = PrimitiveType.Cube;
+        r.SharedMaterial = new Material("Podium", Color.Green) { Unlit = true };
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 360 }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        uint At(int x, int y) => px[y * w + x];
+        Assert.Equal(0xFF00FFFFu, At(w - 3, 3));
+        Assert.Equal(0x00FF00FFu, At(3 * w / 4, h / 4));
+        Assert.NotEqual(0xFF00FFFFu, At(w / 4, h / 4));
+        Assert.NotEqual(0xFF00FFFFu, At(w - 3, h - 3));
+    }
+
+    [WindowFact]
+    public void OnlyTheBatchesAChangeTouchesAreRebuilt()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 400, dynamicCount: 2);
+        var statics = world.Render.StaticRenderers;
+        MeshRenderer first = statics[1], far = statics[statics.Count - 1];
+        Assert.Null(first.SharedMaterial!.MainTexture);
+        var rebuilds = new int[40];
+        int batchCount = 0;
+        DesktopHost? host = null;
+        host = new DesktopHost(new DesktopHostOptions { MaxFrames = 40, FixedFrameSeconds = 1f / 60f })
+        {
+            OnFrameEnd = frame =>
+            {
+                rebuilds[frame - 1] = host!.LastRenderStats.BatchRebuilds;
+                if (frame == 1) batchCount = rebuilds[0];
+                if (frame == 5) first.SharedMaterial!.Color = Color.Black;
+                if (frame == 10) far.Transform.Position += new Vector3(0f, 0.5f, 0f);
+            },
+        };
+        host.Run(world);
+        Assert.True(batchCount > 3, $"the first frame built {batchCount} batches");
+        Assert.All(rebuilds[1..5], r => Assert.Equal(0, r));
+        Assert.InRange(rebuilds[5], 1, batchCount - 1);
+        // The move is found by the round-robin check within a few frames and rebuilds one stretch.
+        Assert.Equal(1, rebuilds[10..].Sum());
+    }
+
+    /// <summary>One of each less common case: transparent, morphed, double-sided, textured, overridden static, local-space effect, shake.</summary>
+    private static void AddUnusualRenderers(World world)
+    {
+        var glass = world.CreateObject("Glass").AddComponent<MeshRenderer>();
+        glass.Primitive = PrimitiveType.Sphere;
+        glass.SharedMaterial = new Material("Glass", new Color(0.6f, 0.9f, 1f, 0.4f)) { Transparent = true };
+        glass.Transform.Position = new Vector3(1.5f, 1.5f, 8f);
+
+        var wingMesh = Primitives.Create(PrimitiveType.Cube);
+        var grow = new Vector3[wingMesh.VertexCount];
+        for (int i = 0; i < grow.Length; i++) grow[i] = new Vector3(wingMesh.Positions[i].X * 2f, 0f, 0f);
+        wingMesh.AddBlendShape(new BlendShape("Grow", grow));
+        var wings = world.CreateObject("Wings").AddComponent<SkinnedMeshRenderer>();
+        wings.Mesh = wingMesh;
+        wings.SharedMaterial = new Material("Wings", Color.FromHex("#FFE066"));
+        wings.SetBlendShapeWeight(0, 60f);
+        wings.Transform.Position = new Vector3(-1.5f, 2f, 9f);
+
+        var sign = world.CreateObject("Sign").AddComponent<MeshRenderer>();
+        sign.Primitive = PrimitiveType.Quad;
+        sign.SharedMaterial = new Material("Sign", Color.White) { DoubleSided = true, Unlit = true, MainTexture = Texture.Stripes(16, 16, 4, Color.Red, Color.White) };
+        sign.Transform.SetPositionAndRotation(new Vector3(0f, 3f, 14f), MathX.Euler(0f, 180f, 0f));
+        sign.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+
+        var stair = world.CreateObject("Stair").AddComponent<MeshRenderer>();
+        stair.Primitive = PrimitiveType.Wedge;
+        stair.Static = true;
+        stair.SharedMaterial = new Material("Stair", Color.Gray);
+        var block = new MaterialPropertyBlock();
+        block.SetColor(ShaderProperties.BaseColor, Color.Cyan);
+        stair.SetPropertyBlock(block);
+        stair.Transform.Position = new Vector3(-2.5f, 0.5f, 12f);
+
+        var confetti = world.CreateObject("Confetti").AddComponent<ParticleEffect>();
+        var settings = ParticlePresets.Confetti();
+        settings.SimulationSpace = ParticleSimulationSpace.Local;
+        confetti.Settings = settings;
+        confetti.Transform.Position = new Vector3(0f, 1f, 10f);
+
+        world.Render.CameraShake.Shake(0.05f, 1f);
+    }
+
+    [WindowFact]
+    public void TheBenchmarkCourseDrawsFromAHandfulOfBatchesAndASteadyFrameAllocatesNothing()
+    {
+        var world = new World(3) { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world);
+        long allocatedAt100 = 0, allocatedAt300 = 0;
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 301, FixedFrameSeconds = 1f / 60f, ScreenshotPath = TempPng("bench") })
+        {
+            OnFrameEnd = frame =>
+            {
+                if (frame == 100) allocatedAt100 = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 300) allocatedAt300 = GC.GetAllocatedBytesForCurrentThread();
+            },
+        };
+        host.Run(world);
+        var stats = host.LastRenderStats;
+        output.WriteLine($"{stats}; frame p50 {host.FrameTimes.Percentile(50):0.00} ms, p99 {host.FrameTimes.Percentile(99):0.00} ms, max {host.FrameTimes.Max:0.00} ms");
+        Assert.InRange(stats.StaticBatches, 1, 40);
+        Assert.True(stats.DrawCalls < 80, $"{stats.DrawCalls} draw calls");
+        Assert.Equal(0, allocatedAt300 - allocatedAt100);
+    }
+}
