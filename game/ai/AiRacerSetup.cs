@@ -1,10 +1,10 @@
-using System.Numerics;
 using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.AiSystem.Planning;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
 using Zephra.RacerSystem;
 
 namespace Zephra.AiSystem;
@@ -17,8 +17,8 @@ namespace Zephra.AiSystem;
 public static class AiRacerSetup
 {
     public const string DefaultName = "Ai";
-    public static readonly Vector4 BodyColor = new(0.95f, 0.3f, 0.25f, 1f);
-    public static readonly Vector4 WingColor = new(0.95f, 0.95f, 0.95f, 1f);
+    public static readonly Color BodyColor = Color.FromHex("#F04D3F");
+    public static readonly Color WingColor = Color.FromHex("#F2F2F2");
 
     /// <summary>The lookahead of the game's AI racer: far enough to climb onto a platform, near enough not to burn its wings long before a hazard.</summary>
     public const float RacerPlanningDistance = 10f;

@@ -19,8 +19,8 @@ public sealed class AiGapGuard : Component
     private RacerMotor? motor;
     private AiObstacleReachability? reachability;
     private int surfaceMask = GameLayers.SurfaceMask;
-    private float groundLookAhead = 2.5f;
-    private float lookAheadPerSpeed = 0.25f;
+    private float groundLookAhead = 1f;
+    private float lookAheadPerSpeed = 0.1f;
     private float groundProbeDepth = 10f;
     private float gapCruiseHeight = 1.5f;
     private float edgeLookAhead = 9f;
@@ -90,7 +90,8 @@ public sealed class AiGapGuard : Component
         float ahead = groundLookAhead + lookAheadPerSpeed * m.CurrentSpeed;
         if (!HasGroundBelow(feet + MathX.Forward * ahead, floor) || !HasGroundBelow(feet, floor))
         {
-            if (feet.Y < lastGroundY + gapCruiseHeight) return true;
+            // Over a gap: climb to the cruise height, then push only while sinking, so the racer hovers there.
+            if (feet.Y < lastGroundY + gapCruiseHeight || m.VerticalVelocity <= 0f) return true;
         }
         return RaisedEdgeNeedsFlight(m, feet);
     }

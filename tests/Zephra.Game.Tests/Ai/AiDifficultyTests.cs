@@ -79,7 +79,7 @@ public class AiDifficultyTests
     [Fact]
     public void TheConfiguratorHandsTheLevelsSettingsToTheAnnouncedAi()
     {
-        var channel = new BaseArchitecture.Events.GameEventWithParam<RacerContext?>();
+        var channel = new Zephra.RaceSystem.RacerSpawnEvent();
         var ai = scene.Ai(Vector3.Zero, AiDifficultyPresets.Find("Easy"));
         var level = AiDifficultyPresets.Find("Expert");
         var configurator = scene.World.CreateObject("Configurator").AddComponent<AiLevelConfigurator>();
@@ -88,23 +88,24 @@ public class AiDifficultyTests
         configurator.Enabled = false;
         configurator.Enabled = true;
         Assert.Equal(0.4f, ai.DifficultyOf().DodgeChance, 5);
+        Assert.Equal(1, channel.SubscriberCount);
 
         using var log = Log.Capture();
         channel.Raise(null);
         Assert.Empty(log.Lines);
-        channel.Raise(ai);
+        channel.Raise(ai.Transform);
         Assert.Same(level, ai.DifficultyOf().Settings);
         Assert.Equal(0.92f, ai.DifficultyOf().DodgeChance, 5);
 
         level = null;
-        channel.Raise(ai);
+        channel.Raise(ai.Transform);
         Assert.True(log.Contains(AiLevelConfigurator.NoSettingsMessage));
         Assert.Equal(LogLevel.Warning, log.Lines[^1].Level);
         Assert.Equal(0.92f, ai.DifficultyOf().DodgeChance, 5);
 
         configurator.Enabled = false;
         level = AiDifficultyPresets.Find("Easy");
-        channel.Raise(ai);
+        channel.Raise(ai.Transform);
         Assert.Equal(0.92f, ai.DifficultyOf().DodgeChance, 5);
     }
 
@@ -117,9 +118,13 @@ public class AiDifficultyTests
         using var log = Log.Capture();
 
         configurator.ConfigureAi(plain);
+        var channel = new Zephra.RaceSystem.RacerSpawnEvent();
+        configurator.AiSpawned = channel;
+        configurator.Enabled = false;
+        configurator.Enabled = true;
+        channel.Raise(scene.World.CreateObject("Not A Racer").Transform);
 
-        var line = Assert.Single(log.Lines);
-        Assert.Equal((LogLevel.Error, AiLevelConfigurator.NotConfigurableMessage), line);
+        Assert.Equal([(LogLevel.Error, AiLevelConfigurator.NotConfigurableMessage), (LogLevel.Error, AiLevelConfigurator.NotConfigurableMessage)], log.Lines);
     }
 
     private static (float, float, float, float, float) Values(AiDifficultyProvider p) =>
