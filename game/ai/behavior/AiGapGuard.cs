@@ -77,11 +77,21 @@ public sealed class AiGapGuard : Component
             return WantsToFly = false;
         }
         float now = World.Time.FixedTime;
-        if (NeedsFlight(m)) holdUntil = now + holdSeconds;
+        switch (Judge(m))
+        {
+            case Need.Fly:
+                holdUntil = now + holdSeconds;
+                break;
+            case Need.Coast:
+                holdUntil = float.NegativeInfinity;
+                break;
+        }
         return WantsToFly = now < holdUntil;
     }
 
-    private bool NeedsFlight(RacerMotor m)
+    private enum Need { Nothing, Fly, Coast }
+
+    private Need Judge(RacerMotor m)
     {
         var feet = Transform.Position;
         if (m.IsGrounded || float.IsNaN(lastGroundY)) lastGroundY = feet.Y;
@@ -91,9 +101,10 @@ public sealed class AiGapGuard : Component
         if (!HasGroundBelow(feet + MathX.Forward * ahead, floor) || !HasGroundBelow(feet, floor))
         {
             // Over a gap: climb to the cruise height, then push only while sinking, so the racer hovers there.
-            if (feet.Y < lastGroundY + gapCruiseHeight || m.VerticalVelocity <= 0f) return true;
+            if (feet.Y < lastGroundY + gapCruiseHeight || m.VerticalVelocity <= 0f) return Need.Fly;
+            return RaisedEdgeNeedsFlight(m, feet) ? Need.Fly : Need.Coast;
         }
-        return RaisedEdgeNeedsFlight(m, feet);
+        return RaisedEdgeNeedsFlight(m, feet) ? Need.Fly : Need.Nothing;
     }
 
     private bool RaisedEdgeNeedsFlight(RacerMotor m, Vector3 feet)

@@ -7,7 +7,6 @@ using Zephra.RacerSystem;
 namespace Zephra.Game.Tests.Ai;
 
 /// <summary>The whole AI on a course: finishing it, repeating exactly, and allocating nothing per step.</summary>
-[Collection(AiDebugOverlayCollection.Name)]
 public class AiCourseTests
 {
     private static (AiScene Scene, RacerContext Ai) Race(int seed, string difficulty, bool guard = true)

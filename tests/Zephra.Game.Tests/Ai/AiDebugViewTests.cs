@@ -7,7 +7,6 @@ using Zephra.Platform.Rendering;
 namespace Zephra.Game.Tests.Ai;
 
 /// <summary>The debug overlay's data: sensor volumes, hit markers by feature type and the route.</summary>
-[Collection(AiDebugOverlayCollection.Name)]
 public class AiDebugViewTests
 {
     private readonly AiScene scene = new();

@@ -18,9 +18,12 @@ public class ShippedLevelAiTests
     [Theory]
     [InlineData(2, "Easy")]
     [InlineData(4, "Easy")]
-    [InlineData(8, "Normal")]
+    [InlineData(7, "Normal")]
+    [InlineData(9, "Normal")]
     [InlineData(12, "Hard")]
+    [InlineData(13, "Hard")]
     [InlineData(16, "Expert")]
+    [InlineData(18, "Expert")]
     public void TheAiFinishesItsLane(int level, string difficulty)
     {
         var world = new World(level) { RethrowCallbackErrors = true };
