@@ -30,7 +30,7 @@ public static class CommandLine
         foreach (var o in new Option[] { frames, screenshot, dataDir, seed, window, autoplay, services }) { o.Recursive = true; root.Add(o); }
         var simulate = new Command("simulate", "Play levels headless with the pilot and print one line per race.") { levels, runs, json, neverFly };
         var checkLevels = new Command("check-levels", "Load every level template and report problems (exit code 1 when any has one).");
-        var bench = new Command("bench", "Measure physics steps and frames of a full level headless.") { levels };
+        var bench = new Command("bench", "Measure scene loading and race steps of each level headless (default 1-20).") { levels };
         root.Add(simulate);
         root.Add(checkLevels);
         root.Add(bench);

@@ -15,10 +15,13 @@ public static class GameAssets
     {
         var currentLevel = new DBInt { Name = "v_CurrentLevel", Key = CurrentLevelKey, DefaultValue = 1 }.Activated();
         var progression = new LevelProgression { CurrentLevelVariable = currentLevel }.Activated();
+        var playerSpawned = new RacerSpawnEvent { Name = "e_PlayerSpawned" };
+        var currency = CurrencyHandler.CreatePersistent();
         return new RaceAssets
         {
-            PlayerSpawned = new RacerSpawnEvent { Name = "e_PlayerSpawned" },
+            PlayerSpawned = playerSpawned,
             AiSpawned = new RacerSpawnEvent { Name = "e_AiSpawned" },
+            Fever = FeverAssets.Create(playerSpawned, progression, currency),
             Progression = progression,
             PlayerReachedFinish = new GameEvent { Name = "e_PlayerReachedFinish" },
             OnGameplay = new GameEvent { Name = "e_OnGameplay" },

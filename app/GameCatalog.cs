@@ -1,5 +1,6 @@
 using Zephra.Core;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.App;
@@ -12,6 +13,8 @@ public static class GameCatalog
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
+        // Real spike traps and fire vents replace the inert pieces of the same kinds.
+        HazardCoursePieces.Register(catalog);
         EndSectionCoursePieces.Register(catalog);
         return catalog;
     }

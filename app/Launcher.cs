@@ -11,6 +11,8 @@ public static class Launcher
         {
             case "check-levels":
                 return CheckLevelsCommand.Run(Console.Out);
+            case "bench":
+                return BenchCommand.Run(options, Console.Out);
             case "simulate":
                 return SimulateCommand.Run(options, Console.Out);
             default:

@@ -1,10 +1,6 @@
 using System.Diagnostics;
-using BaseArchitecture.Variables;
 using Zephra.App.Pilot;
-using Zephra.Core;
 using Zephra.Platform;
-using Zephra.Platform.Prefs;
-using Zephra.RaceSystem;
 
 namespace Zephra.App.Simulation;
 
@@ -17,21 +13,13 @@ public sealed class RaceSimulator
 
     public RaceResult Run(int level, int seed)
     {
-        // Every race starts from a fresh install: its own preferences and data assets.
-        Preferences.Current = new MemoryPreferenceStore();
-        DBManager.Reset();
-        var assets = GameAssets.Create();
-        assets.Progression.SetLevel(level);
+        // One physics step per frame: the race is what is measured, not the drawing of frames nobody sees.
+        var game = HeadlessGame.Load(level, seed, 0.02f);
+        var world = game.World;
+        var host = game.Host;
+        var scene = game.Scene;
 
-        var world = new World(seed);
-        world.Resources.ContentRoot = ContentRoot.Find();
-        LevelResources.Register(world.Resources, GameCatalog.Create());
-        RaceScene? scene = null;
-        world.LoadSceneNow(new SceneDefinition(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets)));
-        var host = new HeadlessHost(world);
-        host.Frame();
-
-        string template = scene!.Level.CurrentLevelRoot?.GameObject.Name ?? $"Level_{level}";
+        string template = scene.Level.CurrentLevelRoot?.GameObject.Name ?? $"Level_{level}";
         var player = scene.Spawner.Player;
         if (player == null)
             return new RaceResult { Level = level, Template = template, Seed = seed, Outcome = "timeout", RaceSeconds = 0, Steps = 0, StepsPerSecond = 0, BytesPerStep = 0 };

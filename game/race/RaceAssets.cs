@@ -31,6 +31,9 @@ public sealed record RaceAssets
     /// <summary>Resource folder of the level templates.</summary>
     public string LevelsFolder { get; init; } = "Levels";
 
+    /// <summary>Fever, the gem balance and their channels; without them the race runs with neither.</summary>
+    public FeverAssets? Fever { get; init; }
+
     /// <summary>Number of level templates, Level_1 up to Level_{count}.</summary>
     public int AvailableLevelCount { get; init; } = 20;
 }

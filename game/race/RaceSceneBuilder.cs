@@ -49,6 +49,7 @@ public static class RaceSceneBuilder
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
+        endSection.SfxRequested = assets.Fever?.SfxRequested;
 
         var spawnRoot = world.CreateObject("SpawnPoints");
         var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;
@@ -61,7 +62,8 @@ public static class RaceSceneBuilder
         markers.AiSpawnPoint = aiPoint;
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
-        spawner.PlayerPrefab = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel));
+        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel));
+        spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
         spawner.AiPrefab = RacerTemplates.Ai();
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
@@ -78,6 +80,13 @@ public static class RaceSceneBuilder
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
         var hud = GameplayPanel.Build(world, canvas.Transform);
+        if (assets.Fever != null)
+        {
+            // The fever bar sits under the progress bar on the HUD.
+            var feverBar = FeverBarView.Build(hud.Root.Transform);
+            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -360f));
+            FeverSetup.Attach(world, assets.Fever, feverBar);
+        }
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
         var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression);

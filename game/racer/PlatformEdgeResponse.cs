@@ -169,6 +169,12 @@ public sealed class PlatformEdgeResponse : Component
         racerContext!.Motor?.PushBack(backSpeed, upSpeed);
         OnEdgeHit?.Invoke(platform);
         collisionRouter?.NotifyObstacleHit(platform);
-        Log.Info("Platform edge detected: " + platform.Name);
+        Log.Info(EdgeMessage(platform));
     }
+
+    // Bumps repeat against the same few platforms; their log lines are built once so a bump allocates nothing.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, string> EdgeMessages = new();
+
+    private static string EdgeMessage(GameObject platform) =>
+        EdgeMessages.GetValue(platform, static p => "Platform edge detected: " + p.Name);
 }

@@ -60,6 +60,9 @@ public sealed class World
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
+    /// <summary>How many objects have been destroyed so far (for diagnostics and tests).</summary>
+    public long DestroyedObjectCount { get; private set; }
+
     internal long NextSequence() => ++sequence;
 
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
@@ -148,6 +151,7 @@ public sealed class World
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) Guard(comps[i], static c => c.RunDestroy(), "OnDestroy");
         go.IsDestroyed = true;
+        DestroyedObjectCount++;
         if (go.Transform.Parent != null) go.Transform.Parent.RemoveChildInternal(go.Transform);
         else roots.Remove(go);
     }

@@ -3,27 +3,55 @@ namespace Zephra.Platform.Prefs;
 /// <summary>A preference store that lives only in memory (tests, headless runs without a data directory).</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+    // One map per type, so writes box nothing; a key lives in exactly one of them, as in the file store.
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => entries.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => entries[key] = value;
+    public void SetInt(string key, int value)
+    {
+        floats.Remove(key);
+        strings.Remove(key);
+        ints[key] = value;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => entries.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetFloat(string key, float value) => entries[key] = value;
+    public void SetFloat(string key, float value)
+    {
+        ints.Remove(key);
+        strings.Remove(key);
+        floats[key] = value;
+    }
 
-    public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => entries[key] = value;
+    public void SetString(string key, string value)
+    {
+        ints.Remove(key);
+        floats.Remove(key);
+        strings[key] = value;
+    }
 
-    public void DeleteKey(string key) => entries.Remove(key);
+    public void DeleteKey(string key)
+    {
+        ints.Remove(key);
+        floats.Remove(key);
+        strings.Remove(key);
+    }
 
-    public void DeleteAll() => entries.Clear();
+    public void DeleteAll()
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+    }
 
     public void Save() => SaveCount++;
 }

@@ -232,9 +232,10 @@ public sealed class RectTransform : Component
             DimensionsChanged?.Invoke();
         }
 
+        // Hidden panels are laid out when they show again: every draw and hit test lays out from the root first.
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            children[i].GameObject.GetComponent<RectTransform>()?.Sync();
+            if (children[i].GameObject.ActiveSelf) children[i].GameObject.GetComponent<RectTransform>()?.Sync();
     }
 
     private Vector2 AnchorReference(RectTransform parent)

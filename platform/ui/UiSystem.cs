@@ -21,6 +21,9 @@ public sealed class UiSystem
     private readonly Selectable?[] pressTargets = new Selectable?[InputState.MaxTouches];
     private readonly bool[] overUi = new bool[InputState.MaxTouches];
     private Selectable? hovered;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
+    private Vector2 lastScreen;
+    private bool hasBuilt;
 
     internal UiSystem(World world) => this.world = world;
 
@@ -87,8 +90,49 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        PrepareDraw();
         var input = world.Input;
+        if (NeedsHitTest(input))
+        {
+            PrepareDraw();
+            hasBuilt = true;
+            HitTest(input);
+        }
+        lastMouse = input.MousePosition;
+        lastScreen = input.ScreenSize;
+
+        float dt = world.Time.UnscaledDeltaTime;
+        for (int i = 0; i < visited.Count; i++)
+            if (!visited[i].IsDestroyed) visited[i].UpdateVisual(dt);
+        for (int i = bursts.Count - 1; i >= 0; i--)
+            if (i < bursts.Count) bursts[i].Tick(dt);
+
+        try
+        {
+            for (int i = 0; i < pendingClicks.Count; i++)
+                world.Guard(pendingClicks[i], static c => ((Selectable)c).OnPointerClick(), "OnClick");
+        }
+        finally
+        {
+            pendingClicks.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Pointers that neither pressed, moved nor let go see the same controls as last frame, so the
+    /// layout and hit test are skipped for them (a held finger during a race costs nothing here).
+    /// </summary>
+    private bool NeedsHitTest(InputState input)
+    {
+        if (!hasBuilt || input.ScreenSize != lastScreen) return true;
+        int count = input.TouchCount;
+        if (count == 0) return input.MousePosition != lastMouse;
+        for (int i = 0; i < count; i++)
+            if (input.GetTouch(i).Phase != TouchPhase.Stationary) return true;
+        return false;
+    }
+
+    private void HitTest(InputState input)
+    {
         Array.Clear(overUi);
         Selectable? hoverNow = null;
         bool primarySeen = false;
@@ -120,21 +164,6 @@ public sealed class UiSystem
             hovered = hoverNow;
         }
         if (hovered != null) hovered.IsHovered = hovered.IsInteractable();
-
-        float dt = world.Time.UnscaledDeltaTime;
-        for (int i = 0; i < visited.Count; i++) visited[i].UpdateVisual(dt);
-        for (int i = bursts.Count - 1; i >= 0; i--)
-            if (i < bursts.Count) bursts[i].Tick(dt);
-
-        try
-        {
-            for (int i = 0; i < pendingClicks.Count; i++)
-                world.Guard(pendingClicks[i], static c => ((Selectable)c).OnPointerClick(), "OnClick");
-        }
-        finally
-        {
-            pendingClicks.Clear();
-        }
     }
 
     private void Route(int id, TouchPhase phase, Selectable? handler)

@@ -27,11 +27,6 @@ internal static class CoursePieceLooks
     private static readonly Material LauncherBase = LookParts.Lit("Air Launcher", Color.FromHex("#1E5FD8"));
     private static readonly Material LauncherArrow = LookParts.Lit("Launcher Arrow", Color.FromHex("#6EC6FF"), Color.FromHex("#1A4A8A"));
     private static readonly Material LauncherVeil = LookParts.Glass("Launcher Column", Color.FromHex("#6EC6FF").WithAlpha(0.18f));
-    private static readonly Material Warning = Striped("Warning Stripes", Color.FromHex("#FFD21F"), Color.FromHex("#1A1A1A"));
-    private static readonly Material SpikeBody = LookParts.Lit("Spike Cylinder", Color.FromHex("#4A4E57"));
-    private static readonly Material SpikeTip = LookParts.Lit("Spike", Color.FromHex("#C9CED6"));
-    private static readonly Material Burner = LookParts.Lit("Burner", Color.FromHex("#2E2E33"));
-    private static readonly Material BurnerCap = LookParts.Lit("Burner Cap", Color.FromHex("#7A2E12"));
 
     private static readonly Lazy<Mesh> Chevron = new(BuildChevron);
     private static readonly Lazy<Mesh> Diamond = new(BuildDiamond);
@@ -40,7 +35,6 @@ internal static class CoursePieceLooks
     private static readonly ParticleSettings BackwardStreaks = PadStreaks(Color.FromHex("#FF7D7D"));
     private static readonly ParticleSettings CrateBurst = Burst();
     private static readonly ParticleSettings CrateSmoke = ParticlePresets.SmokePuff();
-    private static readonly ParticleSettings Flame = Fire();
 
     public static void Wing(GameObject go, Vector3 size)
     {
@@ -91,36 +85,6 @@ internal static class CoursePieceLooks
         LookParts.Part(go, "Column", PrimitiveType.Cylinder, LauncherVeil, new Vector3(0f, size.Y * 0.5f + 0.1f, 0f), new Vector3(w * 0.9f, size.Y * 0.5f, w * 0.9f), true);
     }
 
-    public static void SpikeTrap(GameObject go, Vector3 size)
-    {
-        LookParts.Part(go, "Warning", PrimitiveType.Cube, Warning, new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), true);
-    }
-
-    public static void SpikeCylinder(GameObject go, float radius, float length)
-    {
-        LookParts.Part(go, "Drum", Primitives.Get(PrimitiveType.Cylinder), SpikeBody, Vector3.Zero,
-            new Vector3(radius * 2f * 0.8f, length * 0.5f, radius * 2f * 0.8f), LookParts.Euler(0f, 0f, 90f), false);
-        for (int row = 0; row < 3; row++)
-        {
-            float x = (row - 1) * length * 0.3f;
-            for (int k = 0; k < 6; k++)
-            {
-                float angle = k * 60f + row * 30f;
-                var outward = Vector3.Transform(Vector3.UnitY, LookParts.Euler(angle, 0f, 0f));
-                LookParts.Part(go, "Spike", Primitives.Get(PrimitiveType.Cone), SpikeTip, new Vector3(x, 0f, 0f) + outward * radius * 0.9f,
-                    new Vector3(radius * 0.35f, radius * 0.45f, radius * 0.35f), LookParts.Euler(angle, 0f, 0f), false);
-            }
-        }
-    }
-
-    /// <summary>The burner, its cap plate hinged at the back edge, and the flame (off until the fire burns).</summary>
-    public static ParticleEffect FireHazard(GameObject go, GameObject cap, Vector3 size)
-    {
-        LookParts.Part(go, "Burner", PrimitiveType.Cube, Burner, new Vector3(0f, 0.15f, 0f), new Vector3(size.X, 0.3f, size.Z), true);
-        LookParts.Part(cap, "Plate", PrimitiveType.Cube, BurnerCap, new Vector3(0f, size.Z * 0.5f, 0f), new Vector3(size.X * 0.95f, size.Z * 0.95f, 0.08f), false);
-        return AddEffect(go, "Flame", Flame, new Vector3(0f, 0.3f, 0f), active: true);
-    }
-
     private static void Pad(GameObject go, Vector3 size, Material pad, Material arrow, ParticleSettings streaks, float yaw)
     {
         LookParts.Part(go, "Base", PrimitiveType.Cube, pad, new Vector3(0f, 0.05f, 0f), new Vector3(size.X, 0.1f, size.Z), true);
@@ -167,12 +131,6 @@ internal static class CoursePieceLooks
         Additive = true,
     };
 
-    private static ParticleSettings Fire()
-    {
-        var s = ParticlePresets.Fire();
-        s.PlayOnAwake = false;
-        return s;
-    }
 
     private static ParticleSettings Burst()
     {

@@ -31,8 +31,6 @@ public static class InteractionCoursePieces
         catalog.Register("speedPad", BuildSpeedPad);
         catalog.Register("springPad", BuildSpringPad);
         catalog.Register("airLauncher", BuildAirLauncher);
-        catalog.Register("spikeTrap", BuildSpikeTrap);
-        catalog.Register("fireHazard", BuildFireHazard);
     }
 
     /// <summary>A floating wing: a trigger centred on the piece.</summary>
@@ -113,114 +111,11 @@ public static class InteractionCoursePieces
         CoursePieceLooks.AirLauncher(piece.GameObject, size);
     }
 
-    /// <summary>
-    /// A trigger volume on the course with spike cylinders hanging where "cylinders" puts them
-    /// (positions relative to the trap); each cylinder is an obstacle. The cylinders stay where they
-    /// hang until the release behaviour arrives.
-    /// </summary>
-    public static void BuildSpikeTrap(CoursePiece piece)
-    {
-        var size = piece.Size("size", new Vector3(4f, 4f, 2f));
-        var positions = CylinderPositions(piece);
-        float length = piece.NonNegative("cylinderLength", size.X);
-
-        piece.SetDefaultLayer(GameLayers.Hazard);
-        AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
-        var trap = piece.GameObject.AddComponent<SpikeTrapPiece>();
-        trap.FallGravity = piece.NonNegative("fallGravity", trap.FallGravity);
-        trap.RestRadius = piece.NonNegative("restRadius", trap.RestRadius);
-        trap.RollSpeed = piece.NonNegative("rollSpeed", trap.RollSpeed);
-        trap.RollDistance = piece.NonNegative("rollDistance", trap.RollDistance);
-        trap.InvertSpin = piece.Bool("invertSpin", trap.InvertSpin);
-        CoursePieceLooks.SpikeTrap(piece.GameObject, size);
-
-        float radius = MathF.Max(trap.RestRadius, 0.01f);
-        for (int i = 0; i < positions.Count; i++)
-        {
-            var cylinder = piece.CreateChild($"Spike Cylinder {i + 1}", positions[i]);
-            cylinder.Layer = GameLayers.Hazard;
-            cylinder.Tag = ObstacleTag;
-            var capsule = cylinder.AddComponent<CapsuleCollider>();
-            capsule.Direction = CapsuleDirection.X;
-            capsule.Radius = radius;
-            capsule.Height = MathF.Max(length, 2f * radius);
-            ReadObstacle(piece, cylinder.AddComponent<ObstacleInteraction>());
-            CoursePieceLooks.SpikeCylinder(cylinder, radius, capsule.Height);
-            trap.AddCylinder(cylinder);
-        }
-    }
-
-    /// <summary>The spike cylinders' positions relative to the trap: one 6 above and 3 ahead when the entry names none.</summary>
-    private static List<Vector3> CylinderPositions(CoursePiece piece)
-    {
-        var result = new List<Vector3>();
-        if (!piece.Has("cylinders"))
-        {
-            result.Add(new Vector3(0f, 6f, 3f));
-            return result;
-        }
-        var list = piece.KindFields["cylinders"];
-        if (list.ValueKind == JsonValueKind.Array && list.GetArrayLength() <= MaxCylinders)
-        {
-            foreach (var item in list.EnumerateArray())
-            {
-                if (!TryVector(item, out var v)) break;
-                result.Add(v);
-            }
-            if (result.Count == list.GetArrayLength()) return result;
-        }
-        piece.Problem($"field 'cylinders' must be a list of at most {MaxCylinders} [x, y, z] positions with finite numbers");
-        result.Clear();
-        return result;
-    }
-
-    private static bool TryVector(JsonElement e, out Vector3 v)
-    {
-        v = default;
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) return false;
-        Span<float> c = stackalloc float[3];
-        int i = 0;
-        foreach (var n in e.EnumerateArray())
-        {
-            if (n.ValueKind != JsonValueKind.Number || !n.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Abs(d) >= float.MaxValue) return false;
-            c[i++] = (float)d;
-        }
-        v = new Vector3(c[0], c[1], c[2]);
-        return true;
-    }
-
     /// <summary>Adds the finish-line interaction to the core finish line, which brings the trigger and the confetti child.</summary>
     private static void BuildFinishLine(CoursePiece piece, CoursePieceBuilder core)
     {
         core(piece);
         if (piece.GameObject.GetComponent<FinishLineInteraction>() == null) piece.GameObject.AddComponent<FinishLineInteraction>();
-    }
-
-    /// <summary>
-    /// A burner on the course: the flame column is an obstacle whose collider is switched on only
-    /// while the fire burns (for now it never burns).
-    /// </summary>
-    public static void BuildFireHazard(CoursePiece piece)
-    {
-        var size = piece.Size("size", new Vector3(1.2f, 3f, 1.2f));
-        piece.SetDefaultLayer(GameLayers.Hazard);
-        piece.SetDefaultTag(ObstacleTag);
-        var flame = AddBox(piece.GameObject, size, new Vector3(0f, size.Y * 0.5f, 0f), trigger: true);
-        var hazard = piece.GameObject.AddComponent<TimedFireHazard>();
-        hazard.HazardCollider = flame;
-        hazard.FireDelay = piece.NonNegative("fireDelay", hazard.FireDelay);
-        float duration = piece.NonNegative("fireDuration", hazard.FireDuration);
-        if (duration < 0.1f) piece.Problem($"field 'fireDuration' must be at least 0.1 (is {duration})");
-        hazard.FireDuration = duration;
-        hazard.Cooldown = piece.NonNegative("cooldown", hazard.Cooldown);
-        hazard.CapMoveDuration = piece.NonNegative("capMoveDuration", hazard.CapMoveDuration);
-        hazard.ClosedRotation = piece.Vector("closedRotation", hazard.ClosedRotation);
-        hazard.OpenRotation = piece.Vector("openRotation", hazard.OpenRotation);
-        ReadObstacle(piece, piece.GameObject.AddComponent<ObstacleInteraction>());
-
-        var cap = piece.CreateChild("Cap", new Vector3(0f, 0.3f, size.Z * 0.5f));
-        hazard.Cap = cap.Transform;
-        hazard.FireParticles = [CoursePieceLooks.FireHazard(piece.GameObject, cap, size)];
     }
 
     private static void ReadObstacle(CoursePiece piece, ObstacleInteraction obstacle)

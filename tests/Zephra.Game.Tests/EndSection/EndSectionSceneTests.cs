@@ -27,6 +27,7 @@ public class EndSectionSceneTests
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
+        HazardCoursePieces.Register(catalog);
         EndSectionCoursePieces.Register(catalog);
         LevelResources.Register(f.World.Resources, catalog);
         RaceSceneBuilder.Register(f.World, new RaceAssets

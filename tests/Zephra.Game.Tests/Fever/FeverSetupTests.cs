@@ -1,3 +1,4 @@
+using Zephra.RacerSystem;
 using System.Numerics;
 using System.Text.Json;
 using Zephra.Core;
@@ -34,6 +35,7 @@ public class FeverSetupTests
         var scene = f.Scene;
         var catalog = new CoursePieceCatalog();
         InteractionCoursePieces.Register(catalog);
+        HazardCoursePieces.Register(catalog);
         scene.Ground("Ground", 0f, -10f, 200f);
         for (int i = 0; i < 10; i++) Piece(scene, catalog, "wing", new Vector3(0f, 0.8f, 4f + 2f * i));
         var gem = Piece(scene, catalog, "gem", new Vector3(0f, 0.8f, 26f));

@@ -23,6 +23,7 @@ public class ShippedLevelRaceTests
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
+        HazardCoursePieces.Register(catalog);
         LevelResources.Register(f.World.Resources, catalog);
         RaceSceneBuilder.Register(f.World, new RaceAssets
         {

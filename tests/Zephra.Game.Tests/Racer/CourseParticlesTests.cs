@@ -17,6 +17,7 @@ public class CourseParticlesTests
     {
         var catalog = new CoursePieceCatalog();
         InteractionCoursePieces.Register(catalog);
+        HazardCoursePieces.Register(catalog);
         catalog.TryGet(kind, out var build);
         scene.World.BeginBatch();
         var go = scene.World.CreateObject(kind);

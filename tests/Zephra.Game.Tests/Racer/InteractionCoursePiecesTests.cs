@@ -1,3 +1,4 @@
+using Zephra.RacerSystem;
 using System.Text.Json;
 using Zephra.Core;
 using Zephra.Game.Tests.Racer.Support;
@@ -13,7 +14,11 @@ public class InteractionCoursePiecesTests
     private readonly CoursePieceCatalog catalog = new();
     private readonly List<string> problems = new();
 
-    public InteractionCoursePiecesTests() => InteractionCoursePieces.Register(catalog);
+    public InteractionCoursePiecesTests()
+    {
+        InteractionCoursePieces.Register(catalog);
+        HazardCoursePieces.Register(catalog);
+    }
 
     private GameObject Build(string kind, string fieldsJson = "{}")
     {
@@ -68,41 +73,13 @@ public class InteractionCoursePiecesTests
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void SpikeTrapHangsObstacleCylindersAboveItsTrigger()
-    {
-        var go = Build("spikeTrap", """{"cylinders": [[0, 6, 9], [0, 6, 12], [0, 5, 4]], "restRadius": 0.5, "rollSpeed": 12}""");
-        var trap = go.GetComponent<SpikeTrapPiece>()!;
-        Assert.Equal(12f, trap.RollSpeed);
-        Assert.Equal(3, trap.Cylinders.Count);
-        var last = trap.Cylinders[2];
-        Assert.Equal(new System.Numerics.Vector3(0, 5, 4), last.Transform.LocalPosition);
-        Assert.Single(Build("spikeTrap").GetComponent<SpikeTrapPiece>()!.Cylinders);
-        Assert.Equal("Obstacle", last.Tag);
-        Assert.NotNull(last.GetComponent<ObstacleInteraction>());
-        var capsule = last.GetComponent<CapsuleCollider>()!;
-        Assert.Equal((CapsuleDirection.X, 0.5f, false), (capsule.Direction, capsule.Radius, capsule.IsTrigger));
-    }
-
-    [Fact]
-    public void FireHazardStaysSafeWithItsTimingKept()
-    {
-        var go = Build("fireHazard", """{"fireDelay": 1, "fireDuration": 3, "cooldown": 0.5, "backSpeed": 18}""");
-        scene.Settle();
-        var hazard = go.GetComponent<TimedFireHazard>()!;
-        Assert.Equal((1f, 3f, 0.5f), (hazard.FireDelay, hazard.FireDuration, hazard.Cooldown));
-        Assert.False(hazard.IsFireOn);
-        Assert.Equal(18f, go.GetComponent<ObstacleInteraction>()!.BackSpeed);
-        Assert.NotNull(hazard.Cap);
-    }
-
     [Theory]
     [InlineData("wing", """{"amount": "lots"}""", "Course/wing: field 'amount' must be a finite number")]
     [InlineData("gem", """{"value": 2.5}""", "Course/gem: field 'value' must be a whole number")]
     [InlineData("springPad", """{"cooldown": -1}""", "Course/springPad: field 'cooldown' must not be negative (is -1)")]
     [InlineData("obstacle", """{"size": [1, -2, 1]}""", "Course/obstacle: field 'size' must not be negative (is [1, -2, 1])")]
-    [InlineData("spikeTrap", """{"cylinders": [[0, 6]]}""", "Course/spikeTrap: field 'cylinders' must be a list of at most 32 [x, y, z] positions with finite numbers")]
-    [InlineData("spikeTrap", """{"cylinders": 3}""", "Course/spikeTrap: field 'cylinders' must be a list of at most 32 [x, y, z] positions with finite numbers")]
+    [InlineData("spikeTrap", """{"cylinders": [[0, 6]]}""", "Course/spikeTrap: field 'cylinders' must be a list of at most 32 [x, y, z] offsets with finite numbers")]
+    [InlineData("spikeTrap", """{"cylinders": 3}""", "Course/spikeTrap: field 'cylinders' must be a list of at most 32 [x, y, z] offsets with finite numbers")]
     [InlineData("fireHazard", """{"fireDuration": 0.05}""", "Course/fireHazard: field 'fireDuration' must be at least 0.1 (is 0.05)")]
     public void BadFieldsAreReportedWithTheEntryPath(string kind, string fields, string message)
     {
@@ -128,6 +105,7 @@ public class InteractionCoursePiecesTests
         var full = new CoursePieceCatalog();
         CoreCoursePieces.Register(full);
         InteractionCoursePieces.Register(full);
+        HazardCoursePieces.Register(full);
         var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>("""{"size": [3, 4, 0.6]}""")!;
         var go = scene.World.CreateObject("FinishLine");
         full.TryGet(CourseKinds.FinishLine, out var build);

@@ -1,3 +1,4 @@
+using Zephra.RacerSystem;
 using Zephra.Core;
 using Zephra.Game.Tests.TestSupport;
 using Zephra.RacerSystem.Interactions;
@@ -12,6 +13,7 @@ public class ShippedLevelPiecesTests
         var catalog = new CoursePieceCatalog();
         CoreCoursePieces.Register(catalog);
         InteractionCoursePieces.Register(catalog);
+        HazardCoursePieces.Register(catalog);
         var results = new LevelChecker(catalog).CheckFolder(RepositoryPaths.Levels);
         Assert.NotEmpty(results);
         Assert.Empty(results.SelectMany(r => r.Problems));

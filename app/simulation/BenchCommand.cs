@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zephra.Platform;
+
+namespace Zephra.App.Simulation;
+
+/// <summary>The bench command: how long the game scene takes to load and what a race step costs, per level, headless.</summary>
+public static class BenchCommand
+{
+    public const int MeasuredSteps = 1000;
+
+    public static int Run(LaunchOptions options, TextWriter output)
+    {
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
+        // One untimed load first, so the timings below are of a warm process, as in a session of play.
+        HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f);
+        output.WriteLine($"{"level",-6} {"load ms",8} {"us/step",8} {"steps/s",9} {"x real",7} {"B/step",7}");
+        for (int level = options.FirstLevel; level <= options.LastLevel; level++)
+        {
+            var load = Stopwatch.StartNew();
+            var game = HeadlessGame.Load(level, options.Seed, 0.02f);
+            load.Stop();
+            game.Scene.Spawner.Player?.GameObject.AddComponent<Pilot.Pilot>();
+            game.Scene.GameStart.StartGame();
+            game.Host.Frames(50);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            long first = game.World.Time.FixedStepCount;
+            for (int i = 0; i < MeasuredSteps && !game.Scene.RaceManager.RaceDecided; i++) game.Host.Frame();
+            clock.Stop();
+            long steps = Math.Max(1, game.World.Time.FixedStepCount - first);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double perStep = clock.Elapsed.TotalMilliseconds * 1000.0 / steps;
+            double rate = steps / clock.Elapsed.TotalSeconds;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level,-6} {load.Elapsed.TotalMilliseconds,8:0.0} {perStep,8:0.0} {rate,9:0} {rate * game.World.Time.FixedDeltaTime,7:0} {(double)bytes / steps,7:0.0}"));
+        }
+        return 0;
+    }
+}

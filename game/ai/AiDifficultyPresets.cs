@@ -1,0 +1,93 @@
+using Zephra.Platform;
+
+namespace Zephra.AiSystem;
+
+/// <summary>
+/// The named difficulty settings levels refer to ("AiDifficulty/Normal"), from a timid beginner to an
+/// AI that takes every route at once. Each preset is one shared asset, as a data asset in an editor is.
+/// </summary>
+public static class AiDifficultyPresets
+{
+    /// <summary>Folder of the presets' resource paths.</summary>
+    public const string ResourceFolder = "AiDifficulty";
+
+    public const string Default = "Default";
+    public const string Beginner = "Beginner";
+    public const string Easy = "Easy";
+    public const string Normal = "Normal";
+    public const string Hard = "Hard";
+    public const string Expert = "Expert";
+    public const string Master = "Master";
+
+    private static readonly AiDifficultySettings[] All =
+    [
+        Make(Default, 50f, 60f, 50f, 70f, 0.2f),
+        Make(Beginner, 25f, 30f, 20f, 35f, 0.45f),
+        Make(Easy, 40f, 45f, 35f, 50f, 0.35f),
+        Make(Normal, 60f, 65f, 55f, 70f, 0.25f),
+        Make(Hard, 78f, 82f, 72f, 85f, 0.15f),
+        Make(Expert, 92f, 95f, 88f, 95f, 0.08f),
+        Make(Master, 100f, 100f, 100f, 100f, 0f),
+    ];
+
+    /// <summary>The preset names: the construction defaults first, then from the easiest to the hardest.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(All, s => s.Name);
+
+    /// <summary>The resource path of a preset ("AiDifficulty/Hard").</summary>
+    public static string PathOf(string name) => ResourceFolder + "/" + name;
+
+    /// <summary>The preset of that name or resource path, letter case ignored.</summary>
+    public static bool TryGet(string? nameOrPath, out AiDifficultySettings settings)
+    {
+        settings = null!;
+        if (string.IsNullOrWhiteSpace(nameOrPath)) return false;
+        var name = nameOrPath.Trim();
+        if (name.StartsWith(ResourceFolder + "/", StringComparison.OrdinalIgnoreCase)) name = name[(ResourceFolder.Length + 1)..];
+        foreach (var s in All)
+        {
+            if (!string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            settings = s;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The preset of that name or path, or none.</summary>
+    public static AiDifficultySettings? Find(string? nameOrPath) => TryGet(nameOrPath, out var s) ? s : null;
+
+    /// <summary>
+    /// Makes every preset loadable by its resource path, and difficulty files loadable as settings. A data
+    /// file at a preset's path (content/AiDifficulty/Hard.json) replaces the preset when it reads cleanly;
+    /// a broken one is reported and the preset is used.
+    /// </summary>
+    public static void Register(ResourceStore resources)
+    {
+        resources.RegisterLoader<AiDifficultySettings>(AiDifficultySettingsLoader.LoadFile);
+        foreach (var preset in All)
+        {
+            string path = PathOf(preset.Name);
+            AiDifficultySettings? resolved = null;
+            resources.Register(path, () => resolved ??= FromFileOrPreset(resources, path, preset));
+        }
+    }
+
+    private static AiDifficultySettings FromFileOrPreset(ResourceStore resources, string path, AiDifficultySettings preset)
+    {
+        var file = resources.DataFilePath(path);
+        if (file == null) return preset;
+        var loaded = AiDifficultySettingsLoader.LoadFile(file, path);
+        if (loaded != null) return loaded;
+        Log.Warning($"{path}.json could not be used; the built-in '{preset.Name}' difficulty stands in.");
+        return preset;
+    }
+
+    private static AiDifficultySettings Make(string name, float dodge, float backwardPad, float platform, float gate, float delay) => new()
+    {
+        Name = name,
+        ObstacleDodgePercentage = dodge,
+        BackwardPadAvoidPercentage = backwardPad,
+        ElevatedPlatformUsePercentage = platform,
+        AirborneGateCollectPercentage = gate,
+        ReactionDelay = delay,
+    };
+}

@@ -1,0 +1,7 @@
+namespace Zephra.AiSystem;
+
+/// <summary>Something on the AI racer that takes over a level's difficulty settings.</summary>
+public interface IAiDifficultyConfigurable
+{
+    void Configure(AiDifficultySettings? settings);
+}

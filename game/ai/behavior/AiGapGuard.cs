@@ -1,0 +1,131 @@
+using System.Numerics;
+using Zephra.AiSystem.Perception;
+using Zephra.AiSystem.Planning;
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.Physics;
+using Zephra.RacerSystem;
+
+namespace Zephra.AiSystem.Behavior;
+
+/// <summary>
+/// Keeps the AI racer alive where the course itself, not a marked feature, needs flight: it asks to
+/// fly over a gap (no ground ahead or below) and up a raised ground edge that it could not climb in
+/// time if it waited. Marked features and obstacles stay with the behaviour controller and its
+/// chances; this only adds flight where running on would mean a fall or a knock-back.
+/// </summary>
+public sealed class AiGapGuard : Component
+{
+    private RacerMotor? motor;
+    private AiObstacleReachability? reachability;
+    private int surfaceMask = GameLayers.SurfaceMask;
+    private float groundLookAhead = 1f;
+    private float lookAheadPerSpeed = 0.1f;
+    private float groundProbeDepth = 10f;
+    private float gapCruiseHeight = 1.5f;
+    private float edgeLookAhead = 9f;
+    private float edgeRayHeight = 0.35f;
+    private float edgeClearance = 0.2f;
+    private float holdSeconds = 0.15f;
+    private float holdUntil = float.NegativeInfinity;
+    private float lastGroundY = float.NaN;
+
+    public RacerMotor? Motor { get => motor ??= GetComponent<RacerMotor>(); set => motor = value; }
+
+    public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
+
+    /// <summary>What counts as ground.</summary>
+    public int SurfaceMask { get => surfaceMask; set => surfaceMask = value; }
+
+    /// <summary>Distance ahead at which the ground is checked at standstill.</summary>
+    public float GroundLookAhead { get => groundLookAhead; set => groundLookAhead = MathF.Max(0f, value); }
+
+    /// <summary>Extra ground look-ahead per unit of run speed, so a faster racer takes off earlier.</summary>
+    public float LookAheadPerSpeed { get => lookAheadPerSpeed; set => lookAheadPerSpeed = MathF.Max(0f, value); }
+
+    /// <summary>How far below the surface the racer last ran on ground may lie and still count as ground (not a gap).</summary>
+    public float GroundProbeDepth { get => groundProbeDepth; set => groundProbeDepth = MathF.Max(0.1f, value); }
+
+    /// <summary>Height above the running level that the racer holds while crossing a gap, so it stays low enough for what follows.</summary>
+    public float GapCruiseHeight { get => gapCruiseHeight; set => gapCruiseHeight = MathF.Max(0f, value); }
+
+    /// <summary>How far ahead a raised ground edge is looked for.</summary>
+    public float EdgeLookAhead { get => edgeLookAhead; set => edgeLookAhead = MathF.Max(0f, value); }
+
+    /// <summary>Height above the feet of the ray that finds raised edges; just above what the racer steps onto.</summary>
+    public float EdgeRayHeight { get => edgeRayHeight; set => edgeRayHeight = MathF.Max(0.01f, value); }
+
+    /// <summary>Seconds a decision to fly is kept, so the racer does not flutter at an edge.</summary>
+    public float HoldSeconds { get => holdSeconds; set => holdSeconds = MathF.Max(0f, value); }
+
+    /// <summary>The last answer of <see cref="ShouldFly"/>.</summary>
+    public bool WantsToFly { get; private set; }
+
+    protected override void Awake()
+    {
+        motor ??= GetComponent<RacerMotor>();
+        reachability ??= GetComponent<AiObstacleReachability>();
+    }
+
+    /// <summary>Judges this physics step; called once per step by the flight decision.</summary>
+    public bool ShouldFly()
+    {
+        var m = Motor;
+        if (m == null || !m.ControlEnabled)
+        {
+            holdUntil = float.NegativeInfinity;
+            return WantsToFly = false;
+        }
+        float now = World.Time.FixedTime;
+        switch (Judge(m))
+        {
+            case Need.Fly:
+                holdUntil = now + holdSeconds;
+                break;
+            case Need.Coast:
+                holdUntil = float.NegativeInfinity;
+                break;
+        }
+        return WantsToFly = now < holdUntil;
+    }
+
+    private enum Need { Nothing, Fly, Coast }
+
+    private Need Judge(RacerMotor m)
+    {
+        var feet = Transform.Position;
+        if (m.IsGrounded || float.IsNaN(lastGroundY)) lastGroundY = feet.Y;
+        // A gap is empty space below the running level; lower ground ahead (off a platform's end) is not one.
+        float floor = MathF.Min(feet.Y, lastGroundY) - groundProbeDepth;
+        float ahead = groundLookAhead + lookAheadPerSpeed * m.CurrentSpeed;
+        if (!HasGroundBelow(feet + MathX.Forward * ahead, floor) || !HasGroundBelow(feet, floor))
+        {
+            // Over a gap: climb to the cruise height, then push only while sinking, so the racer hovers there.
+            if (feet.Y < lastGroundY + gapCruiseHeight || m.VerticalVelocity <= 0f) return Need.Fly;
+            return RaisedEdgeNeedsFlight(m, feet) ? Need.Fly : Need.Coast;
+        }
+        return RaisedEdgeNeedsFlight(m, feet) ? Need.Fly : Need.Nothing;
+    }
+
+    private bool RaisedEdgeNeedsFlight(RacerMotor m, Vector3 feet)
+    {
+        var physics = World.Physics;
+        var origin = feet + MathX.Up * edgeRayHeight;
+        if (!physics.Raycast(origin, MathX.Forward, out var face, edgeLookAhead, surfaceMask, TriggerRule.Ignore)) return false;
+        if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return false;
+        if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return false;
+        if (m.IsFlying) return true;
+        // Take off at the last moment the climb still fits in the run-up; fuel is what it is either way.
+        float climb = face.Collider.Bounds.Max.Y + edgeClearance - feet.Y;
+        float speed = MathF.Max(m.CurrentSpeed + m.FlightForwardBoost, 0.01f);
+        float time = MathF.Max(face.Distance - 1f, 0f) / speed;
+        var reach = Reachability;
+        return reach == null || reach.EstimateClimbHeight(time) < climb;
+    }
+
+    private bool HasGroundBelow(Vector3 point, float floor)
+    {
+        const float above = 0.5f;
+        return World.Physics.Raycast(point + MathX.Up * above, -MathX.Up, out _, above + point.Y - floor, surfaceMask, TriggerRule.Ignore);
+    }
+}

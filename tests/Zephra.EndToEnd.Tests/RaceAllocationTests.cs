@@ -1,0 +1,64 @@
+using Zephra.App.Pilot;
+using Zephra.App.Simulation;
+using Zephra.Platform;
+using Zephra.RaceSystem;
+using Zephra.RacerSystem;
+
+namespace Zephra.EndToEnd.Tests;
+
+[Collection(nameof(GameProcessState))]
+public class RaceAllocationTests
+{
+    /// <summary>
+    /// Over a whole race of a full level, every step in which nothing happens to either racer (no
+    /// pickup, pad, bump, fever change, an effect ending) allocates nothing: running, flying, probing and the AI's
+    /// decisions are free. What an event spawns (smash debris, a fever's tweens) may allocate.
+    /// </summary>
+    [Theory]
+    [InlineData(12)]
+    [InlineData(19)]
+    public void QuietStepsOfAFullLevelWithBothRacersAllocateNothing(int level)
+    {
+        // Information lines (an edge bump says so) go nowhere here: writing them is the log's cost, not the step's.
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        var game = HeadlessGame.Load(level, seed: 1, frameSeconds: 0.02f);
+        var s = game.Scene;
+        Assert.NotNull(s.Spawner.Ai);
+        s.Spawner.Player!.GameObject.AddComponent<Pilot>();
+        bool eventful = false;
+        foreach (var racer in new[] { s.Spawner.Player!, s.Spawner.Ai! })
+        {
+            var router = racer.GetComponent<RacerCollisionRouter>()!;
+            router.OnWingCollected += _ => eventful = true;
+            router.OnGemCollected += _ => eventful = true;
+            router.OnObstacleHit += _ => eventful = true;
+            router.OnLaunchTriggered += _ => eventful = true;
+            router.OnSpeedPadTriggered += (_, _) => eventful = true;
+            router.OnSpeedPadExited += _ => eventful = true;
+            router.OnFinishReached += _ => eventful = true;
+        }
+        var fever = game.World.FindObjectOfType<FeverModeController>();
+        bool decided = false;
+        s.RaceManager.OnPlayerWon += () => decided = true;
+        s.RaceManager.OnPlayerLost += () => decided = true;
+        s.GameStart.StartGame();
+        game.Host.Frames(60);
+
+        var offenders = new List<string>();
+        int quiet = 0;
+        for (int i = 0; i < 5000 && !decided; i++)
+        {
+            eventful = false;
+            bool feverBefore = fever?.IsFeverActive ?? false;
+            long destroyedBefore = game.World.DestroyedObjectCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Frame();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (eventful || decided || (fever?.IsFeverActive ?? false) != feverBefore || game.World.DestroyedObjectCount != destroyedBefore) continue;
+            quiet++;
+            if (allocated != 0) offenders.Add($"step {i} at z={s.Spawner.Player!.Transform.Position.Z:0.0}: {allocated} B");
+        }
+        Assert.True(quiet > 500, $"only {quiet} quiet steps");
+        Assert.True(offenders.Count == 0, string.Join("; ", offenders));
+    }
+}
