@@ -15,7 +15,7 @@ public static class FinishFlightEffects
     public const string FireworkName = "Landing Firework";
 
     /// <summary>Height of a firework's burst above its launch point.</summary>
-    public const float FireworkBurstHeight = 7f;
+    public const float FireworkBurstHeight = 4.5f;
 
     /// <summary>Turns an emitter's +Y (the engine's emission axis) onto its parent's +Z.</summary>
     private static readonly Vector3 EmitterTilt = new(90f, 0f, 0f);
@@ -31,6 +31,8 @@ public static class FinishFlightEffects
         var root = world.CreateObject(ConfettiName, parent);
         var settings = ParticlePresets.Confetti();
         settings.Bursts = [new ParticleBurst(0f, 70)];
+        settings.MaxParticles = 70;
+        settings.StartSize = new FloatRange(0.08f, 0.15f);
         settings.StartSpeed = new FloatRange(7f, 12f);
         settings.ConeAngle = 25f;
         Emitter(world, root, "Paper", Vector3.Zero, settings);
@@ -44,7 +46,7 @@ public static class FinishFlightEffects
         Emitter(world, root, "Rocket", Vector3.Zero, new ParticleSettings
         {
             Duration = 0.55f,
-            MaxParticles = 60,
+            MaxParticles = 50,
             RateOverTime = 90f,
             StartLifetime = new FloatRange(0.35f, 0.5f),
             StartSpeed = new FloatRange(0.5f, 1.5f),
@@ -64,12 +66,12 @@ public static class FinishFlightEffects
             Emitter(world, root, i == 0 ? "Burst" : "Burst Late", new Vector3(i * 0.8f, 0f, FireworkBurstHeight + i * 0.6f), new ParticleSettings
             {
                 Duration = 0.7f + i * 0.3f,
-                MaxParticles = 110,
+                MaxParticles = 100,
                 RateOverTime = 0f,
                 Bursts = [new ParticleBurst(0.55f + i * 0.3f, 100)],
                 StartLifetime = new FloatRange(0.9f, 1.5f),
-                StartSpeed = new FloatRange(4f, 6.5f),
-                StartSize = new FloatRange(0.12f, 0.22f),
+                StartSpeed = new FloatRange(3.5f, 5.5f),
+                StartSize = new FloatRange(0.2f, 0.32f),
                 StartColorPalette = i == 0 ? FireworkColors[..3] : FireworkColors[2..],
                 GravityModifier = 0.25f,
                 Drag = 1.4f,
