@@ -33,7 +33,7 @@ public sealed class GameApp : IDisposable
     public int RunGame()
     {
         GameLayers.DefineAll();
-        LevelResources.Register(World.Resources, GameCatalog.Create());
+        GameCatalog.RegisterResources(World.Resources);
         var assets = GameAssets.Create();
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets);

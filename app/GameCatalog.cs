@@ -1,21 +1,19 @@
+using Zephra.AiSystem;
 using Zephra.Core;
+using Zephra.Platform;
 using Zephra.RaceSystem;
-using Zephra.RacerSystem;
-using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.App;
 
-/// <summary>Every course-piece kind the level files may use, from every part of the game.</summary>
+/// <summary>What the level files and the AI settings are loaded through.</summary>
 public static class GameCatalog
 {
-    public static CoursePieceCatalog Create()
+    /// <summary>Makes the level templates and the AI difficulty settings loadable by their resource paths.</summary>
+    public static void RegisterResources(ResourceStore resources)
     {
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        // Real spike traps and fire vents replace the inert pieces of the same kinds.
-        HazardCoursePieces.Register(catalog);
-        EndSectionCoursePieces.Register(catalog);
-        return catalog;
+        LevelResources.Register(resources, Create());
+        AiDifficultyPresets.Register(resources);
     }
+
+    public static CoursePieceCatalog Create() => GameCoursePieces.CreateCatalog();
 }

@@ -33,7 +33,7 @@ public sealed class HeadlessGame
 
         var world = new World(seed);
         world.Resources.ContentRoot = ContentRoot.Find();
-        LevelResources.Register(world.Resources, GameCatalog.Create());
+        GameCatalog.RegisterResources(world.Resources);
         RaceScene? scene = null;
         world.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
         world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var definition);

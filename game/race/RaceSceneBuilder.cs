@@ -1,3 +1,4 @@
+using Zephra.AiSystem;
 using System.Numerics;
 using Zephra.Core;
 using Zephra.Platform;
@@ -70,6 +71,11 @@ public static class RaceSceneBuilder
         spawner.LevelActivator = level;
         spawner.PlayerSpawned = assets.PlayerSpawned;
         spawner.AiSpawned = assets.AiSpawned;
+
+        // The AI takes the loaded level's difficulty when it spawns.
+        var aiSetup = world.CreateObject("AiConfigurator").AddComponent<AiLevelConfigurator>();
+        aiSetup.LevelActivator = level;
+        aiSetup.AiSpawned = assets.AiSpawned;
 
         var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
         race.PlayerSpawned = assets.PlayerSpawned;

@@ -1,3 +1,4 @@
+using Zephra.AiSystem;
 using System.Numerics;
 using BaseArchitecture.Variables;
 using Zephra.Platform;
@@ -28,14 +29,8 @@ public static class RacerTemplates
         Customize = root => AddPlayerParts(root, currentLevel),
     });
 
-    /// <summary>The AI racer, flown by <see cref="SimpleAiFlight"/> until the AI's own behaviour takes its place.</summary>
-    public static IObjectTemplate Ai() => RacerFactory.Template(new RacerOptions
-    {
-        Name = AiName,
-        BodyColor = AiBodyColor,
-        WingColor = Color.FromHex("#F2F2FF"),
-        Customize = static root => root.AddComponent<SimpleAiFlight>(),
-    });
+    /// <summary>The AI racer: it senses the course, plans its routes and flies by its level's difficulty.</summary>
+    public static IObjectTemplate Ai() => AiRacerSetup.Template(AiRacerSetup.CreatePerceptionSettings());
 
     private static void AddPlayerParts(GameObject root, Int? currentLevel)
     {

@@ -25,10 +25,7 @@ public class AiRaceSceneTests
         TestWorlds.FreshPreferences();
         LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        AiCoursePieces.Register(catalog);
+        var catalog = GameCoursePieces.CreateCatalog();
         AiDifficultyPresets.Register(f.World.Resources);
         LevelResources.Register(f.World.Resources, catalog);
         var assets = new RaceAssets

@@ -1,3 +1,4 @@
+using Zephra.RaceSystem;
 using System.Numerics;
 using Zephra.AiSystem;
 using Zephra.AiSystem.World;
@@ -30,10 +31,7 @@ public class ShippedLevelAiTests
         world.Time.FixedDeltaTime = Step;
         var host = new HeadlessHost(world, Step);
         world.Resources.ContentRoot = RepositoryPaths.Content;
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        AiCoursePieces.Register(catalog);
+        var catalog = GameCoursePieces.CreateCatalog();
         AiDifficultyPresets.Register(world.Resources);
         LevelResources.Register(world.Resources, catalog);
 

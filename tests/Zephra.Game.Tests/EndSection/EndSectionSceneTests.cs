@@ -8,7 +8,6 @@ using Zephra.Platform.Prefs;
 using Zephra.Platform.UI;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem;
-using Zephra.RacerSystem.Interactions;
 using Zephra.UI;
 
 namespace Zephra.Game.Tests.EndSection;
@@ -24,12 +23,7 @@ public class EndSectionSceneTests
     {
         LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        HazardCoursePieces.Register(catalog);
-        EndSectionCoursePieces.Register(catalog);
-        LevelResources.Register(f.World.Resources, catalog);
+        LevelResources.Register(f.World.Resources, GameCoursePieces.CreateCatalog());
         RaceSceneBuilder.Register(f.World, new RaceAssets
         {
             PlayerSpawned = f.PlayerSpawned,

@@ -4,6 +4,7 @@ using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 
 namespace Zephra.Game.Tests.EndSection;
 
@@ -33,8 +34,8 @@ public class MultiplierRingTests
     {
         f.Race.Ground("Lane", 0f, -10f, 80f);
         var ring = Ring(12f, 4);
-        var ai = f.Race.Ai(new Vector3(0f, 0f, 4f));
-        ai.GetComponent<SimpleAiFlight>()!.Enabled = false;
+        // A plain racer with no flight of its own stands in for the AI, so it reaches the ring on the ground.
+        var ai = f.Race.Spawn(RacerFactory.Template(new RacerOptions { Name = RacerTemplates.AiName }), new Vector3(0f, 0f, 4f));
         var player = f.Player(Vector3.Zero);
         f.Frames(1);
         ai.Motor().BeginRun();

@@ -14,10 +14,7 @@ public class ShippedHazardTests
 {
     private static CoursePieceCatalog GameCatalog()
     {
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        HazardCoursePieces.Register(catalog);
+        var catalog = GameCoursePieces.CreateCatalog();
         return catalog;
     }
 

@@ -10,7 +10,7 @@ using Zephra.UI;
 
 namespace Zephra.Game.Tests.Race;
 
-/// <summary>The game scene on the shipped level files, with the real course pieces and the stand-in AI.</summary>
+/// <summary>The game scene on the shipped level files, with the real course pieces and the AI.</summary>
 public class ShippedLevelRaceTests
 {
     private readonly RaceFixture f = new();
@@ -20,10 +20,7 @@ public class ShippedLevelRaceTests
         TestWorlds.FreshPreferences();
         LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        HazardCoursePieces.Register(catalog);
+        var catalog = GameCoursePieces.CreateCatalog();
         LevelResources.Register(f.World.Resources, catalog);
         RaceSceneBuilder.Register(f.World, new RaceAssets
         {
@@ -58,7 +55,7 @@ public class ShippedLevelRaceTests
     [InlineData(3)]
     [InlineData(7)]
     [InlineData(11)]
-    public void TheStandInAiFinishesItsLaneOnTheEasierLevels(int level)
+    public void TheAiFinishesItsLaneOnTheEasierLevels(int level)
     {
         var race = Load(level);
         f.World.FindObjectOfType<GameStartController>()!.StartGame();

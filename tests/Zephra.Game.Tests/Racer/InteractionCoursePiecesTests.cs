@@ -1,3 +1,4 @@
+using Zephra.RaceSystem;
 using Zephra.RacerSystem;
 using System.Text.Json;
 using Zephra.Core;
@@ -102,10 +103,7 @@ public class InteractionCoursePiecesTests
     [Fact]
     public void TheCoreFinishLineGainsItsInteraction()
     {
-        var full = new CoursePieceCatalog();
-        CoreCoursePieces.Register(full);
-        InteractionCoursePieces.Register(full);
-        HazardCoursePieces.Register(full);
+        var full = GameCoursePieces.CreateCatalog();
         var fields = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>("""{"size": [3, 4, 0.6]}""")!;
         var go = scene.World.CreateObject("FinishLine");
         full.TryGet(CourseKinds.FinishLine, out var build);

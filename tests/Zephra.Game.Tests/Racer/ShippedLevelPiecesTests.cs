@@ -1,3 +1,4 @@
+using Zephra.RaceSystem;
 using Zephra.RacerSystem;
 using Zephra.Core;
 using Zephra.Game.Tests.TestSupport;
@@ -10,10 +11,7 @@ public class ShippedLevelPiecesTests
     [Fact]
     public void EveryShippedLevelBuildsWithTheRealInteractions()
     {
-        var catalog = new CoursePieceCatalog();
-        CoreCoursePieces.Register(catalog);
-        InteractionCoursePieces.Register(catalog);
-        HazardCoursePieces.Register(catalog);
+        var catalog = GameCoursePieces.CreateCatalog();
         var results = new LevelChecker(catalog).CheckFolder(RepositoryPaths.Levels);
         Assert.NotEmpty(results);
         Assert.Empty(results.SelectMany(r => r.Problems));
