@@ -16,5 +16,7 @@ public sealed record RaceResult
     public string? LandedOn { get; init; }
     public bool? AiFinished { get; init; }
     public double? AiGapSeconds { get; init; }
+    public int? AiChoicesTaken { get; init; }
+    public int? AiChoicesSkipped { get; init; }
     public int FlightSteps { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Zephra.App.Pilot;
+using Zephra.AiSystem.Behavior;
 using Zephra.Platform;
+using Zephra.RacerSystem;
 
 namespace Zephra.App.Simulation;
 
@@ -9,6 +10,10 @@ public sealed class RaceSimulator
 {
     /// <summary>Game seconds after which a race that has not ended counts as a timeout.</summary>
     public float TimeoutSeconds { get; init; } = 300f;
+
+    /// <summary>Game seconds the racer that did not decide the race is given to reach its own finish line.</summary>
+    public float RunOutSeconds { get; init; } = 60f;
+
     public bool NeverFly { get; init; }
 
     public RaceResult Run(int level, int seed)
@@ -25,12 +30,16 @@ public sealed class RaceSimulator
             return new RaceResult { Level = level, Template = template, Seed = seed, Outcome = "timeout", RaceSeconds = 0, Steps = 0, StepsPerSecond = 0, BytesPerStep = 0 };
         var pilot = player.GameObject.AddComponent<Pilot.Pilot>();
         pilot.NeverFly = NeverFly;
+        var ai = scene.Spawner.Ai;
 
         var race = scene.RaceManager;
         bool won = false, lost = false, flightDone = false;
+        float playerFinish = -1f, aiFinish = -1f;
         race.OnPlayerWon += () => won = true;
         race.OnPlayerLost += () => lost = true;
         if (race.FinishFlight != null) race.FinishFlight.OnAutoFlyComplete += () => flightDone = true;
+        player.GetComponent<RacerCollisionRouter>()!.OnFinishReached += _ => { if (playerFinish < 0f) playerFinish = world.Time.Time; };
+        ai?.GetComponent<RacerCollisionRouter>()!.OnFinishReached += _ => { if (aiFinish < 0f) aiFinish = world.Time.Time; };
 
         scene.GameStart.StartGame();
         float start = world.Time.Time;
@@ -44,17 +53,24 @@ public sealed class RaceSimulator
             long stepsBefore = world.Time.FixedStepCount;
             host.Frame();
             if (pilot.Holding) flightSteps += (int)(world.Time.FixedStepCount - stepsBefore);
-            if ((won || lost) && decidedAt < 0f) decidedAt = world.Time.Time;
-            if (lost || flightDone) break;
-            // A won race whose finish flight never reports completion still ends, a few seconds on.
-            if (won && world.Time.Time - decidedAt > 20f) break;
+            if ((won || lost) && decidedAt < 0f)
+            {
+                decidedAt = world.Time.Time;
+                RunOutTheOtherRacer(race, won);
+            }
+            if (decidedAt < 0f) continue;
+            bool flightOver = !won || flightDone || world.Time.Time - decidedAt > 20f;
+            bool othersDone = world.Time.Time - decidedAt > RunOutSeconds
+                || (won ? ai == null || aiFinish >= 0f : playerFinish >= 0f || !race.PlayerMotor!.HasStarted || FellTooFar(race));
+            if (flightOver && othersDone) break;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         clock.Stop();
         long steps = world.Time.FixedStepCount - firstStep;
 
         string outcome = won ? "won" : lost ? (race.DecidedRacer != null && !race.DecidedRacer.IsPlayer ? "lost-ai" : "lost-fall") : "timeout";
-        bool hasAi = scene.Spawner.Ai != null;
+        double? gap = playerFinish >= 0f && aiFinish >= 0f ? Math.Round(aiFinish - playerFinish, 2) : null;
+        var behavior = ai?.GetComponent<AiBehaviorController>();
         return new RaceResult
         {
             Level = level,
@@ -66,9 +82,33 @@ public sealed class RaceSimulator
             StepsPerSecond = Math.Round(steps / Math.Max(clock.Elapsed.TotalSeconds, 1e-6)),
             BytesPerStep = Math.Round(steps == 0 ? 0 : (double)bytes / steps, 1),
             LandedOn = race.FinishFlight?.LandedStair?.GameObject.Name,
-            AiFinished = hasAi ? outcome == "lost-ai" : null,
-            AiGapSeconds = null,
+            AiFinished = ai == null ? null : aiFinish >= 0f,
+            AiGapSeconds = gap,
+            AiChoicesTaken = behavior?.ChoicesTaken,
+            AiChoicesSkipped = behavior?.ChoicesSkipped,
             FlightSteps = flightSteps,
         };
     }
+
+    /// <summary>
+    /// The race is decided; for the report the other racer runs on to its own finish line, so the
+    /// gap between the two can be measured. This happens only in the simulator, never in the game.
+    /// </summary>
+    private static void RunOutTheOtherRacer(Zephra.RaceSystem.RaceManager race, bool playerWon)
+    {
+        if (playerWon)
+        {
+            race.AiMotor?.BeginRun();
+            return;
+        }
+        race.AiMotor?.BeginRun();
+        if (race.DecidedRacer != null && !race.DecidedRacer.IsPlayer && race.PlayerMotor != null)
+        {
+            race.PlayerInput?.SetInputEnabled(true);
+            race.PlayerMotor.BeginRun();
+        }
+    }
+
+    private static bool FellTooFar(Zephra.RaceSystem.RaceManager race) =>
+        race.PlayerMotor != null && race.PlayerMotor.Transform.Position.Y < race.PlayerFallReferenceY - race.PlayerFallFailDistance;
 }

@@ -11,8 +11,12 @@ public sealed class PlayerFeverSpeed : Component
     private RacerMotor? motor;
     private GameEventWithBool? feverChanged;
     private GameEventWithBool? subscribed;
-    private float normalBaseSpeed = 10f;
-    private float normalMaxSpeed = 16f;
+    /// <summary>The player's run speeds outside fever; the AI racer runs at the same.</summary>
+    public const float DefaultNormalBaseSpeed = 10f;
+    public const float DefaultNormalMaxSpeed = 16f;
+
+    private float normalBaseSpeed = DefaultNormalBaseSpeed;
+    private float normalMaxSpeed = DefaultNormalMaxSpeed;
     private float feverBaseSpeed = 13f;
     private float feverMaxSpeed = 16f;
 

@@ -29,8 +29,24 @@ public static class RacerTemplates
         Customize = root => AddPlayerParts(root, currentLevel),
     });
 
-    /// <summary>The AI racer: it senses the course, plans its routes and flies by its level's difficulty.</summary>
-    public static IObjectTemplate Ai() => AiRacerSetup.Template(AiRacerSetup.CreatePerceptionSettings());
+    /// <summary>
+    /// The AI racer: it senses the course, plans its routes and flies by its level's difficulty. It runs
+    /// at the player's own run speeds, so only its choices decide how well it races.
+    /// </summary>
+    public static IObjectTemplate Ai()
+    {
+        var options = AiRacerSetup.Options(AiRacerSetup.CreatePerceptionSettings(), name: AiName);
+        var attach = options.Customize;
+        options.Customize = root =>
+        {
+            attach?.Invoke(root);
+            var motor = root.GetComponent<RacerMotor>();
+            if (motor == null) return;
+            motor.BaseForwardSpeed = PlayerFeverSpeed.DefaultNormalBaseSpeed;
+            motor.MaxForwardSpeed = PlayerFeverSpeed.DefaultNormalMaxSpeed;
+        };
+        return RacerFactory.Template(options);
+    }
 
     private static void AddPlayerParts(GameObject root, Int? currentLevel)
     {

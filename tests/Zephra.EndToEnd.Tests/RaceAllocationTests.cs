@@ -11,9 +11,11 @@ public class RaceAllocationTests
 {
     /// <summary>
     /// Over a whole race of a full level, every step in which nothing happens to either racer (no
-    /// pickup, pad, bump, fever change, an effect ending) allocates nothing: running, flying, probing and the AI's
+    /// pickup, pad, bump, fever change, an effect ending, nor their after-effects) allocates nothing: running, flying, probing and the AI's
     /// decisions are free. What an event spawns (smash debris, a fever's tweens) may allocate.
     /// </summary>
+    private const int AfterEffectSteps = 10;
+
     [Theory]
     [InlineData(12)]
     [InlineData(19)]
@@ -42,10 +44,12 @@ public class RaceAllocationTests
         s.RaceManager.OnPlayerWon += () => decided = true;
         s.RaceManager.OnPlayerLost += () => decided = true;
         s.GameStart.StartGame();
-        game.Host.Frames(60);
+        // Past the start and the first take-off, whose first-time paths are the runtime's warm-up.
+        game.Host.Frames(150);
 
         var offenders = new List<string>();
         int quiet = 0;
+        int lastEvent = -100;
         for (int i = 0; i < 5000 && !decided; i++)
         {
             eventful = false;
@@ -54,7 +58,9 @@ public class RaceAllocationTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Frame();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (eventful || decided || (fever?.IsFeverActive ?? false) != feverBefore || game.World.DestroyedObjectCount != destroyedBefore) continue;
+            if (eventful || decided || (fever?.IsFeverActive ?? false) != feverBefore || game.World.DestroyedObjectCount != destroyedBefore) lastEvent = i;
+            // An event's after-effects (the trigger left, a pickup's effect ending) count with it.
+            if (i - lastEvent <= AfterEffectSteps) continue;
             quiet++;
             if (allocated != 0) offenders.Add($"step {i} at z={s.Spawner.Player!.Transform.Position.Z:0.0}: {allocated} B");
         }

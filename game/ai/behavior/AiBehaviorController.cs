@@ -224,8 +224,16 @@ public sealed class AiBehaviorController : Component
         trackedFeature = feature;
         float r = World.Random.Value;
         trackedDecision = chance >= r;
+        if (trackedDecision) ChoicesTaken++;
+        else ChoicesSkipped++;
         return trackedDecision;
     }
+
+    /// <summary>Route choices drawn so far and taken (dodges, gates, platforms, pad avoidance), for tuning reports.</summary>
+    public int ChoicesTaken { get; private set; }
+
+    /// <summary>Route choices drawn so far and passed up.</summary>
+    public int ChoicesSkipped { get; private set; }
 
     private AiPerceptionSnapshot SenseThrottled(AiPerceptionSettings settings)
     {

@@ -77,6 +77,8 @@ public class RaceSceneTests
         TapToPlay();
         Assert.True(Player.Motor().HasStarted);
         Assert.True(Ai.Motor().HasStarted);
+        // The player never flies here; the AI stays at the start so that this race is the player's.
+        Ai.Motor().Stop();
         Assert.True(f.Host.RunUntil(() => scene.RaceDecided, 3000));
         Assert.True(Player.Finish().IsAutoFlying);
         var cameras = f.World.FindObjectOfType<RacerCameraBinder>()!.Cameras;
