@@ -1,0 +1,36 @@
+using System.Numerics;
+using Zephra.Core;
+using Zephra.Platform;
+
+namespace Zephra.RacerSystem;
+
+/// <summary>How <see cref="RacerFactory"/> builds one racer.</summary>
+public sealed class RacerOptions
+{
+    public string Name { get; set; } = "Racer";
+
+    /// <summary>Marks the racer as the player (gem collection, confetti); the player is also tagged "Player".</summary>
+    public bool IsPlayer { get; set; }
+
+    /// <summary>Colour of the body, RGBA from 0 to 1.</summary>
+    public Vector4 BodyColor { get; set; } = new(0.2f, 0.55f, 1f, 1f);
+
+    /// <summary>Colour of the wings, RGBA from 0 to 1.</summary>
+    public Vector4 WingColor { get; set; } = new(1f, 0.85f, 0.25f, 1f);
+
+    /// <summary>Radius of the racer's capsule; the capsule stands on the racer's pivot.</summary>
+    public float CapsuleRadius { get; set; } = 0.4f;
+
+    public float CapsuleHeight { get; set; } = 1.6f;
+
+    public int Layer { get; set; } = GameLayers.Racer;
+
+    /// <summary>What the racer stands on and is stopped by (ground and ceiling rays, edge sweeps).</summary>
+    public int SurfaceMask { get; set; } = GameLayers.SurfaceMask;
+
+    /// <summary>
+    /// Runs on the new racer's object after its own components are added and before any of them is
+    /// created, so extra components (flight input, AI, effects) join the same creation pass.
+    /// </summary>
+    public Action<GameObject>? Customize { get; set; }
+}
