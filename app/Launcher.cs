@@ -10,6 +10,8 @@ public static class Launcher
     {
         switch (options.Command)
         {
+            case "check-levels":
+                return CheckLevelsCommand.Run(Console.Out);
             default:
                 using (var app = new GameApp(options, headless: false))
                     return app.RunWindowed(new SceneDefinition(ShowcaseScene.Name, 0, ShowcaseScene.Build));

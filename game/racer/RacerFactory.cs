@@ -61,7 +61,9 @@ public static class RacerFactory
         var wings = world.CreateObject(WingsName, root.Transform);
         wings.Layer = root.Layer;
         wings.Transform.LocalPosition = new Vector3(0f, height * 0.62f, -options.CapsuleRadius * 0.8f);
-        RacerLooks.Wings(wings, options.WingColor, options.CapsuleRadius);
-        wings.AddComponent<WingVisual>();
+        var mesh = RacerLooks.Wings(wings, options.WingColor, options.CapsuleRadius);
+        var visual = wings.AddComponent<WingVisual>();
+        visual.WingsMesh = mesh;
+        visual.BlendShapeIndex = mesh.Mesh!.GetBlendShapeIndex(WingMeshes.GrowShape);
     }
 }

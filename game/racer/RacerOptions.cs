@@ -1,6 +1,6 @@
-using System.Numerics;
 using Zephra.Core;
 using Zephra.Platform;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.RacerSystem;
 
@@ -12,11 +12,9 @@ public sealed class RacerOptions
     /// <summary>Marks the racer as the player (gem collection, confetti); the player is also tagged "Player".</summary>
     public bool IsPlayer { get; set; }
 
-    /// <summary>Colour of the body, RGBA from 0 to 1.</summary>
-    public Vector4 BodyColor { get; set; } = new(0.2f, 0.55f, 1f, 1f);
+    public Color BodyColor { get; set; } = Color.FromHex("#3A8DFF");
 
-    /// <summary>Colour of the wings, RGBA from 0 to 1.</summary>
-    public Vector4 WingColor { get; set; } = new(1f, 0.85f, 0.25f, 1f);
+    public Color WingColor { get; set; } = Color.FromHex("#FFD447");
 
     /// <summary>Radius of the racer's capsule; the capsule stands on the racer's pivot.</summary>
     public float CapsuleRadius { get; set; } = 0.4f;

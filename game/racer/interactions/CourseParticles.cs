@@ -1,12 +1,74 @@
 using Zephra.Platform;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.RacerSystem.Interactions;
 
-/// <summary>Particle handling shared by pads and obstacles.</summary>
+/// <summary>Particle handling shared by pads and obstacles (main thread only: it reuses one list).</summary>
 internal static class CourseParticles
 {
-    /// <summary>Switches every particle effect under the object on (active, playing) or off.</summary>
-    public static void Switch(GameObject root, bool on) { }
+    /// <summary>Detached effects are shown a little larger than inside their obstacle.</summary>
+    public const float DetachedScale = 1.5f;
 
-    public static bool PlayEmbedded(GameObject obstacle) => false;
+    private static readonly List<ParticleEffect> Found = new();
+    private static readonly List<ParticleEffect> Nested = new();
+
+    /// <summary>Switches every particle effect under the object (inactive ones included) on (active, playing) or off.</summary>
+    public static void Switch(GameObject root, bool on)
+    {
+        Found.Clear();
+        root.GetComponentsInChildren(Found, true);
+        for (int i = 0; i < Found.Count; i++)
+        {
+            var effect = Found[i];
+            effect.GameObject.SetActive(on);
+            if (on) effect.Play(false);
+            else effect.Stop(false);
+        }
+        Found.Clear();
+    }
+
+    /// <summary>
+    /// Detaches the outermost effects under an obstacle, plays them with everything under them and
+    /// removes each once its longest part has finished; a fire hazard plays only its first.
+    /// </summary>
+    public static bool PlayEmbedded(GameObject obstacle)
+    {
+        bool isFire = obstacle.GetComponent<TimedFireHazard>() != null;
+        Found.Clear();
+        obstacle.GetComponentsInChildren(Found, true);
+        bool played = false;
+        for (int i = 0; i < Found.Count; i++)
+        {
+            var effect = Found[i];
+            if (effect.GameObject == obstacle || HasEffectAbove(effect, obstacle)) continue;
+            var t = effect.Transform;
+            t.SetParent(null, true);
+            t.LocalScale = new System.Numerics.Vector3(DetachedScale);
+            effect.GameObject.SetActive(true);
+            float longest = 0f;
+            Nested.Clear();
+            effect.GameObject.GetComponentsInChildren(Nested, true);
+            for (int j = 0; j < Nested.Count; j++)
+            {
+                var part = Nested[j];
+                part.GameObject.SetActive(true);
+                part.Play(false);
+                longest = MathF.Max(longest, part.Settings.Duration + part.Settings.StartLifetime.Max);
+            }
+            Nested.Clear();
+            effect.GameObject.AddComponent<ExpiringObject>().Seconds = longest + 0.5f;
+            played = true;
+            if (isFire) break;
+        }
+        Found.Clear();
+        return played;
+    }
+
+    /// <summary>Whether an ancestor between the effect and the obstacle carries an effect of its own (then that one is handled).</summary>
+    private static bool HasEffectAbove(ParticleEffect effect, GameObject obstacle)
+    {
+        for (var p = effect.Transform.Parent; p != null && p.GameObject != obstacle; p = p.Parent)
+            if (p.GameObject.GetComponent<ParticleEffect>() != null) return true;
+        return false;
+    }
 }

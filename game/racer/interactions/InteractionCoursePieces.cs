@@ -172,9 +172,9 @@ public static class InteractionCoursePieces
 
         var cap = piece.World.CreateObject("Cap", piece.Transform);
         cap.Layer = piece.GameObject.Layer;
-        cap.Transform.LocalPosition = new Vector3(0f, 0.35f, -size.Z * 0.5f);
+        cap.Transform.LocalPosition = new Vector3(0f, 0.3f, size.Z * 0.5f);
         hazard.Cap = cap.Transform;
-        CoursePieceLooks.FireHazard(piece.GameObject, cap, size);
+        hazard.FireParticles = [CoursePieceLooks.FireHazard(piece.GameObject, cap, size)];
     }
 
     private static void ReadObstacle(CoursePiece piece, ObstacleInteraction obstacle)

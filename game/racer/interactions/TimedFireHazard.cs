@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Platform.Rendering;
 
 namespace Zephra.RacerSystem.Interactions;
 
@@ -11,6 +12,7 @@ namespace Zephra.RacerSystem.Interactions;
 public sealed class TimedFireHazard : Component
 {
     private Collider? hazardCollider;
+    private ParticleEffect?[] fireParticles = [];
     private float fireDelay = 2f;
     private float fireDuration = 2f;
     private float cooldown = 1f;
@@ -29,6 +31,9 @@ public sealed class TimedFireHazard : Component
             if (IsAwake) SetFire(false);
         }
     }
+
+    /// <summary>Particles played during the active fire phase.</summary>
+    public ParticleEffect?[] FireParticles { get => fireParticles; set => fireParticles = value ?? []; }
 
     /// <summary>Safe time before each fire cycle.</summary>
     public float FireDelay { get => fireDelay; set => fireDelay = MathF.Max(value, 0f); }
@@ -59,5 +64,11 @@ public sealed class TimedFireHazard : Component
     private void SetFire(bool on)
     {
         if (hazardCollider != null) hazardCollider.Enabled = on;
+        foreach (var effect in fireParticles)
+        {
+            if (effect == null) continue;
+            if (on) effect.Play(true);
+            else effect.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        }
     }
 }
