@@ -21,8 +21,16 @@ public sealed class SpringBounceAnimator : Component
     private Vector3 springStartScale = Vector3.One;
     private Tween? bounce;
 
-    /// <summary>The spring mesh that is scaled.</summary>
-    public Transform? Spring { get => spring; set => spring = value; }
+    /// <summary>The spring mesh that is scaled; one given after creation has its current scale taken as the rest scale.</summary>
+    public Transform? Spring
+    {
+        get => spring;
+        set
+        {
+            spring = value;
+            if (IsAwake) CaptureRest();
+        }
+    }
 
     /// <summary>Height factor of the compressed rest pose (0.1 to 0.8).</summary>
     public float CompressedSpringScale { get => compressedSpringScale; set => compressedSpringScale = Math.Clamp(value, 0.1f, 0.8f); }
