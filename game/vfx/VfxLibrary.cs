@@ -126,7 +126,7 @@ public static class VfxLibrary
         s.Bursts = [new ParticleBurst(0f, 90)];
         s.StartLifetime = new FloatRange(2f, 3f);
         s.StartSpeed = new FloatRange(7f, 12f);
-        s.StartSize = new FloatRange(0.14f, 0.24f);
+        s.StartSize = new FloatRange(0.1f, 0.17f);
         s.StartColorPalette = Party;
         s.GravityModifier = 0.45f;
         s.Drag = 1.5f;
@@ -190,21 +190,20 @@ public static class VfxLibrary
     private static ParticleSettings FireworkBurst() => new()
     {
         Duration = 1f,
-        MaxParticles = 130,
+        MaxParticles = 110,
         RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0.38f, 110)],
-        StartLifetime = new FloatRange(1f, 1.5f),
-        StartSpeed = new FloatRange(5.5f, 7.5f),
-        StartSize = new FloatRange(0.26f, 0.36f),
+        Bursts = [new ParticleBurst(0.38f, 90)],
+        StartLifetime = new FloatRange(0.9f, 1.4f),
+        StartSpeed = new FloatRange(6.5f, 9f),
+        StartSize = new FloatRange(0.18f, 0.26f),
         StartColorPalette = Sky,
         GravityModifier = 0.3f,
-        Drag = 1.3f,
+        Drag = 1.4f,
         Shape = ParticleShape.Sphere,
         ShapeRadius = 0.1f,
         ConeAngle = 180f,
-        ColorOverLifetime = FadeOut(0.55f),
-        SizeEndMultiplier = 0.25f,
-        Additive = true,
+        ColorOverLifetime = FadeOut(0.6f),
+        SizeEndMultiplier = 0.35f,
     };
 
     private static ParticleSettings FireworkGlitter() => new()

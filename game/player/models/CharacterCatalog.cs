@@ -44,6 +44,31 @@ public static class CharacterCatalog
         return all;
     }
 
+    /// <summary>
+    /// A template of a character already wearing a backpack (for racers without a backpack view, such as
+    /// the AI, whose character view binds the wings it finds in the model).
+    /// </summary>
+    public static IObjectTemplate WithBackpack(int characterIndex, int backpackIndex, Action<GameObject>? rig = null)
+    {
+        var character = Template(characterIndex, rig);
+        var backpack = BackpackCatalog.Template(backpackIndex);
+        return new CodeTemplate(character.Name + " with " + BackpackCatalog.NameOf(backpackIndex), (world, parent) =>
+        {
+            var model = character.Build(world, parent);
+            var holder = model.Transform.FindDeep(CharacterRigNames.BackpackHolder);
+            if (holder != null) backpack.Build(world, holder);
+            return model;
+        });
+    }
+
+    /// <summary>The AI's roster: every character, each wearing a different backpack from the one the same index gives the player.</summary>
+    public static IObjectTemplate?[] AiTemplates(Action<GameObject>? rig = null)
+    {
+        var all = new IObjectTemplate?[Count];
+        for (int i = 0; i < all.Length; i++) all[i] = WithBackpack((i + 3) % Count, (i + 1) % BackpackCatalog.Count, rig);
+        return all;
+    }
+
     /// <summary>Instantiates character <paramref name="index"/> under a parent; its creation runs inside the call.</summary>
     public static GameObject Build(World world, Transform? parent, int index) => world.Instantiate(Template(index), parent);
 

@@ -247,8 +247,10 @@ internal static class CharacterDesigns
 
         var torso = new PartMesh()
             .Add(Shapes.Ball, navy, new Vector3(0f, 0.17f, 0f), new Vector3(0.46f, 0.56f, 0.4f))
-            .Add(Shapes.Cube, C("#343F70"), new Vector3(0f, 0.24f, 0.16f), new Vector3(0.06f, 0.3f, 0.06f), new Vector3(0f, 0f, 25f))
-            .Add(Shapes.Ring, red, new Vector3(0f, 0.0f, 0f), new Vector3(0.4f, 0.36f, 1.6f), Flat)
+            .Add(Shapes.Cube, grey, new Vector3(0f, 0.22f, 0.19f), new Vector3(0.09f, 0.09f, 0.02f), new Vector3(0f, 0f, 45f))
+            .Add(Shapes.Cube, grey, new Vector3(0f, 0.22f, 0.19f), new Vector3(0.09f, 0.09f, 0.02f))
+            .Add(Shapes.SmallBall, navy, new Vector3(0f, 0.22f, 0.205f), 0.035f)
+            .Add(Shapes.Ring, red, new Vector3(0f, 0.0f, 0f), new Vector3(0.4f, 0.36f, 1f), Flat)
             .Add(Shapes.Ball, red, new Vector3(0.1f, 0.0f, 0.19f), 0.08f)
             .Add(Shapes.Capsule, red, new Vector3(0.13f, -0.08f, 0.2f), new Vector3(0.05f, 0.06f, 0.025f), new Vector3(0f, 0f, 20f))
             .Add(Shapes.Capsule, red, new Vector3(0.07f, -0.09f, 0.2f), new Vector3(0.05f, 0.06f, 0.025f), new Vector3(0f, 0f, -15f))
@@ -258,11 +260,11 @@ internal static class CharacterDesigns
         var head = new PartMesh()
             .Add(Shapes.Ball, navy, c, new Vector3(0.6f, 0.58f, 0.56f))
             .Add(Shapes.Ball, skin, c + new Vector3(0f, 0.03f, 0.12f), new Vector3(0.5f, 0.22f, 0.42f))
-            .Add(Shapes.Ring, red, c + new Vector3(0f, 0.13f, 0f), new Vector3(0.52f, 0.5f, 1.4f), new Vector3(95f, 0f, 0f))
+            .Add(Shapes.Ring, red, c + new Vector3(0f, 0.13f, 0f), new Vector3(0.52f, 0.5f, 0.9f), new Vector3(95f, 0f, 0f))
             .Add(Shapes.Ball, red, c + new Vector3(0f, 0.13f, -0.3f), 0.09f)
             .Mirrored(Shapes.Capsule, red, c + new Vector3(0.05f, 0.05f, -0.38f), new Vector3(0.07f, 0.1f, 0.025f), new Vector3(-45f, 0f, -18f));
-        FaceParts.Eyes(head, c, HeadRadius, 1f, spread: 19f, pitch: 4f);
-        FaceParts.Brows(head, c, HeadRadius, black, frown: 16f, spread: 19f, pitch: 15f);
+        FaceParts.Eyes(head, c + new Vector3(0f, 0.02f, 0f), 0.345f, 0.95f, spread: 18f, pitch: 2f);
+        FaceParts.Brows(head, c + new Vector3(0f, 0.02f, 0f), 0.33f, black, frown: 18f, spread: 18f, pitch: 11f);
 
         return new CharacterDesign
         {
@@ -320,7 +322,7 @@ internal static class CharacterDesigns
     private static Mesh Arm(int side, Color sleeve, Color hand, Color? cuff)
     {
         var m = new PartMesh().Limb(sleeve, Vector3.Zero, new Vector3(side * 0.02f, -0.27f, 0f), 0.072f);
-        if (cuff.HasValue) m.Add(Shapes.Ring, cuff.Value, new Vector3(side * 0.02f, -0.25f, 0f), new Vector3(0.14f, 0.14f, 1f), Flat);
+        if (cuff.HasValue) m.Add(Shapes.Ring, cuff.Value, new Vector3(side * 0.02f, -0.25f, 0f), new Vector3(0.14f, 0.14f, 0.55f), Flat);
         m.Add(Shapes.Ball, hand, new Vector3(side * 0.02f, -0.33f, 0.01f), new Vector3(0.14f, 0.14f, 0.14f));
         return m.Build(side < 0 ? "Arm L" : "Arm R");
     }
@@ -335,15 +337,15 @@ internal static class CharacterDesigns
 
     private static Mesh Boot(Color leg, Color boot, Color band) => new PartMesh()
         .Limb(leg, Vector3.Zero, new Vector3(0f, -0.35f, 0f), 0.075f)
-        .Add(Shapes.Ring, band, new Vector3(0f, -0.2f, 0f), new Vector3(0.16f, 0.16f, 1f), Flat)
+        .Add(Shapes.Ring, band, new Vector3(0f, -0.2f, 0f), new Vector3(0.16f, 0.16f, 0.55f), Flat)
         .Add(Shapes.Ball, boot, new Vector3(0f, -0.43f, 0.04f), new Vector3(0.19f, 0.15f, 0.28f))
         .Add(Shapes.Ball, boot, new Vector3(0f, -0.485f, 0.04f), new Vector3(0.2f, 0.05f, 0.29f))
         .Build("Leg");
 
     private static Mesh Tabi(Color leg, Color foot, Color wrap) => new PartMesh()
         .Limb(leg, Vector3.Zero, new Vector3(0f, -0.36f, 0f), 0.07f)
-        .Add(Shapes.Ring, wrap, new Vector3(0f, -0.27f, 0f), new Vector3(0.15f, 0.15f, 1f), Flat)
-        .Add(Shapes.Ring, wrap, new Vector3(0f, -0.33f, 0f), new Vector3(0.15f, 0.15f, 1f), Flat)
+        .Add(Shapes.Ring, wrap, new Vector3(0f, -0.27f, 0f), new Vector3(0.15f, 0.15f, 0.4f), Flat)
+        .Add(Shapes.Ring, wrap, new Vector3(0f, -0.33f, 0f), new Vector3(0.15f, 0.15f, 0.4f), Flat)
         .Add(Shapes.Ball, foot, new Vector3(0f, -0.45f, 0.05f), new Vector3(0.15f, 0.11f, 0.26f))
         .Build("Leg");
 
@@ -365,7 +367,7 @@ internal static class CharacterDesigns
     private static Mesh KnightArm(Color silver, Color mail, Color glove) => new PartMesh()
         .Add(Shapes.Ball, silver, new Vector3(0f, 0.01f, 0f), new Vector3(0.2f, 0.16f, 0.2f))
         .Limb(mail, new Vector3(0f, -0.05f, 0f), new Vector3(0f, -0.27f, 0f), 0.06f)
-        .Add(Shapes.Ring, silver, new Vector3(0f, -0.24f, 0f), new Vector3(0.14f, 0.14f, 1.2f), Flat)
+        .Add(Shapes.Ring, silver, new Vector3(0f, -0.24f, 0f), new Vector3(0.14f, 0.14f, 0.6f), Flat)
         .Add(Shapes.Ball, glove, new Vector3(0f, -0.33f, 0.01f), 0.15f)
         .Build("Knight Arm");
 

@@ -31,6 +31,20 @@ public class CharacterRigResolverTests
         }
     }
 
+    [Fact]
+    public void TheAiRosterWearsItsBackpacksInsideTheModel()
+    {
+        var templates = CharacterCatalog.AiTemplates();
+        Assert.Equal(CharacterCatalog.Count, templates.Length);
+        Assert.Equal(templates.Length, templates.Select(t => t!.Name).Distinct().Count());
+        var model = world.Instantiate(templates[0]!);
+        var rig = resolver.Resolve(model);
+        Assert.NotNull(rig.Animator);
+        Assert.NotNull(rig.JetpackFire);
+        Assert.NotNull(rig.WingMesh);
+        Assert.NotNull(model.GetComponentInChildren<WingVisual>(true));
+    }
+
     [Theory]
     [InlineData("JetPackFire", true)]
     [InlineData("Jet Pack Fire 2", true)]
