@@ -130,7 +130,7 @@ internal static class BackpackDesigns
             var root = Vector3.Lerp(new Vector3(0.86f, 0.3f, 0f), new Vector3(0.12f, 0.17f, 0f), t);
             var tip = new Vector3(tips[i], 0f);
             var color = i % 2 == 0 ? white : cream;
-            wing.Between(Shapes.Ball, color, root, tip, 0.16f - 0.02f * t);
+            wing.Between(Shapes.SmallBall, color, root, tip, 0.16f - 0.02f * t);
         }
         return new BackpackDesign
         {

@@ -26,11 +26,11 @@ internal static class FaceParts
             float yaw = side * spread;
             var at = OnSphere(centre, radius * 0.93f, yaw, pitch);
             var turn = new Vector3(-pitch, yaw, 0f);
-            m.Add(Shapes.Ball, white ?? EyeWhite, at, new Vector3(0.12f, 0.15f, 0.07f) * size, turn);
+            m.Add(Shapes.SmallBall, white ?? EyeWhite, at, new Vector3(0.12f, 0.15f, 0.07f) * size, turn);
             var pupilAt = OnSphere(centre, radius * 0.93f + 0.03f * size, yaw * 0.92f, pitch - 1f);
-            m.Add(Shapes.Ball, pupil ?? Pupil, pupilAt, new Vector3(0.07f, 0.095f, 0.04f) * size, turn);
+            m.Add(Shapes.SmallBall, pupil ?? Pupil, pupilAt, new Vector3(0.07f, 0.095f, 0.04f) * size, turn);
             var glint = OnSphere(centre, radius * 0.93f + 0.048f * size, yaw * 0.92f + 3f * size, pitch + 3f);
-            m.Add(Shapes.SmallBall, EyeWhite, glint, 0.03f * size);
+            m.Add(Shapes.TinyBall, EyeWhite, glint, 0.03f * size);
         }
     }
 
@@ -65,5 +65,5 @@ internal static class FaceParts
         }
     }
 
-    private static readonly Lazy<Mesh> SmileArc = new(() => Shapes.Arc("Smile", 0.07f, 0.014f, 200f, 340f, 8, 5));
+    private static readonly Lazy<Mesh> SmileArc = new(() => Shapes.Arc("Smile", 0.07f, 0.014f, 200f, 340f, 6, 4));
 }

@@ -7,11 +7,16 @@ namespace Zephra.PlayerSystem.Models;
 /// <summary>Collects coloured shapes into one mesh with vertex colours, so a whole body part is one draw.</summary>
 internal sealed class PartMesh
 {
+    /// <summary>Balls smaller than this (in units) use the coarse sphere.</summary>
+    public const float SmallDetail = 0.16f;
+
     private readonly MeshBuilder builder = new();
 
     /// <summary>Adds a shape scaled, turned (Euler degrees) and moved, in one colour.</summary>
     public PartMesh Add(Mesh shape, Color color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
     {
+        // Small balls are drawn from the coarser sphere: on a phone screen nobody sees their facets.
+        if (ReferenceEquals(shape, Shapes.Ball) && MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < SmallDetail) shape = Shapes.SmallBall;
         builder.CurrentColor = color;
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathX.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
         builder.AddMesh(shape, m);
@@ -48,7 +53,7 @@ internal sealed class PartMesh
     public PartMesh Limb(Color color, Vector3 from, Vector3 to, float radius)
     {
         float length = Vector3.Distance(from, to);
-        var capsule = Primitives.Capsule(radius, length + 2f * radius, 10, 6);
+        var capsule = Primitives.Capsule(radius, length + 2f * radius, 8, 4);
         var axis = length < 1e-5f ? Vector3.UnitY : (to - from) / length;
         builder.CurrentColor = color;
         builder.AddMesh(capsule, Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, axis)) * Matrix4x4.CreateTranslation((from + to) * 0.5f));

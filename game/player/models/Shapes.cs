@@ -6,12 +6,13 @@ namespace Zephra.PlayerSystem.Models;
 /// <summary>The low-poly shapes the character and backpack models are assembled from, built once per process.</summary>
 internal static class Shapes
 {
-    private static readonly Lazy<Mesh> ball = new(() => Primitives.Sphere(0.5f, 16, 10));
-    private static readonly Lazy<Mesh> smallBall = new(() => Primitives.Sphere(0.5f, 10, 6));
-    private static readonly Lazy<Mesh> cylinder = new(() => Primitives.Cylinder(0.5f, 1f, 12));
-    private static readonly Lazy<Mesh> capsule = new(() => Primitives.Capsule(0.5f, 2f, 12, 6));
-    private static readonly Lazy<Mesh> cone = new(() => Primitives.Cone(0.5f, 1f, 12));
-    private static readonly Lazy<Mesh> ring = new(() => Primitives.Torus(0.5f, 0.08f, 20, 6));
+    private static readonly Lazy<Mesh> ball = new(() => Primitives.Sphere(0.5f, 12, 7));
+    private static readonly Lazy<Mesh> smallBall = new(() => Primitives.Sphere(0.5f, 8, 5));
+    private static readonly Lazy<Mesh> tinyBall = new(() => Primitives.Sphere(0.5f, 6, 3));
+    private static readonly Lazy<Mesh> cylinder = new(() => Primitives.Cylinder(0.5f, 1f, 10));
+    private static readonly Lazy<Mesh> capsule = new(() => Primitives.Capsule(0.5f, 2f, 10, 4));
+    private static readonly Lazy<Mesh> cone = new(() => Primitives.Cone(0.5f, 1f, 10));
+    private static readonly Lazy<Mesh> ring = new(() => Primitives.Torus(0.5f, 0.08f, 16, 5));
     private static readonly Lazy<Mesh> cube = new(Primitives.Cube);
 
     /// <summary>A sphere of diameter 1.</summary>
@@ -19,6 +20,9 @@ internal static class Shapes
 
     /// <summary>A coarser sphere of diameter 1 for small details (pupils, rivets).</summary>
     public static Mesh SmallBall => smallBall.Value;
+
+    /// <summary>The coarsest sphere of diameter 1, for specks (eye glints, bubbles).</summary>
+    public static Mesh TinyBall => tinyBall.Value;
 
     /// <summary>A cylinder 1 wide and 1 high along Y.</summary>
     public static Mesh Cylinder => cylinder.Value;
