@@ -46,7 +46,7 @@ public static class PlayerLook
     /// <summary>The factory's placeholder look would otherwise be found first by the wing palette and drawn inside the character.</summary>
     private static void RemoveStandIn(GameObject racerRoot, string name)
     {
-        var standIn = racerRoot.Transform.Find(name);
+        var standIn = racerRoot.Transform.FindDeep(name);
         if (standIn != null) racerRoot.World.DestroyImmediate(standIn.GameObject);
     }
 }

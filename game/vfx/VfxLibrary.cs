@@ -49,28 +49,50 @@ public static class VfxLibrary
         return longest;
     }
 
-    /// <summary>Builds an effect under a parent; with <paramref name="playOnAwake"/> it starts as soon as it is active.</summary>
+    /// <summary>
+    /// Builds an effect under a parent; with <paramref name="playOnAwake"/> it starts as soon as it is active.
+    /// The root carries the first emitter, whose cycle lasts as long as the whole effect, so code that
+    /// plays the root's effect and removes it after its duration and longest life sees all of it.
+    /// </summary>
     public static GameObject Build(World world, Transform? parent, VfxKind kind, bool playOnAwake = true)
     {
         var root = world.CreateObject(NameOf(kind), parent);
         if (parent != null) root.Layer = parent.GameObject.Layer;
-        AddLayers(root, kind, playOnAwake);
+        var layers = Layers(kind);
+        if (layers.Length == 0) return root;
+        if (layers[0].Position != Vector3.Zero || layers[0].EulerDegrees != Vector3.Zero)
+        {
+            foreach (var layer in layers) AddLayer(root, layer, playOnAwake);
+            return root;
+        }
+        var first = layers[0].Settings;
+        if (!first.Looping)
+        {
+            float whole = 0f;
+            foreach (var layer in layers) whole = MathF.Max(whole, layer.Settings.TotalDuration);
+            first.Duration = MathF.Max(first.Duration, whole - first.StartLifetime.Max);
+        }
+        first.PlayOnAwake = playOnAwake;
+        root.AddComponent<ParticleEffect>().Settings = first;
+        for (int i = 1; i < layers.Length; i++) AddLayer(root, layers[i], playOnAwake);
         return root;
     }
 
     /// <summary>Adds the emitters of a kind as children of an existing object (for example a jetpack nozzle).</summary>
     public static void AddLayers(GameObject root, VfxKind kind, bool playOnAwake = true)
     {
-        foreach (var layer in Layers(kind))
-        {
-            var go = root.World.CreateObject(layer.Name, root.Transform);
-            go.Layer = root.Layer;
-            go.Transform.LocalPosition = layer.Position;
-            go.Transform.LocalRotation = MathX.Euler(layer.EulerDegrees);
-            var settings = layer.Settings;
-            settings.PlayOnAwake = playOnAwake;
-            go.AddComponent<ParticleEffect>().Settings = settings;
-        }
+        foreach (var layer in Layers(kind)) AddLayer(root, layer, playOnAwake);
+    }
+
+    private static void AddLayer(GameObject root, VfxLayer layer, bool playOnAwake)
+    {
+        var go = root.World.CreateObject(layer.Name, root.Transform);
+        go.Layer = root.Layer;
+        go.Transform.LocalPosition = layer.Position;
+        go.Transform.LocalRotation = MathX.Euler(layer.EulerDegrees);
+        var settings = layer.Settings;
+        settings.PlayOnAwake = playOnAwake;
+        go.AddComponent<ParticleEffect>().Settings = settings;
     }
 
     /// <summary>A template of the effect that plays when instantiated.</summary>
@@ -96,8 +118,8 @@ public static class VfxLibrary
         VfxKind.Confetti => [Layer("Paper", ConfettiPaper()), Layer("Streamers", ConfettiStreamers()), Layer("Pop", Flash(Color.White, 1.2f, 0.18f))],
         VfxKind.Firework => [Layer("Launch", FireworkLaunch()), Layer("Burst", FireworkBurst(), new Vector3(0f, 5f, 0f)), Layer("Glitter", FireworkGlitter(), new Vector3(0f, 5f, 0f))],
         VfxKind.Smash => [Layer("Debris", SmashDebris()), Layer("Dust", Dust(16, new Color(0.92f, 0.86f, 0.78f, 0.75f), 2.2f)), Layer("Sparks", ParticlePresets.Sparks()), Layer("Flash", Flash(Color.FromHex("#FFE08A"), 1.8f, 0.14f))],
-        VfxKind.SpeedBoost => [Layer("Streaks", Streaks(Color.FromHex("#5CFFB0"), Color.FromHex("#2FD1FF")), Vector3.Zero, new Vector3(90f, 0f, 0f)), Layer("Glow", Flash(Color.FromHex("#7CFFCB"), 1.4f, 0.2f))],
-        VfxKind.SlowDown => [Layer("Streaks", Streaks(Color.FromHex("#FF6B4D"), Color.FromHex("#FFB02E")), Vector3.Zero, new Vector3(-90f, 0f, 0f)), Layer("Glow", Flash(Color.FromHex("#FF7A5C"), 1.4f, 0.2f))],
+        VfxKind.SpeedBoost => [Layer("Glow", Flash(Color.FromHex("#7CFFCB"), 1.4f, 0.2f)), Layer("Streaks", Streaks(Color.FromHex("#5CFFB0"), Color.FromHex("#2FD1FF")), Vector3.Zero, new Vector3(90f, 0f, 0f))],
+        VfxKind.SlowDown => [Layer("Glow", Flash(Color.FromHex("#FF7A5C"), 1.4f, 0.2f)), Layer("Streaks", Streaks(Color.FromHex("#FF6B4D"), Color.FromHex("#FFB02E")), Vector3.Zero, new Vector3(-90f, 0f, 0f))],
         VfxKind.SpringBounce => [Layer("Stars", SpringStars()), Layer("Ring", Dust(14, new Color(0.9f, 0.8f, 1f, 0.6f), 1.6f))],
         VfxKind.WingPickup => [Layer("Feathers", PickupSparkle(Color.FromHex("#FFD84D"), Color.FromHex("#FFF3B0"))), Layer("Flash", Flash(Color.FromHex("#FFE680"), 1.3f, 0.16f))],
         VfxKind.GemPickup => [Layer("Shards", GemShards()), Layer("Sparkle", PickupSparkle(Color.FromHex("#5CF2FF"), Color.FromHex("#E07CFF"))), Layer("Flash", Flash(Color.FromHex("#9CF6FF"), 1.1f, 0.14f))],
@@ -175,7 +197,8 @@ public static class VfxLibrary
     {
         Duration = 0.38f,
         MaxParticles = 60,
-        RateOverTime = 110f,
+        RateOverTime = 0f,
+        Bursts = [new ParticleBurst(0f, 5), new ParticleBurst(0.05f, 5), new ParticleBurst(0.1f, 5), new ParticleBurst(0.15f, 5), new ParticleBurst(0.2f, 5), new ParticleBurst(0.25f, 5), new ParticleBurst(0.3f, 5), new ParticleBurst(0.35f, 5)],
         StartLifetime = new FloatRange(0.32f, 0.4f),
         StartSpeed = new FloatRange(12.5f, 13.5f),
         StartSize = new FloatRange(0.14f, 0.2f),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
-using Zephra.Platform.Physics;
 
 namespace Zephra.VFX;
 

@@ -27,6 +27,9 @@ public class VfxTests
             Assert.NotEmpty(effects);
             Assert.True(VfxLibrary.Lifetime(kind) > 0f);
             Assert.Equal(VfxLibrary.IsOneShot(kind), effects.TrueForAll(e => !e.Settings.Looping));
+            var own = root.GetComponent<ParticleEffect>();
+            Assert.NotNull(own);
+            if (VfxLibrary.IsOneShot(kind)) Assert.Equal(VfxLibrary.Lifetime(kind), own.Settings.TotalDuration, 4);
         }
         Assert.False(VfxLibrary.TryFind("Glitterbomb", out _));
         Assert.False(VfxLibrary.TryFind(" ", out _));
