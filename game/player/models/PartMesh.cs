@@ -1,0 +1,73 @@
+using System.Numerics;
+using Zephra.Platform;
+using Zephra.Platform.Rendering;
+
+namespace Zephra.PlayerSystem.Models;
+
+/// <summary>Collects coloured shapes into one mesh with vertex colours, so a whole body part is one draw.</summary>
+internal sealed class PartMesh
+{
+    /// <summary>Balls smaller than this (in units) use the coarse sphere.</summary>
+    public const float SmallDetail = 0.16f;
+
+    private readonly MeshBuilder builder = new();
+
+    /// <summary>Adds a shape scaled, turned (Euler degrees) and moved, in one colour.</summary>
+    public PartMesh Add(Mesh shape, Color color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
+    {
+        // Small balls are drawn from the coarser sphere: on a phone screen nobody sees their facets.
+        if (ReferenceEquals(shape, Shapes.Ball) && MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < SmallDetail) shape = Shapes.SmallBall;
+        builder.CurrentColor = color;
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathX.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
+        builder.AddMesh(shape, m);
+        return this;
+    }
+
+    public PartMesh Add(Mesh shape, Color color, Vector3 position, float scale, Vector3 eulerDegrees = default) =>
+        Add(shape, color, position, new Vector3(scale), eulerDegrees);
+
+    /// <summary>Adds a shape and its mirror image across the YZ plane (left and right pairs).</summary>
+    public PartMesh Mirrored(Mesh shape, Color color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
+    {
+        Add(shape, color, position, scale, eulerDegrees);
+        return Add(shape, color, new Vector3(-position.X, position.Y, position.Z), scale, new Vector3(eulerDegrees.X, -eulerDegrees.Y, -eulerDegrees.Z));
+    }
+
+    public PartMesh Mirrored(Mesh shape, Color color, Vector3 position, float scale) => Mirrored(shape, color, position, new Vector3(scale));
+
+    /// <summary>Adds a shape along the segment from <paramref name="from"/> to <paramref name="to"/> (a limb or a bone), <paramref name="width"/> thick.</summary>
+    public PartMesh Between(Mesh shape, Color color, Vector3 from, Vector3 to, float width)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-5f) return this;
+        var axis = d / length;
+        var rotation = FromTo(Vector3.UnitY, axis);
+        builder.CurrentColor = color;
+        var m = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
+        builder.AddMesh(shape, m);
+        return this;
+    }
+
+    /// <summary>A round-ended limb from <paramref name="from"/> to <paramref name="to"/> (the ends are the centres of its round caps).</summary>
+    public PartMesh Limb(Color color, Vector3 from, Vector3 to, float radius)
+    {
+        float length = Vector3.Distance(from, to);
+        var capsule = Primitives.Capsule(radius, length + 2f * radius, 8, 4);
+        var axis = length < 1e-5f ? Vector3.UnitY : (to - from) / length;
+        builder.CurrentColor = color;
+        builder.AddMesh(capsule, Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, axis)) * Matrix4x4.CreateTranslation((from + to) * 0.5f));
+        return this;
+    }
+
+    public Mesh Build(string name) => builder.ToMesh(name);
+
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        float dot = Vector3.Dot(a, b);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(a, b));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+}
