@@ -2,6 +2,8 @@ using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
+using Zephra.PlayerSystem;
+using Zephra.PlayerSystem.Models;
 using Zephra.RaceSystem;
 
 namespace Zephra.App;
@@ -17,11 +19,24 @@ public static class GameAssets
         var progression = new LevelProgression { CurrentLevelVariable = currentLevel }.Activated();
         var playerSpawned = new RacerSpawnEvent { Name = "e_PlayerSpawned" };
         var currency = CurrencyHandler.CreatePersistent();
+        var look = new PlayerLookAssets
+        {
+            CharacterPrefabs = CharacterCatalog.Templates(model => CharacterCatalog.TiltOf(model)?.GameObject.AddComponent<PlayerTilt>()),
+            BackpackPrefabs = BackpackCatalog.Templates(),
+            WingMaterialPalette = BackpackCatalog.CreatePalette(),
+            WingTrails = BackpackCatalog.ConfiguredTrails(),
+            FindFinishFlight = racer => racer.GetComponent<PlayerFinishFlightController>(),
+            SelectedCharacterIndex = new DBInt { Name = "v_SelectedCharacter", Key = "Zephra.SelectedCharacter", DefaultValue = 0 }.Activated(),
+            SelectedBackpackIndex = new DBInt { Name = "v_SelectedBackpack", Key = "Zephra.SelectedBackpack", DefaultValue = 0 }.Activated(),
+            CharacterSelected = new GameEventWithInt { Name = "e_CharacterSelected" },
+            BackpackSelected = new GameEventWithInt { Name = "e_BackpackSelected" },
+        };
         return new RaceAssets
         {
             PlayerSpawned = playerSpawned,
             AiSpawned = new RacerSpawnEvent { Name = "e_AiSpawned" },
             Fever = FeverAssets.Create(playerSpawned, progression, currency),
+            PlayerLook = look,
             Progression = progression,
             PlayerReachedFinish = new GameEvent { Name = "e_PlayerReachedFinish" },
             OnGameplay = new GameEvent { Name = "e_OnGameplay" },

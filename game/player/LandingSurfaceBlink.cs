@@ -8,7 +8,7 @@ namespace Zephra.PlayerSystem;
 /// Flashes the stair the player lands on after the finish flight through a list of colours for about a
 /// second, in real time, through per-renderer overrides so the shared material is never changed.
 /// </summary>
-public sealed class LandingSurfaceBlink : Component
+public sealed class LandingSurfaceBlink : Component, ILandingSurfaceBlink
 {
     public static readonly int BaseColorId = ShaderProperties.PropertyToId(ShaderProperties.BaseColorName);
     public static readonly int ColorId = ShaderProperties.PropertyToId(ShaderProperties.ColorName);

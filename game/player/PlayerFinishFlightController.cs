@@ -216,6 +216,13 @@ public sealed class PlayerFinishFlightController : Component
 
     private void Dance()
     {
+        // The racer's animator driver owns the character's pose; it holds the dance over the movement flags.
+        var driver = GetComponent<RacerAnimator>();
+        if (driver != null)
+        {
+            driver.TriggerDance();
+            return;
+        }
         racerAnimator ??= GetComponentInChildren<Animator>(includeInactive: true);
         if (racerAnimator == null) return;
         foreach (var flag in MovementFlags) racerAnimator.SetBool(flag, false);

@@ -5,7 +5,7 @@ using Zephra.RacerSystem;
 namespace Zephra.PlayerSystem;
 
 /// <summary>Pitches the character model nose-up while the racer climbs; it never pitches nose-down.</summary>
-public sealed class PlayerTilt : Component
+public sealed class PlayerTilt : Component, ICharacterTilt
 {
     private RacerContext? racerContext;
     private PlayerFinishFlightController? finishFlight;
@@ -40,6 +40,8 @@ public sealed class PlayerTilt : Component
     public float CurrentTilt => currentTilt;
 
     /// <summary>Binds the tilt to a racer (after the character model was swapped).</summary>
+    void ICharacterTilt.Configure(RacerContext? context, Component? finishFlight) => Configure(context, finishFlight as PlayerFinishFlightController);
+
     public void Configure(RacerContext? context, PlayerFinishFlightController? finishController)
     {
         racerContext = context;

@@ -1,6 +1,7 @@
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
+using Zephra.PlayerSystem;
 
 namespace Zephra.RaceSystem;
 
@@ -30,6 +31,9 @@ public sealed record RaceAssets
 
     /// <summary>Resource folder of the level templates.</summary>
     public string LevelsFolder { get; init; } = "Levels";
+
+    /// <summary>The player's character and backpack and the selection that picks them; without it the racer keeps its plain look.</summary>
+    public PlayerLookAssets? PlayerLook { get; init; }
 
     /// <summary>Fever, the gem balance and their channels; without them the race runs with neither.</summary>
     public FeverAssets? Fever { get; init; }

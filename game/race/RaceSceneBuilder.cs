@@ -63,9 +63,9 @@ public static class RaceSceneBuilder
         markers.AiSpawnPoint = aiPoint;
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
-        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel));
+        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
         spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
-        spawner.AiPrefab = RacerTemplates.Ai();
+        spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
         spawner.LevelActivator = level;
