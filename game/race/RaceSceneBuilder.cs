@@ -1,4 +1,5 @@
 using Zephra.AiSystem;
+using Zephra.PlayerSystem.Models;
 using System.Numerics;
 using Zephra.Core;
 using Zephra.Platform;
@@ -76,6 +77,15 @@ public static class RaceSceneBuilder
         var aiSetup = world.CreateObject("AiConfigurator").AddComponent<AiLevelConfigurator>();
         aiSetup.LevelActivator = level;
         aiSetup.AiSpawned = assets.AiSpawned;
+
+        if (assets.PlayerLook != null)
+        {
+            var props = level.GameObject.AddComponent<WingPropBinder>();
+            props.Level = level;
+            props.SelectedBackpackIndex = assets.PlayerLook.SelectedBackpackIndex;
+            props.Progression = assets.Progression;
+            props.BackpackWingMeshes = BackpackCatalog.WingMeshes();
+        }
 
         var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
         race.PlayerSpawned = assets.PlayerSpawned;
