@@ -25,9 +25,10 @@ public static class CommandLine
         var runs = new Option<int>("--runs") { Description = "Races per level, each with its own seed (default 1)." };
         var json = new Option<bool>("--json") { Description = "One JSON object per race instead of a table." };
         var neverFly = new Option<bool>("--never-fly") { Description = "The pilot never holds the finger." };
+        var debugAi = new Option<bool>("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it)." };
 
         var root = new RootCommand("Zephra: hold to fly, race the AI to the finish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, seed, window, autoplay, services }) { o.Recursive = true; root.Add(o); }
+        foreach (var o in new Option[] { frames, screenshot, dataDir, seed, window, autoplay, services, debugAi }) { o.Recursive = true; root.Add(o); }
         var simulate = new Command("simulate", "Play levels headless with the pilot and print one line per race.") { levels, runs, json, neverFly };
         var checkLevels = new Command("check-levels", "Load every level template and report problems (exit code 1 when any has one).");
         var bench = new Command("bench", "Measure scene loading and race steps of each level headless (default 1-20).") { levels };
@@ -70,6 +71,7 @@ public static class CommandLine
             Runs = result.GetResult(runs) == null ? 1 : result.GetValue(runs),
             Json = result.GetValue(json),
             NeverFly = result.GetValue(neverFly),
+            DebugAi = result.GetValue(debugAi),
         };
 
         if (options.Frames is < 1) { message = "zephra: --frames must be at least 1"; return null; }

@@ -1,3 +1,4 @@
+using Zephra.App.Debug;
 using Zephra.App.Pilot;
 using Zephra.Core;
 using Zephra.Platform;
@@ -38,6 +39,7 @@ public sealed class GameApp : IDisposable
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets);
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);
     }

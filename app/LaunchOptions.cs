@@ -17,4 +17,5 @@ public sealed record LaunchOptions
     public int Runs { get; init; } = 1;
     public bool Json { get; init; }
     public bool NeverFly { get; init; }
+    public bool DebugAi { get; init; }
 }

@@ -88,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
         }
         Array.Clear(cameraOrder, 0, cameraCount);
+        render.DebugDraw.Clear();
         Rlgl.Viewport(0, 0, width, height);
         if (frame % 300 == 0) ReleaseUnused();
         LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore);
@@ -220,10 +221,32 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (drawnParticles > 0) drawCalls++;
         particles += drawnParticles;
 
+        if (cam == render.MainCamera && render.DebugDraw.Enabled) DrawDebug(render.DebugDraw);
+
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         if (!full) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The frame's debug primitives over the scene, ignoring depth so what hides inside the course still shows.</summary>
+    private void DrawDebug(DebugDraw debug)
+    {
+        if (debug.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var b in debug.Boxes)
+        {
+            var size = b.HalfExtents * 2f;
+            Raylib.DrawCubeWires(b.Center, size.X, size.Y, size.Z, ToRl(b.Color));
+        }
+        foreach (ref readonly var l in debug.Lines) Raylib.DrawLine3D(l.From, l.To, ToRl(l.Color));
+        foreach (ref readonly var m in debug.Markers) Raylib.DrawSphereEx(m.Point, m.Radius, 6, 8, ToRl(m.Color));
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>

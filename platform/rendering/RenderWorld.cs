@@ -23,6 +23,7 @@ public sealed class RenderWorld
         Settings = new RenderSettings(this);
         Rig = new CameraRig(this);
         CameraShake = new CameraShake();
+        DebugDraw = new DebugDraw(world.Time);
         // A freshly loaded scene starts on its own camera instead of blending from the last scene's.
         world.Scenes.SceneLoaded += _ => Rig.Reset();
     }
@@ -31,6 +32,9 @@ public sealed class RenderWorld
     public RenderSettings Settings { get; }
     public CameraRig Rig { get; }
     public CameraShake CameraShake { get; }
+
+    /// <summary>This frame's debug lines, boxes and markers, drawn over the main camera's view while enabled.</summary>
+    public DebugDraw DebugDraw { get; }
 
     public IReadOnlyList<MeshRenderer> StaticRenderers => staticRenderers;
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
