@@ -5,7 +5,7 @@ namespace Zephra.RaceSystem;
 
 /// <summary>
 /// Puts the landing celebration's parts on the player's racer: the confetti and firework effects of
-/// its finish flight and a stair blink when the racer has none.
+/// its finish flight and a stair blink when the racer has none of its own.
 /// </summary>
 public static class FinishFlightSetup
 {
@@ -26,6 +26,6 @@ public static class FinishFlightSetup
             flight.LandingConfettiPrefab ??= FinishFlightEffects.Confetti;
             flight.LandingFireworkPrefab ??= FinishFlightEffects.Firework;
         }
-        if (player.GetComponent<ILandingSurfaceBlink>() == null) player.AddComponent<FinishStairBlink>();
+        if (player.GetComponent<ILandingSurfaceBlink>() == null) player.AddComponent<LandingSurfaceBlink>();
     }
 }

@@ -137,7 +137,7 @@ public class FinishFlightTests
         Assert.Equal(["started", "ended", "complete"], heard);
         Assert.Null(player.Finish().LandedStair);
         Assert.Empty(Instances(ConfettiName));
-        Assert.False(player.GetComponent<FinishStairBlink>()!.IsBlinking);
+        Assert.False(player.GetComponent<LandingSurfaceBlink>()!.IsBlinking);
         Assert.True(log.Contains("level_complete level=3"));
     }
 
