@@ -20,7 +20,6 @@ public static class CommandLine
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source (runs repeat exactly)." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in pilot holds the finger." };
-        var services = new Option<string?>("--services") { Description = "Settings file for the local stand-ins of outside services." };
         var levels = new Option<string?>("--levels") { Description = "Levels to simulate, as N or A-B (default 1-20)." };
         var runs = new Option<int>("--runs") { Description = "Races per level, each with its own seed (default 1)." };
         var json = new Option<bool>("--json") { Description = "One JSON object per race instead of a table." };
@@ -28,7 +27,7 @@ public static class CommandLine
         var debugAi = new Option<bool>("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it)." };
 
         var root = new RootCommand("Zephra: hold to fly, race the AI to the finish.");
-        foreach (var o in new Option[] { frames, screenshot, dataDir, seed, window, autoplay, services, debugAi }) { o.Recursive = true; root.Add(o); }
+        foreach (var o in new Option[] { frames, screenshot, dataDir, seed, window, autoplay, debugAi }) { o.Recursive = true; root.Add(o); }
         var simulate = new Command("simulate", "Play levels headless with the pilot and print one line per race.") { levels, runs, json, neverFly };
         var checkLevels = new Command("check-levels", "Load every level template and report problems (exit code 1 when any has one).");
         var bench = new Command("bench", "Measure scene loading and race steps of each level headless (default 1-20).") { levels };
@@ -67,7 +66,6 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             Seed = result.GetResult(seed) == null ? 1 : result.GetValue(seed),
             Autoplay = result.GetValue(autoplay),
-            ServicesFile = result.GetValue(services),
             Runs = result.GetResult(runs) == null ? 1 : result.GetValue(runs),
             Json = result.GetValue(json),
             NeverFly = result.GetValue(neverFly),

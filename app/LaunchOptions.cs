@@ -11,7 +11,6 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Autoplay { get; init; }
-    public string? ServicesFile { get; init; }
     public int FirstLevel { get; init; } = 1;
     public int LastLevel { get; init; } = 20;
     public int Runs { get; init; } = 1;
