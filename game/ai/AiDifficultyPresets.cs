@@ -27,7 +27,7 @@ public static class AiDifficultyPresets
         Make(Beginner, 20f, 25f, 15f, 30f, 0.5f),
         Make(Easy, 30f, 35f, 25f, 40f, 0.4f),
         Make(Normal, 55f, 60f, 50f, 65f, 0.25f),
-        Make(Hard, 92f, 88f, 82f, 90f, 0.08f),
+        Make(Hard, 90f, 88f, 82f, 90f, 0.08f),
         Make(Expert, 95f, 95f, 95f, 95f, 0.05f),
         Make(Master, 100f, 100f, 100f, 100f, 0f),
     ];

@@ -62,7 +62,7 @@ public class AiDifficultyTests
         provider.Configure(null);
         provider.Initialize();
         Assert.Equal(hard, Values(provider));
-        Assert.Equal((0.95f, 0.88f, 0.82f, 0.9f, 0.08f), hard);
+        Assert.Equal((0.9f, 0.88f, 0.82f, 0.9f, 0.08f), hard);
     }
 
     [Fact]
