@@ -22,11 +22,13 @@ public static class AiDifficultyPresets
     private static readonly AiDifficultySettings[] All =
     [
         Make(Default, 50f, 60f, 50f, 70f, 0.2f),
-        Make(Beginner, 25f, 30f, 20f, 35f, 0.45f),
-        Make(Easy, 40f, 45f, 35f, 50f, 0.35f),
-        Make(Normal, 60f, 65f, 55f, 70f, 0.25f),
-        Make(Hard, 78f, 82f, 72f, 85f, 0.15f),
-        Make(Expert, 92f, 95f, 88f, 95f, 0.08f),
+        // Early presets skip most routes and react late; from Hard on, a missed dodge is a knock-back the
+        // AI cannot win back against a strong player, so the later presets dodge almost every time.
+        Make(Beginner, 20f, 25f, 15f, 30f, 0.5f),
+        Make(Easy, 30f, 35f, 25f, 40f, 0.4f),
+        Make(Normal, 55f, 60f, 50f, 65f, 0.25f),
+        Make(Hard, 90f, 88f, 82f, 90f, 0.08f),
+        Make(Expert, 95f, 95f, 95f, 95f, 0.05f),
         Make(Master, 100f, 100f, 100f, 100f, 0f),
     ];
 

@@ -5,6 +5,7 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
 using Zephra.RacerSystem;
+using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.AiSystem.Behavior;
 
@@ -28,6 +29,7 @@ public sealed class AiGapGuard : Component
     private float edgeClearance = 0.2f;
     private float holdSeconds = 0.15f;
     private float holdUntil = float.NegativeInfinity;
+    private readonly RaycastHit[] launcherHits = new RaycastHit[8];
     private float lastGroundY = float.NaN;
 
     public RacerMotor? Motor { get => motor ??= GetComponent<RacerMotor>(); set => motor = value; }
@@ -115,12 +117,37 @@ public sealed class AiGapGuard : Component
         if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return false;
         if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return false;
         if (m.IsFlying) return true;
+        if (LauncherCarriesOver(m, feet, face.Distance, face.Collider.Bounds.Max.Y + edgeClearance - feet.Y)) return false;
         // Take off at the last moment the climb still fits in the run-up; fuel is what it is either way.
         float climb = face.Collider.Bounds.Max.Y + edgeClearance - feet.Y;
         float speed = MathF.Max(m.CurrentSpeed + m.FlightForwardBoost, 0.01f);
         float time = MathF.Max(face.Distance - 1f, 0f) / speed;
         var reach = Reachability;
         return reach == null || reach.EstimateClimbHeight(time) < climb;
+    }
+
+    /// <summary>
+    /// Whether an air launcher in the run-up throws the racer over the edge on its own, so the climb needs
+    /// no fuel; the throw is judged without lift, with the racer's half length taken off the run.
+    /// </summary>
+    private bool LauncherCarriesOver(RacerMotor m, Vector3 feet, float faceDistance, float climb)
+    {
+        const float halfLength = 0.5f;
+        var center = feet + MathX.Up * 0.3f;
+        int count = World.Physics.BoxCast(center, new Vector3(0.3f, 0.25f, 0.05f), System.Numerics.Quaternion.Identity, MathX.Forward,
+            faceDistance, launcherHits, LayerMask.All, TriggerRule.Collide);
+        float gravity = MathF.Max(m.Gravity * MathF.Max(m.FallGravityMultiplier, 1f), 0.01f);
+        float speed = MathF.Max(m.CurrentSpeed, 0.01f);
+        for (int i = 0; i < count; i++)
+        {
+            var launcher = launcherHits[i].Collider?.GameObject.GetComponentInParent<AirLauncher>();
+            if (launcher == null) continue;
+            float t = MathF.Max(faceDistance - launcherHits[i].Distance - halfLength, 0f) / speed;
+            float up = launcher.UpSpeed;
+            float height = t >= up / gravity ? up * up / (2f * gravity) : up * t - 0.5f * gravity * t * t;
+            if (height >= climb + 0.1f) return true;
+        }
+        return false;
     }
 
     private bool HasGroundBelow(Vector3 point, float floor)

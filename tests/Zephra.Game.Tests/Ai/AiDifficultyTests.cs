@@ -62,7 +62,7 @@ public class AiDifficultyTests
         provider.Configure(null);
         provider.Initialize();
         Assert.Equal(hard, Values(provider));
-        Assert.Equal((0.78f, 0.82f, 0.72f, 0.85f, 0.15f), hard);
+        Assert.Equal((0.9f, 0.88f, 0.82f, 0.9f, 0.08f), hard);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class AiDifficultyTests
         provider.Settings = AiDifficultyPresets.Find("Expert");
         Assert.Equal(0.5f, provider.DodgeChance);
         scene.World.EndBatch();
-        Assert.Equal(0.92f, provider.DodgeChance, 5);
+        Assert.Equal(0.95f, provider.DodgeChance, 5);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class AiDifficultyTests
         configurator.AiSpawned = channel;
         configurator.Enabled = false;
         configurator.Enabled = true;
-        Assert.Equal(0.4f, ai.DifficultyOf().DodgeChance, 5);
+        Assert.Equal(0.3f, ai.DifficultyOf().DodgeChance, 5);
         Assert.Equal(1, channel.SubscriberCount);
 
         using var log = Log.Capture();
@@ -95,18 +95,18 @@ public class AiDifficultyTests
         Assert.Empty(log.Lines);
         channel.Raise(ai.Transform);
         Assert.Same(level, ai.DifficultyOf().Settings);
-        Assert.Equal(0.92f, ai.DifficultyOf().DodgeChance, 5);
+        Assert.Equal(0.95f, ai.DifficultyOf().DodgeChance, 5);
 
         level = null;
         channel.Raise(ai.Transform);
         Assert.True(log.Contains(AiLevelConfigurator.NoSettingsMessage));
         Assert.Equal(LogLevel.Warning, log.Lines[^1].Level);
-        Assert.Equal(0.92f, ai.DifficultyOf().DodgeChance, 5);
+        Assert.Equal(0.95f, ai.DifficultyOf().DodgeChance, 5);
 
         configurator.Enabled = false;
         level = AiDifficultyPresets.Find("Easy");
         channel.Raise(ai.Transform);
-        Assert.Equal(0.92f, ai.DifficultyOf().DodgeChance, 5);
+        Assert.Equal(0.95f, ai.DifficultyOf().DodgeChance, 5);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class AiRacerSetupTests
         Assert.Same(scene.Perception, racer.GatesOf().Settings);
         Assert.Same(scene.Perception, racer.PlatformsOf().Settings);
         Assert.Same(scene.Perception, racer.PadsOf().Settings);
-        Assert.Equal(0.78f, racer.DifficultyOf().DodgeChance, 5);
+        Assert.Equal(0.9f, racer.DifficultyOf().DodgeChance, 5);
         Assert.NotNull(racer.GetComponent<AiGapGuard>());
         Assert.NotNull(racer.DebugOf());
         Assert.False(racer.GetComponent<AlwaysFly>()!.Enabled);
