@@ -14,10 +14,10 @@ public sealed class AiLevelConfigurator : Component
     public const string NoSettingsMessage = "The loaded level has no AI difficulty settings.";
     public const string NotConfigurableMessage = "The spawned AI cannot receive difficulty settings.";
 
-    private readonly Action<Transform?> onAiSpawned;
+    private readonly Action<RacerContext?> onAiSpawned;
     private RacerSpawnEvent? subscribed;
 
-    public AiLevelConfigurator() => onAiSpawned = OnAiSpawned;
+    public AiLevelConfigurator() => onAiSpawned = racer => OnAiSpawned(racer?.Transform);
 
     /// <summary>The level loader whose current level data names the settings.</summary>
     public LevelActivator? LevelActivator { get; set; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zephra.Platform;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 
 namespace Zephra.Core;
 
@@ -13,11 +14,11 @@ public sealed class LevelActivator : Component
 {
     public const string LevelNamePrefix = "Level_";
 
-    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly List<ILevelPlayerReceiver> receivers = new();
     private RacerSpawnEvent? subscribed;
 
-    public LevelActivator() => onPlayerSpawned = HandlePlayerSpawned;
+    public LevelActivator() => onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
 
     /// <summary>Folder under the resource root that holds the level templates.</summary>
     public string ResourcesFolder { get; set; } = "Levels";

@@ -1,12 +1,13 @@
 using Zephra.Core;
 using Zephra.Platform;
+using Zephra.RacerSystem;
 
 namespace Zephra.RaceSystem;
 
 /// <summary>Switches the AI's own track and its progress icon off on levels raced without the AI.</summary>
 public sealed class AiAvailabilityGate : Component
 {
-    private readonly Action<Transform?> onAiSpawned;
+    private readonly Action<RacerContext?> onAiSpawned;
     private GameObject? aiRacer;
     private GameObject? aiPath;
     private GameObject? aiProgressIcon;
@@ -14,7 +15,7 @@ public sealed class AiAvailabilityGate : Component
     private LevelActivator? level;
     private RacerSpawnEvent? subscribed;
 
-    public AiAvailabilityGate() => onAiSpawned = HandleAiSpawned;
+    public AiAvailabilityGate() => onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
 
     /// <summary>The AI racer present in this level, or none.</summary>
     public GameObject? AiRacer => aiRacer;

@@ -22,7 +22,7 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
     /// <summary>A meter this close to full counts as full, so ten fills of 0.1 always make one bar.</summary>
     private const float FullTolerance = 1e-4f;
 
-    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action<GameObject> onWingCollected;
     private readonly Action<GameObject> onFinishReached;
     private RacerCollisionRouter? playerRouter;
@@ -50,7 +50,7 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
 
     public FeverModeController()
     {
-        onPlayerSpawned = HandlePlayerSpawned;
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
         onWingCollected = HandleWingCollected;
         onFinishReached = HandleFinishReached;
     }

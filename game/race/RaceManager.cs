@@ -13,8 +13,8 @@ namespace Zephra.RaceSystem;
 /// </summary>
 public sealed class RaceManager : Component
 {
-    private readonly Action<Transform?> onPlayerSpawned;
-    private readonly Action<Transform?> onAiSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onAiSpawned;
     private readonly Action<GameObject> onPlayerFinished;
     private readonly Action<GameObject> onAiFinished;
 
@@ -42,8 +42,8 @@ public sealed class RaceManager : Component
 
     public RaceManager()
     {
-        onPlayerSpawned = HandlePlayerSpawned;
-        onAiSpawned = HandleAiSpawned;
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+        onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
         onPlayerFinished = HandlePlayerFinished;
         onAiFinished = HandleAiFinished;
     }

@@ -1,17 +1,18 @@
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
+using Zephra.RacerSystem;
 
 namespace Zephra.RaceSystem;
 
 /// <summary>Points the follow cameras at the spawned player: each camera follows it and looks at it.</summary>
 public sealed class RacerCameraBinder : Component
 {
-    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly List<VirtualCamera?> cameras = new();
     private RacerSpawnEvent? playerSpawned;
     private RacerSpawnEvent? subscribed;
 
-    public RacerCameraBinder() => onPlayerSpawned = HandlePlayerSpawned;
+    public RacerCameraBinder() => onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
 
     public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
 

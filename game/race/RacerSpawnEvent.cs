@@ -1,24 +1,24 @@
 using BaseArchitecture.Events;
-using Zephra.Platform;
+using Zephra.RacerSystem;
 
 namespace Zephra.RaceSystem;
 
 /// <summary>
-/// Announces a spawned racer (its root transform, or none when the level has no such racer) and
+/// Announces a spawned racer (its hub, or none when the level has no such racer) and
 /// remembers it: a subscriber that joins after the announcement hears the last racer at once, so
 /// components may start in any order. The spawner resets it when a scene starts.
 /// </summary>
-public class RacerSpawnEvent : GameEventWithParam<Transform?>
+public class RacerSpawnEvent : GameEventWithParam<RacerContext?>
 {
-    private Transform? current;
+    private RacerContext? current;
 
     /// <summary>The racer of the last raise; none at first, after a reset and once that racer is destroyed.</summary>
-    public Transform? Current => current is { GameObject.IsDestroyed: false } ? current : null;
+    public RacerContext? Current => current is { IsDestroyed: false } ? current : null;
 
     /// <summary>Whether the event has been raised since the last reset.</summary>
     public bool HasRaised { get; private set; }
 
-    public override void Raise(Transform? racer)
+    public override void Raise(RacerContext? racer)
     {
         current = racer;
         HasRaised = true;
@@ -26,7 +26,7 @@ public class RacerSpawnEvent : GameEventWithParam<Transform?>
     }
 
     /// <summary>Adds the handler; if a racer has already been announced, calls this handler alone with it at once.</summary>
-    public override void Subscribe(Action<Transform?> handler)
+    public override void Subscribe(Action<RacerContext?> handler)
     {
         base.Subscribe(handler);
         if (HasRaised && handler != null) handler(Current);

@@ -67,8 +67,8 @@ public sealed class RacerSpawner : Component
 
         Player = Spawn(playerPrefab, playerSpawnPoint);
         Ai = IsAiWanted(levelActivator.CurrentLevelNumber, aiHiddenLevelInterval) ? Spawn(aiPrefab, aiSpawnPoint) : null;
-        playerSpawned?.Raise(Player?.Transform);
-        aiSpawned?.Raise(Ai?.Transform);
+        playerSpawned?.Raise(Player);
+        aiSpawned?.Raise(Ai);
     }
 
     private RacerContext? Spawn(IObjectTemplate? template, Transform? point)

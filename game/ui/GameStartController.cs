@@ -15,8 +15,8 @@ namespace Zephra.UI;
 /// </summary>
 public sealed class GameStartController : Component
 {
-    private readonly Action<Transform?> onPlayerSpawned;
-    private readonly Action<Transform?> onAiSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onAiSpawned;
     private readonly Action startGame;
 
     private RacerMotor? playerMotor;
@@ -36,8 +36,8 @@ public sealed class GameStartController : Component
 
     public GameStartController()
     {
-        onPlayerSpawned = HandlePlayerSpawned;
-        onAiSpawned = HandleAiSpawned;
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+        onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
         startGame = StartGame;
     }
 

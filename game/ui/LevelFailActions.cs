@@ -3,13 +3,14 @@ using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 
 namespace Zephra.UI;
 
 /// <summary>The fail panel's two actions: revive both racers at the level's checkpoints, or retry the level from the start.</summary>
 public sealed class LevelFailActions : Component
 {
-    private readonly Action<Transform?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action onRevive;
     private readonly Action onRetry;
     private RaceManager? raceManager;
@@ -25,7 +26,7 @@ public sealed class LevelFailActions : Component
 
     public LevelFailActions()
     {
-        onPlayerSpawned = HandlePlayerSpawned;
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
         onRevive = OnRevivePressed;
         onRetry = Retry;
     }

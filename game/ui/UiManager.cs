@@ -3,6 +3,7 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 
 namespace Zephra.UI;
 
@@ -15,8 +16,8 @@ public sealed class UiManager : Component
 {
     public const string DefaultFinishLineTag = "FinishLine";
 
-    private readonly Action<Transform?> onPlayerSpawned;
-    private readonly Action<Transform?> onAiSpawned;
+    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onAiSpawned;
     private readonly Action onGameStarted;
     private readonly Action onPlayerWon;
     private readonly Action onPlayerLost;
@@ -48,8 +49,8 @@ public sealed class UiManager : Component
 
     public UiManager()
     {
-        onPlayerSpawned = HandlePlayerSpawned;
-        onAiSpawned = HandleAiSpawned;
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+        onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
         onGameStarted = HandleGameStarted;
         onPlayerWon = HandlePlayerWon;
         onPlayerLost = HandlePlayerLost;

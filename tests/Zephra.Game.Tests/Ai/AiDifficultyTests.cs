@@ -93,19 +93,19 @@ public class AiDifficultyTests
         using var log = Log.Capture();
         channel.Raise(null);
         Assert.Empty(log.Lines);
-        channel.Raise(ai.Transform);
+        channel.Raise(ai);
         Assert.Same(level, ai.DifficultyOf().Settings);
         Assert.Equal(0.95f, ai.DifficultyOf().DodgeChance, 5);
 
         level = null;
-        channel.Raise(ai.Transform);
+        channel.Raise(ai);
         Assert.True(log.Contains(AiLevelConfigurator.NoSettingsMessage));
         Assert.Equal(LogLevel.Warning, log.Lines[^1].Level);
         Assert.Equal(0.95f, ai.DifficultyOf().DodgeChance, 5);
 
         configurator.Enabled = false;
         level = AiDifficultyPresets.Find("Easy");
-        channel.Raise(ai.Transform);
+        channel.Raise(ai);
         Assert.Equal(0.95f, ai.DifficultyOf().DodgeChance, 5);
     }
 
@@ -122,7 +122,7 @@ public class AiDifficultyTests
         configurator.AiSpawned = channel;
         configurator.Enabled = false;
         configurator.Enabled = true;
-        channel.Raise(scene.World.CreateObject("Not A Racer").Transform);
+        channel.Raise(scene.World.CreateObject("Not A Racer").AddComponent<RacerContext>());
 
         Assert.Equal([(LogLevel.Error, AiLevelConfigurator.NotConfigurableMessage), (LogLevel.Error, AiLevelConfigurator.NotConfigurableMessage)], log.Lines);
     }

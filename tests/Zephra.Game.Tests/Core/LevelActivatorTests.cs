@@ -238,9 +238,10 @@ public class LevelActivatorTests
             inactive = w.CreateObject("Landing Marker", hidden.Transform).AddComponent<PlayerProbe>();
         });
         var editorPlayer = world.CreateObject("Editor Player").Transform;
-        var spawned = world.CreateObject("Spawned Player").Transform;
+        var spawnedRacer = world.CreateObject("Spawned Player").AddComponent<Zephra.RacerSystem.RacerContext>();
+        var spawned = spawnedRacer.Transform;
         var channel = new RacerSpawnEvent();
-        channel.Raise(spawned);
+        channel.Raise(spawnedRacer);
 
         var activator = CreateActivator(TestWorlds.Progression(), configure: a =>
         {
@@ -256,7 +257,7 @@ public class LevelActivatorTests
         Assert.Null(active.Received[^1]);
 
         activator.GameObject.SetActive(false);
-        channel.Raise(spawned);
+        channel.Raise(spawnedRacer);
         Assert.Equal(3, active.Received.Count);
     }
 }

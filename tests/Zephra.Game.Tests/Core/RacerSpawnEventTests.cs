@@ -1,5 +1,6 @@
 using Zephra.Platform;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 
 namespace Zephra.Game.Tests.Core;
 
@@ -7,21 +8,23 @@ public class RacerSpawnEventTests
 {
     private readonly World world = new();
     private readonly RacerSpawnEvent channel = new();
-    private readonly List<Transform?> heard = new();
+    private readonly List<RacerContext?> heard = new();
+
+    private RacerContext Racer(string name) => world.CreateObject(name).AddComponent<RacerContext>();
 
     [Fact]
     public void ALateSubscriberHearsTheLastRacerOnceAtOnceAndThenEveryRaise()
     {
-        var first = world.CreateObject("First").Transform;
-        var second = world.CreateObject("Second").Transform;
+        var first = Racer("First");
+        var second = Racer("Second");
         channel.Raise(first);
         channel.Raise(second);
 
         channel.Subscribe(heard.Add);
-        Assert.Equal(new Transform?[] { second }, heard);
+        Assert.Equal(new RacerContext?[] { second }, heard);
 
         channel.Raise(first);
-        Assert.Equal(new Transform?[] { second, first }, heard);
+        Assert.Equal(new RacerContext?[] { second, first }, heard);
     }
 
     [Fact]
@@ -29,7 +32,7 @@ public class RacerSpawnEventTests
     {
         channel.Raise(null);
         channel.Subscribe(heard.Add);
-        Assert.Equal(new Transform?[] { null }, heard);
+        Assert.Equal(new RacerContext?[] { null }, heard);
         Assert.True(channel.HasRaised);
     }
 
@@ -38,15 +41,15 @@ public class RacerSpawnEventTests
     {
         channel.Subscribe(heard.Add);
         Assert.Empty(heard);
-        var racer = world.CreateObject("Racer").Transform;
+        var racer = Racer("Racer");
         channel.Raise(racer);
-        Assert.Equal(new Transform?[] { racer }, heard);
+        Assert.Equal(new RacerContext?[] { racer }, heard);
     }
 
     [Fact]
     public void AResetForgetsThePreviousScenesRacer()
     {
-        channel.Raise(world.CreateObject("Old").Transform);
+        channel.Raise(Racer("Old"));
         channel.ResetRuntimeState();
         channel.Subscribe(heard.Add);
         Assert.Empty(heard);
@@ -57,18 +60,18 @@ public class RacerSpawnEventTests
     [Fact]
     public void ADestroyedRacerReadsAsNone()
     {
-        var racer = world.CreateObject("Racer");
-        channel.Raise(racer.Transform);
-        world.DestroyImmediate(racer);
+        var racer = Racer("Racer");
+        channel.Raise(racer);
+        world.DestroyImmediate(racer.GameObject);
         Assert.Null(channel.Current);
         channel.Subscribe(heard.Add);
-        Assert.Equal(new Transform?[] { null }, heard);
+        Assert.Equal(new RacerContext?[] { null }, heard);
     }
 
     [Fact]
     public void UnsubscribingStopsTheCalls()
     {
-        Action<Transform?> handler = heard.Add;
+        Action<RacerContext?> handler = heard.Add;
         channel.Subscribe(handler);
         channel.Unsubscribe(handler);
         channel.Raise(null);

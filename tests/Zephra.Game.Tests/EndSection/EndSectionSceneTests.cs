@@ -54,7 +54,7 @@ public class EndSectionSceneTests
         var landmarks = new List<EndPointMaterialTrigger>();
         level.GameObject.GetComponentsInChildren(landmarks, includeInactive: true);
         Assert.Equal(3, landmarks.Count);
-        Assert.All(landmarks, l => Assert.Same(f.PlayerSpawned.Current, l.Player));
+        Assert.All(landmarks, l => Assert.Same(f.PlayerSpawned.Current!.Transform, l.Player));
         var markers = new List<EndSessionMarker>();
         level.GameObject.GetComponentsInChildren(markers, includeInactive: true);
         Assert.Equal(4, markers.Count);

@@ -27,9 +27,9 @@ public sealed class FeverFixture
         Assets.FeverChanged.Subscribe(on => Announcements.Add(on));
         Assets.ObstacleDestroyed!.Subscribe(() => Destroyed++);
         Player = SpawnPlayer(playerAt ?? new Vector3(0f, 100f, 0f));
-        if (spawnBeforeController) Assets.PlayerSpawned.Raise(Player.Transform);
+        if (spawnBeforeController) Assets.PlayerSpawned.Raise(Player);
         Controller = FeverSetup.Attach(Scene.World, Assets);
-        if (!spawnBeforeController) Assets.PlayerSpawned.Raise(Player.Transform);
+        if (!spawnBeforeController) Assets.PlayerSpawned.Raise(Player);
     }
 
     public RacerScene Scene { get; } = new();

@@ -210,7 +210,7 @@ public class FeverModeControllerTests
     {
         var f = new FeverFixture();
         var second = f.SpawnPlayer(new Vector3(4f, 100f, 0f), "Player2");
-        f.Assets.PlayerSpawned.Raise(second.Transform);
+        f.Assets.PlayerSpawned.Raise(second);
         f.CollectWings(5, f.Player);
         Assert.Equal(0f, f.Controller.Meter01);
         f.CollectWings(10, second);

@@ -188,7 +188,7 @@ public class RaceManagerTests
     {
         var (rm, first, _) = Race();
         var second = f.Player(new Vector3(-2f, 0f, 5f));
-        f.PlayerSpawned.Raise(second.Transform);
+        f.PlayerSpawned.Raise(second);
 
         playerLine.Enter(first);
         Assert.Empty(heard);

@@ -1,3 +1,4 @@
+using Zephra.RacerSystem;
 using System.Numerics;
 using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
@@ -36,17 +37,17 @@ public class RacerSpawnerTests
     public void ALateSubscriberHearsTheLastRacerAtOnceAndLaterRaisesToo()
     {
         var channel = new RacerSpawnEvent();
-        var first = f.Player(new Vector3(-2f, 0f, 0f)).Transform;
-        var second = f.Player(new Vector3(-2f, 0f, 5f)).Transform;
+        var first = f.Player(new Vector3(-2f, 0f, 0f));
+        var second = f.Player(new Vector3(-2f, 0f, 5f));
         channel.Raise(first);
-        var heard = new List<Transform?>();
+        var heard = new List<RacerContext?>();
 
         channel.Subscribe(heard.Add);
         Assert.Equal([first], heard);
         channel.Raise(second);
         Assert.Equal([first, second], heard);
 
-        var none = new List<Transform?>();
+        var none = new List<RacerContext?>();
         channel.Raise(null);
         channel.Subscribe(none.Add);
         Assert.Equal([null], none);
@@ -56,11 +57,11 @@ public class RacerSpawnerTests
     public void AnEarlySubscriberHearsEachRaiseExactlyOnce()
     {
         var channel = new RacerSpawnEvent();
-        var heard = new List<Transform?>();
+        var heard = new List<RacerContext?>();
         channel.Subscribe(heard.Add);
         Assert.Empty(heard);
 
-        var racer = f.Player(Vector3.Zero).Transform;
+        var racer = f.Player(Vector3.Zero);
         channel.Raise(racer);
         channel.Raise(null);
 
@@ -87,7 +88,7 @@ public class RacerSpawnerTests
         gate.AiProgressIcon = icon;
         gate.AiSpawned = f.AiSpawned;
         f.World.EndBatch();
-        var announced = new List<Transform?>();
+        var announced = new List<RacerContext?>();
         f.AiSpawned.Subscribe(announced.Add);
 
         var spawner = Spawner(levelNumber, s => s.AiHiddenLevelInterval = interval);
@@ -95,7 +96,7 @@ public class RacerSpawnerTests
 
         Assert.NotNull(spawner.Player);
         Assert.Equal(aiPresent, spawner.Ai != null);
-        Assert.Equal([spawner.Ai?.Transform], announced);
+        Assert.Equal([spawner.Ai], announced);
         Assert.Equal(aiPresent, track.ActiveSelf);
         Assert.Equal(aiPresent, icon.ActiveSelf);
         Assert.Equal(spawner.Ai?.GameObject, gate.AiRacer);
@@ -120,7 +121,7 @@ public class RacerSpawnerTests
     [Fact]
     public void AMissingRequiredReferenceIsReportedAndNothingIsAnnounced()
     {
-        var heard = new List<Transform?>();
+        var heard = new List<RacerContext?>();
         f.PlayerSpawned.Subscribe(heard.Add);
         f.AiSpawned.Subscribe(heard.Add);
         using var log = Log.Capture();
@@ -137,10 +138,10 @@ public class RacerSpawnerTests
     [Fact]
     public void AReloadedSceneNeverHearsThePreviousLevelsRacers()
     {
-        var seenByScene = new List<List<Transform?>>();
+        var seenByScene = new List<List<RacerContext?>>();
         f.World.Scenes.Register("Gameplay", 1, world =>
         {
-            var heard = new List<Transform?>();
+            var heard = new List<RacerContext?>();
             seenByScene.Add(heard);
             f.Ground("Lane", 0f, -10f, 100f, x: -2f);
             Spawner();
@@ -164,9 +165,9 @@ public class RacerSpawnerTests
     private sealed class SpawnRecorder : Component
     {
         private RacerSpawnEvent? channel;
-        private List<Transform?>? heard;
+        private List<RacerContext?>? heard;
 
-        public void Listen(RacerSpawnEvent spawnChannel, List<Transform?> into)
+        public void Listen(RacerSpawnEvent spawnChannel, List<RacerContext?> into)
         {
             channel = spawnChannel;
             heard = into;
@@ -179,6 +180,6 @@ public class RacerSpawnerTests
 
         protected override void OnDisable() => channel?.Unsubscribe(Record);
 
-        private void Record(Transform? racer) => heard?.Add(racer);
+        private void Record(RacerContext? racer) => heard?.Add(racer);
     }
 }

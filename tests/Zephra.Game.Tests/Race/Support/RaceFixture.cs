@@ -92,8 +92,8 @@ public sealed class RaceFixture
     /// <summary>Announces both racers on the channels, the player first, as the spawner does.</summary>
     public (RacerContext Player, RacerContext? Ai) Announce(RacerContext player, RacerContext? ai)
     {
-        PlayerSpawned.Raise(player.Transform);
-        AiSpawned.Raise(ai?.Transform);
+        PlayerSpawned.Raise(player);
+        AiSpawned.Raise(ai);
         return (player, ai);
     }
 
