@@ -64,16 +64,21 @@ internal static class CoursePieceLooks
 
     public static void BackwardPad(GameObject go, Vector3 size) => Pad(go, size, BackwardBase, BackwardArrow, BackwardStreaks, 180f);
 
-    public static void SpringPad(GameObject go, Vector3 size)
+    /// <summary>The pad's base and, under one moving "Spring" node that bounces when a racer lands, its coils and top.</summary>
+    public static Transform SpringPad(GameObject go, Vector3 size)
     {
         LookParts.Part(go, "Base", PrimitiveType.Cube, SpringBase, new Vector3(0f, 0.05f, 0f), new Vector3(size.X, 0.1f, size.Z), true);
+        var spring = go.World.CreateObject("Spring", go.Transform);
+        spring.Layer = go.Layer;
+        spring.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         float coil = MathF.Min(size.X, size.Z) * 0.6f;
         for (int i = 0; i < 3; i++)
         {
-            LookParts.Part(go, "Coil " + (i + 1), Primitives.Get(PrimitiveType.Torus), SpringCoil,
-                new Vector3(0f, 0.15f + i * 0.12f, 0f), new Vector3(coil, coil, 1.5f), LookParts.Euler(90f, 0f, 0f), true);
+            LookParts.Part(spring, "Coil " + (i + 1), Primitives.Get(PrimitiveType.Torus), SpringCoil,
+                new Vector3(0f, 0.05f + i * 0.12f, 0f), new Vector3(coil, coil, 1.5f), LookParts.Euler(90f, 0f, 0f), false);
         }
-        LookParts.Part(go, "Top", PrimitiveType.Cube, SpringTop, new Vector3(0f, 0.55f, 0f), new Vector3(size.X * 0.8f, 0.08f, size.Z * 0.8f), true);
+        LookParts.Part(spring, "Top", PrimitiveType.Cube, SpringTop, new Vector3(0f, 0.45f, 0f), new Vector3(size.X * 0.8f, 0.08f, size.Z * 0.8f), false);
+        return spring.Transform;
     }
 
     public static void AirLauncher(GameObject go, Vector3 size)

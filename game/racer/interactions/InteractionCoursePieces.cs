@@ -1,3 +1,4 @@
+using Zephra.PlayerSystem;
 using System.Numerics;
 using System.Text.Json;
 using Zephra.Core;
@@ -97,7 +98,7 @@ public static class InteractionCoursePieces
         spring.ForwardBoost = piece.Float("forwardBoost", spring.ForwardBoost);
         spring.UpSpeed = piece.Float("upSpeed", spring.UpSpeed);
         spring.Cooldown = piece.NonNegative("cooldown", spring.Cooldown);
-        CoursePieceLooks.SpringPad(piece.GameObject, size);
+        piece.GameObject.AddComponent<SpringBounceAnimator>().Spring = CoursePieceLooks.SpringPad(piece.GameObject, size);
     }
 
     public static void BuildAirLauncher(CoursePiece piece)

@@ -69,6 +69,8 @@ public class InteractionCoursePiecesTests
         Assert.True(Build("speedPad", """{"speedDelta": -2}""").GetComponent<SpeedPad>()!.IsBackward);
         var spring = Build("springPad", """{"forwardBoost": 8, "upSpeed": 9, "cooldown": 1}""").GetComponent<SpringPad>()!;
         Assert.Equal((8f, 9f, 1f), (spring.ForwardBoost, spring.UpSpeed, spring.Cooldown));
+        // The coils and top bounce together when a racer lands; the base stays put.
+        Assert.Equal("Spring", spring.GetComponent<Zephra.PlayerSystem.SpringBounceAnimator>()!.Spring!.GameObject.Name);
         var launcher = Build("airLauncher", """{"upSpeed": 20, "cooldown": 0}""").GetComponent<AirLauncher>()!;
         Assert.Equal((20f, 0f), (launcher.UpSpeed, launcher.Cooldown));
         Assert.Empty(problems);
