@@ -100,7 +100,7 @@ public static class RaceSceneBuilder
         {
             // The fever bar sits under the progress bar on the HUD.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
-            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -360f));
+            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
             FeverSetup.Attach(world, assets.Fever, feverBar);
         }
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
