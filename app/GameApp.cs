@@ -58,6 +58,9 @@ public sealed class GameApp : IDisposable
             FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
         });
         long frames = host.Run(World);
+        if (frames > 0)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{frames} frames; frame time median {host.FrameTimes.Percentile(50):0.00} ms, 99th percentile {host.FrameTimes.Percentile(99):0.00} ms (drawing {host.DrawTimes.Percentile(99):0.00} ms)."));
         Preferences.Current.Save();
         return frames > 0 ? 0 : 1;
     }
