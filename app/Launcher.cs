@@ -1,4 +1,6 @@
+using Zephra.App.Showcase;
 using Zephra.App.Simulation;
+using Zephra.Platform;
 
 namespace Zephra.App;
 
@@ -13,6 +15,9 @@ public static class Launcher
                 return CheckLevelsCommand.Run(Console.Out);
             case "bench":
                 return BenchCommand.Run(options, Console.Out);
+            case "showcase":
+                using (var showcase = new GameApp(options, headless: false))
+                    return showcase.RunWindowed(new SceneDefinition(ShowcaseScene.Name, 0, ShowcaseScene.Build));
             case "simulate":
                 return SimulateCommand.Run(options, Console.Out);
             default:

@@ -56,7 +56,7 @@ public class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(["--help"], out var text, out var help));
         Assert.True(help);
-        foreach (var word in new[] { "simulate", "check-levels", "--frames", "--screenshot", "--data-dir", "--seed", "--autoplay", "--window" })
+        foreach (var word in new[] { "simulate", "check-levels", "showcase", "--frames", "--screenshot", "--data-dir", "--seed", "--autoplay", "--window" })
             Assert.Contains(word, text);
     }
 
