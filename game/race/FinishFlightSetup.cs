@@ -1,5 +1,6 @@
 using Zephra.Platform;
 using Zephra.PlayerSystem;
+using Zephra.VFX;
 
 namespace Zephra.RaceSystem;
 
@@ -23,8 +24,8 @@ public static class FinishFlightSetup
         var flight = player.GetComponent<PlayerFinishFlightController>();
         if (flight != null)
         {
-            flight.LandingConfettiPrefab ??= FinishFlightEffects.Confetti;
-            flight.LandingFireworkPrefab ??= FinishFlightEffects.Firework;
+            flight.LandingConfettiPrefab ??= VfxLibrary.TemplateFacingZ(VfxKind.Confetti);
+            flight.LandingFireworkPrefab ??= VfxLibrary.TemplateFacingZ(VfxKind.Firework);
         }
         if (player.GetComponent<ILandingSurfaceBlink>() == null) player.AddComponent<LandingSurfaceBlink>();
     }
