@@ -1,4 +1,5 @@
 using Zephra.Core;
+using Zephra.RaceSystem;
 
 namespace Zephra.App;
 
@@ -13,7 +14,7 @@ public static class CheckLevelsCommand
             output.WriteLine("check-levels: the content folder was not found next to the game or in its source tree.");
             return 1;
         }
-        var checker = new LevelChecker(GameCatalog.Create());
+        var checker = new LevelChecker(GameCoursePieces.CreateCatalog());
         var results = checker.CheckFolder(Path.Combine(content, "Levels"));
         return LevelChecker.WriteReport(results, output);
     }

@@ -34,7 +34,7 @@ public sealed class GameApp : IDisposable
     public int RunGame()
     {
         GameLayers.DefineAll();
-        GameCatalog.RegisterResources(World.Resources);
+        GameResources.Register(World.Resources);
         var assets = GameAssets.Create();
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets);

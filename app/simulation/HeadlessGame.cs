@@ -33,7 +33,7 @@ public sealed class HeadlessGame
 
         var world = new World(seed);
         world.Resources.ContentRoot = ContentRoot.Find();
-        GameCatalog.RegisterResources(world.Resources);
+        GameResources.Register(world.Resources);
         RaceScene? scene = null;
         world.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
         world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var definition);

@@ -12,16 +12,10 @@ namespace Zephra.Game.Tests.Hazards;
 
 public class ShippedHazardTests
 {
-    private static CoursePieceCatalog GameCatalog()
-    {
-        var catalog = GameCoursePieces.CreateCatalog();
-        return catalog;
-    }
-
     [Fact]
     public void EveryShippedLevelPassesTheChecksWithTheRealHazards()
     {
-        var results = new LevelChecker(GameCatalog()).CheckFolder(RepositoryPaths.Levels);
+        var results = new LevelChecker(GameCoursePieces.CreateCatalog()).CheckFolder(RepositoryPaths.Levels);
         Assert.Equal(20, results.Count);
         var problems = results.SelectMany(r => r.Problems).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -36,7 +30,7 @@ public class ShippedHazardTests
     {
         GameLayers.DefineAll();
         var world = new World { RethrowCallbackErrors = true };
-        var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCatalog());
+        var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCoursePieces.CreateCatalog());
         Assert.True(load.IsUsable, string.Join("\n", load.Errors));
         var root = world.Instantiate(load.Template!);
         world.Physics.SyncTransforms();
@@ -81,7 +75,7 @@ public class ShippedHazardTests
         var world = new World { RethrowCallbackErrors = true };
         world.Time.FixedDeltaTime = 0.02f;
         var host = new HeadlessHost(world, 0.02f);
-        var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCatalog());
+        var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCoursePieces.CreateCatalog());
         Assert.True(load.IsUsable, string.Join("\n", load.Errors));
         var root = world.Instantiate(load.Template!);
 

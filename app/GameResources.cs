@@ -6,14 +6,12 @@ using Zephra.RaceSystem;
 namespace Zephra.App;
 
 /// <summary>What the level files and the AI settings are loaded through.</summary>
-public static class GameCatalog
+public static class GameResources
 {
     /// <summary>Makes the level templates and the AI difficulty settings loadable by their resource paths.</summary>
-    public static void RegisterResources(ResourceStore resources)
+    public static void Register(ResourceStore resources)
     {
-        LevelResources.Register(resources, Create());
+        LevelResources.Register(resources, GameCoursePieces.CreateCatalog());
         AiDifficultyPresets.Register(resources);
     }
-
-    public static CoursePieceCatalog Create() => GameCoursePieces.CreateCatalog();
 }
