@@ -11,7 +11,12 @@ public class DesktopWindowTests
 
     public DesktopWindowTests(ITestOutputHelper output) => this.output = output;
 
-    private static string TempPng(string name) => Path.Combine(Path.GetTempPath(), "zephra-tests", $"{name}-{Environment.ProcessId}.png");
+    private static string TempPng(string name)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zephra-tests");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, $"{name}-{Environment.ProcessId}.png");
+    }
 
     [WindowFact]
     public void ASmallSceneRendersASkyGradientAndLitColouredPlatforms()
