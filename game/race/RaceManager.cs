@@ -3,6 +3,7 @@ using Zephra.Platform;
 using Zephra.PlayerSystem;
 using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.Core;
 
 namespace Zephra.RaceSystem;
 
@@ -11,7 +12,7 @@ namespace Zephra.RaceSystem;
 /// far or by letting the AI finish first. It stops the racers once the race is decided, starts the
 /// player's finish flight on a win, announces the outcome and can revive both racers afterwards.
 /// </summary>
-public sealed class RaceManager : Component
+public sealed class RaceManager : Component, IRaceOutcomeSource
 {
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action<RacerContext?> onAiSpawned;

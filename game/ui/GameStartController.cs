@@ -6,6 +6,7 @@ using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem;
+using Zephra.Core;
 
 namespace Zephra.UI;
 
@@ -13,7 +14,7 @@ namespace Zephra.UI;
 /// Turns the tap on the tap-to-play button into the start of the race: the level-start analytics
 /// event, the player's input and both racers' runs. The race starts once per load of the game scene.
 /// </summary>
-public sealed class GameStartController : Component
+public sealed class GameStartController : Component, IGameStartSource
 {
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action<RacerContext?> onAiSpawned;
