@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.RaceSystem;
 
