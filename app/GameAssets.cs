@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;

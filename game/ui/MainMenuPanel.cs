@@ -155,7 +155,7 @@ public sealed class MainMenuPanel
         menu.SlotArrows = arrows;
         menu.CurrentBiomeIcon = currentBiome;
         menu.NextBiomeIcon = nextBiome;
-        menu.BiomeIcons = [.. MenuIcons.GroupBiomes];
+        menu.BiomeIcons = GroupBiomeIcons();
         menu.SelectedBox = UiSprite.RoundedRectangle(26f);
         menu.DefaultBox = UiSprite.RoundedRectangle(26f);
         menu.SlideElements = [top, strip];
@@ -192,6 +192,15 @@ public sealed class MainMenuPanel
             FeverButton = fever,
             GemButton = gemReward,
         };
+    }
+
+    /// <summary>One thumbnail per group of five in a biome cycle, each showing the biome of the group's first level.</summary>
+    public static List<UiSprite> GroupBiomeIcons()
+    {
+        var icons = new List<UiSprite>();
+        int groups = Math.Max(1, BiomeManager.DefaultLevelsPerCycle / MainMenuUI.LevelsPerGroup);
+        for (int g = 0; g < groups; g++) icons.Add(MenuIcons.ForBiome(BiomeManager.BiomeForLevel(g * MainMenuUI.LevelsPerGroup + 1, BiomeManager.DefaultLevelsPerCycle)));
+        return icons;
     }
 
     private static Image BiomeThumb(Transform parent, string name, float x)

@@ -158,6 +158,7 @@ public sealed class MainMenuUI : Component
 
     protected override void Start()
     {
+        if (MainMenuBg != null) SoundManager.InvokePlayBgMusic(MainMenuBg);
         Services.LogLevelMainMenu(CurrentLevel?.GetValue() ?? LevelProgression?.CurrentLevel ?? 1);
     }
 
@@ -263,17 +264,20 @@ public sealed class MainMenuUI : Component
 
     public void OnSettingsPressed()
     {
+        SoundManager.InvokeButtonClick();
         SettingScreen?.GameObject.SetActive(true);
     }
 
     public void OnShopPressed()
     {
+        SoundManager.InvokeButtonClick();
         ShopScreen?.SetActive(true);
     }
 
     public void OnWingsCollectablePressed()
     {
         if (wingsClaimed || playerWingManager == null || playerWingManager.IsDestroyed) return;
+        SoundManager.InvokeButtonClick();
         if (freePowerupTutorialActive && !freeWingTutorialClaimed)
         {
             GiveWings();
@@ -290,6 +294,7 @@ public sealed class MainMenuUI : Component
 
     public void OnFeverDurationButtonPressed()
     {
+        SoundManager.InvokeButtonClick();
         if (freePowerupTutorialActive && !freeFeverTutorialClaimed)
         {
             GiveFever();
@@ -306,6 +311,7 @@ public sealed class MainMenuUI : Component
 
     public void OnGemRewardButtonPressed()
     {
+        SoundManager.InvokeButtonClick();
         Services.ShowRewarded(() =>
         {
             Services.LogLevelRewardedEvent(GemRewardPlacement);

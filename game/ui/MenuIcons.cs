@@ -132,6 +132,15 @@ public static class MenuIcons
     /// <summary>The fifth level of every group, the bonus level.</summary>
     public static UiSprite BonusBiome => bonus.Value;
 
+    public static UiSprite ForBiome(Zephra.Core.BiomeType biome) => biome switch
+    {
+        Zephra.Core.BiomeType.Beach => GroupBiomes[1],
+        Zephra.Core.BiomeType.Egypt => GroupBiomes[2],
+        Zephra.Core.BiomeType.Jungle => GroupBiomes[3],
+        Zephra.Core.BiomeType.Bonus => BonusBiome,
+        _ => GroupBiomes[0],
+    };
+
     private static UiSprite Hand(bool pressed, string name)
     {
         var skin = new Color(1f, 0.85f, 0.7f);
