@@ -39,7 +39,7 @@ public sealed class GameApp : IDisposable
         var assets = GameAssets.Create();
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets);
-        if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);

@@ -23,8 +23,8 @@ public sealed class HeadlessGame
     public RaceScene Scene { get; private set; }
     public RaceAssets Assets { get; }
 
-    /// <summary>Loads the game scene for a progression number and runs its first frame (the racers spawn).</summary>
-    public static HeadlessGame Load(int level, int seed, float frameSeconds = 1f / 60f)
+    /// <summary>Loads the game scene for a progression number and runs its first frame (the racers spawn); the content is the game's own unless another folder is given.</summary>
+    public static HeadlessGame Load(int level, int seed, float frameSeconds = 1f / 60f, string? contentRoot = null)
     {
         // Every load starts from a fresh install: its own preferences and data assets.
         Preferences.Current = new MemoryPreferenceStore();
@@ -33,7 +33,7 @@ public sealed class HeadlessGame
         assets.Progression.SetLevel(level);
 
         var world = new World(seed);
-        world.Resources.ContentRoot = ContentRoot.Find();
+        world.Resources.ContentRoot = contentRoot ?? ContentRoot.Find();
         GameResources.Register(world.Resources);
         RaceScene? scene = null;
         world.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
