@@ -19,7 +19,7 @@ public sealed class RaceSimulator
     public RaceResult Run(int level, int seed)
     {
         // One physics step per frame: the race is what is measured, not the drawing of frames nobody sees.
-        var game = HeadlessGame.Load(level, seed, 0.02f);
+        using var game = HeadlessGame.Load(level, seed, 0.02f);
         var world = game.World;
         var host = game.Host;
         var scene = game.Scene;
