@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.App.Debug;
 using Zephra.App.Pilot;
 using Zephra.Core;
@@ -37,7 +38,7 @@ public sealed class GameApp : IDisposable
         var assets = GameAssets.Create();
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets);
-        if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);

@@ -17,10 +17,11 @@ public sealed class GameContext : IDisposable
     private readonly IDisposable tutorialLock;
     private bool disposed;
 
-    public GameContext(int seed, IPreferenceStore preferences)
+    /// <summary>Opens a game over the given store, reading the game's own content unless another folder is given.</summary>
+    public GameContext(int seed, IPreferenceStore preferences, string? contentRoot = null)
     {
         World = new World(seed, preferences);
-        World.Resources.ContentRoot = ContentRoot.Find();
+        World.Resources.ContentRoot = contentRoot ?? ContentRoot.Find();
         database = DBManager.Use(World.Preferences);
         tutorialLock = TutorialManager.UseOwnInputLock();
     }

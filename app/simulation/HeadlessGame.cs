@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
@@ -25,13 +26,13 @@ public sealed class HeadlessGame : IDisposable
     public RaceAssets Assets { get; }
 
     /// <summary>
-    /// Loads the game scene for a progression number and runs its first frame (the racers spawn). Every load
-    /// starts from a fresh install, with its own preferences and data assets, in effect for the calling flow
-    /// of work until the game is disposed.
+    /// Loads the game scene for a progression number and runs its first frame (the racers spawn); the content is
+    /// the game's own unless another folder is given. Every load starts from a fresh install, with its own
+    /// preferences and data assets, in effect for the calling flow of work until the game is disposed.
     /// </summary>
-    public static HeadlessGame Load(int level, int seed, float frameSeconds = 1f / 60f)
+    public static HeadlessGame Load(int level, int seed, float frameSeconds = 1f / 60f, string? contentRoot = null)
     {
-        var context = new GameContext(seed, new MemoryPreferenceStore());
+        var context = new GameContext(seed, new MemoryPreferenceStore(), contentRoot);
         var world = context.World;
         var assets = GameAssets.Create();
         assets.Progression.SetLevel(level);

@@ -36,9 +36,9 @@ public sealed class DebugToggleTests
     [Fact]
     public void TheDebugAiFlagStartsWithTheOverlayShown()
     {
-        var options = CommandLine.Parse(["--autoplay", "--debug-ai"], out _, out _);
-        Assert.True(options!.DebugAi);
-        Assert.False(CommandLine.Parse([], out _, out _)!.DebugAi);
+        var (_, options) = CommandLine.Read(CommandLine.Parse("--autoplay", "--debug-ai"));
+        Assert.True(options.DebugAi);
+        Assert.False(CommandLine.Read(CommandLine.Parse()).Options.DebugAi);
 
         var world = new World();
         DebugToggle.Attach(world, startOn: options.DebugAi);

@@ -26,6 +26,6 @@ public class AiRaceReportTests
     private static double WinRate(List<RaceResult> races, int from, int to)
     {
         var picked = races.Where(r => r.Level >= from && r.Level <= to).ToList();
-        return (double)picked.Count(r => r.Outcome == "won") / picked.Count;
+        return (double)picked.Count(r => r.Outcome == RaceOutcome.Won) / picked.Count;
     }
 }

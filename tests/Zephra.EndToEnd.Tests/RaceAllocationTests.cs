@@ -28,7 +28,7 @@ public class RaceAllocationTests
         using var game = HeadlessGame.Load(level, seed: 1, frameSeconds: 0.02f);
         var s = game.Scene;
         Assert.NotNull(s.Spawner.Ai);
-        s.Spawner.Player!.GameObject.AddComponent<Pilot>();
+        s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>();
         bool eventful = false;
         foreach (var racer in new[] { s.Spawner.Player!, s.Spawner.Ai! })
         {

@@ -15,7 +15,7 @@ public class ScreenFlowTests
         Assert.False(s.LevelComplete.Screen.GameObject.ActiveInHierarchy);
         Assert.Null(s.Spawner.Ai);
 
-        s.Spawner.Player!.GameObject.AddComponent<Pilot>();
+        s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>();
         s.GameStart.StartGame();
         game.Host.Frame();
         Assert.False(s.MainMenu.Root.ActiveInHierarchy);
@@ -37,7 +37,7 @@ public class ScreenFlowTests
     {
         using var game = HeadlessGame.Load(2, seed: 1);
         var s = game.Scene;
-        s.Spawner.Player!.GameObject.AddComponent<Pilot>().NeverFly = true;
+        s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>().NeverFly = true;
         s.GameStart.StartGame();
         bool lost = false;
         s.RaceManager.OnPlayerLost += () => lost = true;
