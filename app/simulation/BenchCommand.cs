@@ -31,12 +31,12 @@ public sealed class BenchCommand : Command, IGameCommand
         }
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
         // One untimed load first, so the timings below are of a warm process, as in a session of play.
-        HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f);
+        HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f).Dispose();
         output.WriteLine($"{"level",-6} {"load ms",8} {"us/step",8} {"steps/s",9} {"x real",7} {"B/step",7}");
         for (int level = options.FirstLevel; level <= options.LastLevel; level++)
         {
             var load = Stopwatch.StartNew();
-            var game = HeadlessGame.Load(level, options.Seed, 0.02f);
+            using var game = HeadlessGame.Load(level, options.Seed, 0.02f);
             load.Stop();
             var player = game.Scene.Spawner.Player;
             if (player == null)

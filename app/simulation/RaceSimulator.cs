@@ -34,6 +34,7 @@ public sealed class RaceSimulator
             game = HeadlessGame.Load(level, seed, 0.02f, ContentRoot);
             loadErrors = capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         }
+        using var ownState = game;
         var world = game.World;
         var host = game.Host;
         var scene = game.Scene;

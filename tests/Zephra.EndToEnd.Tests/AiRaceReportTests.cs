@@ -3,7 +3,6 @@ using Zephra.App.Simulation;
 namespace Zephra.EndToEnd.Tests;
 
 /// <summary>The pilot against the AI over every level with an AI, a few seeds each: the difficulty curve as a player meets it.</summary>
-[Collection(nameof(GameProcessState))]
 public class AiRaceReportTests
 {
     private static readonly int[] AiLevels = [2, 3, 4, 6, 7, 8, 9, 11, 12, 13, 14, 16, 17, 18, 19];

@@ -3,13 +3,12 @@ using Zephra.App.Simulation;
 
 namespace Zephra.EndToEnd.Tests;
 
-[Collection(nameof(GameProcessState))]
 public class ScreenFlowTests
 {
     [Fact]
     public void ALevelOneRaceWonByThePilotShowsTheScreensInOrder()
     {
-        var game = HeadlessGame.Load(1, seed: 1);
+        using var game = HeadlessGame.Load(1, seed: 1);
         var s = game.Scene;
         Assert.True(s.MainMenu.Root.ActiveInHierarchy);
         Assert.False(s.Hud.Root.ActiveInHierarchy);
@@ -36,7 +35,7 @@ public class ScreenFlowTests
     [Fact]
     public void ARacerThatFallsSeesTheFailScreenAndCanRevive()
     {
-        var game = HeadlessGame.Load(2, seed: 1);
+        using var game = HeadlessGame.Load(2, seed: 1);
         var s = game.Scene;
         s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>().NeverFly = true;
         s.GameStart.StartGame();

@@ -3,7 +3,6 @@ using Zephra.App.Simulation;
 
 namespace Zephra.EndToEnd.Tests;
 
-[Collection(nameof(GameProcessState))]
 public class SimulationTests
 {
     [Fact]
