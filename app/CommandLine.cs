@@ -31,13 +31,15 @@ public static class CommandLine
         var simulate = new Command("simulate", "Play levels headless with the pilot and print one line per race.") { levels, runs, json, neverFly };
         var checkLevels = new Command("check-levels", "Load every level template and report problems (exit code 1 when any has one).");
         var bench = new Command("bench", "Measure scene loading and race steps of each level headless (default 1-20).") { levels };
+        var benchWindow = new Command("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default 1-20).") { levels };
         var showcase = new Command("showcase", "Open the engine's showcase scene: lit platforms, a runner that flies while held, a button.");
         root.Add(showcase);
         root.Add(simulate);
         root.Add(checkLevels);
         root.Add(bench);
+        root.Add(benchWindow);
         // Actions only mark the commands as runnable; the launcher does the work.
-        foreach (var c in new Command[] { root, simulate, checkLevels, bench, showcase }) c.SetAction(_ => 0);
+        foreach (var c in new Command[] { root, simulate, checkLevels, bench, benchWindow, showcase }) c.SetAction(_ => 0);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -59,6 +61,7 @@ public static class CommandLine
         string command = result.CommandResult.Command == simulate ? "simulate"
             : result.CommandResult.Command == checkLevels ? "check-levels"
             : result.CommandResult.Command == bench ? "bench"
+            : result.CommandResult.Command == benchWindow ? "bench-window"
             : result.CommandResult.Command == showcase ? "showcase" : "play";
 
         var options = new LaunchOptions

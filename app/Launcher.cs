@@ -15,6 +15,8 @@ public static class Launcher
                 return CheckLevelsCommand.Run(Console.Out);
             case "bench":
                 return BenchCommand.Run(options, Console.Out);
+            case "bench-window":
+                return WindowBenchCommand.Run(options, Console.Out);
             case "showcase":
                 using (var showcase = new GameApp(options, headless: false))
                     return showcase.RunWindowed(new SceneDefinition(ShowcaseScene.Name, 0, ShowcaseScene.Build));
