@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.App.Debug;
 using Zephra.App.Pilot;
 using Zephra.Core;
@@ -12,6 +13,7 @@ namespace Zephra.App;
 /// <summary>The composition root: the world, its data directory, preferences, log and scenes.</summary>
 public sealed class GameApp : IDisposable
 {
+    private readonly GameContext context;
     private FileLogSink? fileLog;
 
     public GameApp(LaunchOptions options, bool headless)
@@ -21,14 +23,12 @@ public sealed class GameApp : IDisposable
         Directory.CreateDirectory(DataDir);
         fileLog = new FileLogSink(Path.Combine(DataDir, "zephra.log"));
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = headless ? LogLevel.Warning : LogLevel.Info }, fileLog);
-        Preferences.Current = new FilePreferenceStore(DataDir);
-        World = new World(options.Seed);
-        World.Resources.ContentRoot = ContentRoot.Find();
+        context = new GameContext(options.Seed, new FilePreferenceStore(DataDir));
     }
 
     public LaunchOptions Options { get; }
     public string DataDir { get; }
-    public World World { get; }
+    public World World => context.World;
 
     /// <summary>Plays the game: the splash scene first, then the game scene, level after level.</summary>
     public int RunGame()
@@ -38,7 +38,7 @@ public sealed class GameApp : IDisposable
         var assets = GameAssets.Create();
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets);
-        if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);
@@ -50,9 +50,9 @@ public sealed class GameApp : IDisposable
         if (!World.Scenes.TryGet(firstScene.Name, out _)) World.Scenes.Register(firstScene);
         var watch = new RaceWatch(World);
         var raceFrames = new FrameTimeStats();
-        DesktopHost? host = null;
         World.LoadSceneNow(firstScene);
-        using (host = new DesktopHost(new DesktopHostOptions
+        DesktopHost? host = null;
+        host = new DesktopHost(new DesktopHostOptions
         {
             Width = Options.WindowWidth,
             Height = Options.WindowHeight,
@@ -65,11 +65,12 @@ public sealed class GameApp : IDisposable
             {
                 if (watch.Racing) raceFrames.Add(host!.LastFrameMilliseconds);
             },
-        })
+        };
+        using (host)
         {
             long frames = host.Run(World);
             if (frames > 0) Log.Info(FrameTimeLine(frames, watch.RacesStarted, raceFrames, host.FrameTimes));
-            Preferences.Current.Save();
+            World.Preferences.Save();
             return frames > 0 ? 0 : 1;
         }
     }
@@ -86,7 +87,8 @@ public sealed class GameApp : IDisposable
 
     public void Dispose()
     {
-        Preferences.Current.Save();
+        World.Preferences.Save();
+        context.Dispose();
         Log.SetSinks(new ConsoleLogSink());
         fileLog?.Dispose();
         fileLog = null;

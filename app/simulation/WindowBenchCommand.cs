@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using BaseArchitecture.Variables;
+using System.CommandLine;
+using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Desktop;
 using Zephra.Platform.Prefs;
-using Zephra.RaceSystem;
 
 namespace Zephra.App.Simulation;
 
@@ -14,7 +14,7 @@ namespace Zephra.App.Simulation;
 /// fixed 60 frames a second of game time and uncapped, and prints per level the race's frame times
 /// and what a median race frame drew (the load a plain raylib program must draw to compare with).
 /// </summary>
-public static class WindowBenchCommand
+public sealed class WindowBenchCommand : Command, IGameCommand
 {
     /// <summary>Frames the menu shows before the race starts, as a player looks at it before tapping.</summary>
     public const int MenuFrames = 60;
@@ -28,28 +28,44 @@ public static class WindowBenchCommand
     /// <summary>A frame longer than this misses the display's refresh at 60 Hz.</summary>
     public const double StallMilliseconds = 1000.0 / 60.0;
 
-    public static int Run(LaunchOptions options, TextWriter output)
+    private readonly CommonOptions common;
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default 1-20).");
+
+    public WindowBenchCommand(CommonOptions common)
+        : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default 1-20).")
     {
+        this.common = common;
+        Add(levels);
+        CommandLine.Dispatch(this);
+    }
+
+    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels);
+
+    public int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (ContentRoot.Find() == null)
+        {
+            error.WriteLine(ContentRoot.NotFoundMessage);
+            return CommandLine.Failure;
+        }
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        Preferences.Current = new MemoryPreferenceStore();
-        DBManager.Reset();
         GameLayers.DefineAll();
-        var world = new World(options.Seed);
-        world.Resources.ContentRoot = ContentRoot.Find();
+        using var context = new GameContext(options.Seed, new MemoryPreferenceStore());
+        var world = context.World;
         GameResources.Register(world.Resources);
         var assets = GameAssets.Create();
         RaceSceneBuilder.Register(world, assets);
         assets.PlayerSpawned.Subscribe(racer =>
         {
-            if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) racer.GameObject.AddComponent<Pilot.Pilot>();
+            if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) options.Pilot.AttachTo(racer.GameObject);
         });
         var watch = new RaceWatch(world);
         var run = new BenchRun(options.FirstLevel, options.LastLevel, options.Screenshot, output);
         assets.Progression.SetLevel(options.FirstLevel);
         world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var scene);
-        var process = Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         world.LoadSceneNow(scene);
-        double loadMs = process.Elapsed.TotalMilliseconds;
+        double loadMs = clock.Elapsed.TotalMilliseconds;
 
         DesktopHost? host = null;
         host = new DesktopHost(new DesktopHostOptions
@@ -59,17 +75,14 @@ public static class WindowBenchCommand
             FixedFrameSeconds = 1f / 60f,
             TargetFps = 0,
             VSync = false,
-            ScreenshotPath = null,
         })
         {
             OnFrameEnd = _ => run.OnFrame(world, host!, watch, assets),
         };
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene built in {loadMs:0.0} ms"));
         output.WriteLine(run.Header);
-        host.Run(world);
-        host.Dispose();
-        Preferences.Current.Save();
-        return run.Completed ? 0 : 1;
+        using (host) host.Run(world);
+        return run.Completed ? CommandLine.Success : CommandLine.Failure;
     }
 
     /// <summary>The bench's progress through its levels, one frame at a time.</summary>

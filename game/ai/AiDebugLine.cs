@@ -1,6 +1,0 @@
-using System.Numerics;
-using Zephra.Platform.Rendering;
-
-namespace Zephra.AiSystem;
-
-public readonly record struct AiDebugLine(Vector3 From, Vector3 To, Color Color);
