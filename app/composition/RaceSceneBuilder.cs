@@ -107,6 +107,7 @@ public static class RaceSceneBuilder
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
         var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
+        var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();
@@ -129,6 +130,16 @@ public static class RaceSceneBuilder
         ui.AiSpawned = assets.AiSpawned;
         ui.LevelActivator = level;
 
+        if (menus?.IsTutorialPlayed != null)
+        {
+            var tutorial = flow.AddComponent<TutorialManager>();
+            tutorial.LevelProgression = assets.Progression;
+            tutorial.IsTutorialPlayed = menus.IsTutorialPlayed;
+            tutorial.LevelActivator = level;
+            tutorial.PlayerSpawned = assets.PlayerSpawned;
+            tutorial.TutorialPanel = TutorialPanel.Build(canvas.Transform).Root;
+        }
+
         var gate = flow.AddComponent<AiAvailabilityGate>();
         gate.AiSpawned = assets.AiSpawned;
         gate.Level = level;
@@ -147,6 +158,7 @@ public static class RaceSceneBuilder
             Hud = hud,
             LevelComplete = complete,
             LevelFail = fail,
+            LevelLoadNotice = loadNotice,
             Cameras = cameras,
         };
     }
