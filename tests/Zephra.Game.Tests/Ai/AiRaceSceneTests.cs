@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture.Events;
 using Zephra.AiSystem;
 using Zephra.AiSystem.Behavior;
@@ -23,7 +24,6 @@ public class AiRaceSceneTests
     private RaceManager Load(int level)
     {
         TestWorlds.FreshPreferences();
-        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         var catalog = GameCoursePieces.CreateCatalog();
         AiDifficultyPresets.Register(f.World.Resources);

@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using System.Numerics;
 using BaseArchitecture.Events;
 using Zephra.Core;
@@ -23,7 +24,7 @@ public sealed class EndSectionFixture
 
     public EndSectionFixture()
     {
-        Preferences = TestWorlds.FreshPreferences();
+        Preferences = TestWorlds.FreshPreferences(Race.World);
         Sfx.Subscribe(clip => Sounds.Add(clip.Name));
     }
 

@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Game.Tests.Race.Support;
@@ -18,7 +19,6 @@ public class ShippedLevelRaceTests
     private RaceManager Load(int level)
     {
         TestWorlds.FreshPreferences();
-        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         var catalog = GameCoursePieces.CreateCatalog();
         LevelResources.Register(f.World.Resources, catalog);

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Zephra.AiSystem;
+using Zephra.Core;
+using Zephra.Platform.UI;
+using Zephra.Platform;
+using Zephra.PlayerSystem.Models;
+using Zephra.RaceSystem;
+using Zephra.UI;
+
+namespace Zephra.App.Composition;
+
+/// <summary>
+/// Builds the whole "Gameplay" scene by code: daylight, the level, the spawn points and the spawner,
+/// the race manager, the cameras, the screens and the screen flow, all wired to the shared assets.
+/// </summary>
+public static class RaceSceneBuilder
+{
+    public const string SceneName = "Gameplay";
+    public const int BuildIndex = 1;
+
+    /// <summary>Where the racers start when the level has no start markers: the player's lane on the left, the AI's on the right.</summary>
+    public static readonly Vector3 DefaultPlayerStart = new(-2f, 0f, 0f);
+    public static readonly Vector3 DefaultAiStart = new(2f, 0f, 0f);
+
+    /// <summary>Registers the scene under its name and build index; every load builds it afresh from the same assets.</summary>
+    public static void Register(World world, RaceAssets assets) =>
+        world.Scenes.Register(SceneName, BuildIndex, w => Build(w, assets));
+
+    /// <summary>Builds the scene's objects; their creation runs together, in execution order, when the build ends.</summary>
+    public static RaceScene Build(World world, RaceAssets assets)
+    {
+        world.BeginBatch();
+        try
+        {
+            return BuildObjects(world, assets);
+        }
+        finally
+        {
+            world.EndBatch();
+        }
+    }
+
+    private static RaceScene BuildObjects(World world, RaceAssets assets)
+    {
+        RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
+
+        var level = world.CreateObject("LevelActivator").AddComponent<LevelActivator>();
+        level.LevelProgression = assets.Progression;
+        level.PlayerSpawned = assets.PlayerSpawned;
+        level.ResourcesFolder = assets.LevelsFolder;
+        level.AvailableLevelCount = assets.AvailableLevelCount;
+        var endSection = level.GameObject.AddComponent<EndSectionBinder>();
+        endSection.Level = level;
+        endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
+        endSection.SfxRequested = assets.Fever?.SfxRequested;
+
+        var spawnRoot = world.CreateObject("SpawnPoints");
+        var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;
+        playerPoint.Position = DefaultPlayerStart;
+        var aiPoint = world.CreateObject("AiSpawnPoint", spawnRoot.Transform).Transform;
+        aiPoint.Position = DefaultAiStart;
+        var markers = spawnRoot.AddComponent<LevelStartMarkers>();
+        markers.Level = level;
+        markers.PlayerSpawnPoint = playerPoint;
+        markers.AiSpawnPoint = aiPoint;
+
+        var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
+        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
+        spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
+        spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
+        spawner.PlayerSpawnPoint = playerPoint;
+        spawner.AiSpawnPoint = aiPoint;
+        spawner.LevelActivator = level;
+        spawner.PlayerSpawned = assets.PlayerSpawned;
+        spawner.AiSpawned = assets.AiSpawned;
+
+        // The AI takes the loaded level's difficulty when it spawns.
+        var aiSetup = world.CreateObject("AiConfigurator").AddComponent<AiLevelConfigurator>();
+        aiSetup.LevelActivator = level;
+        aiSetup.AiSpawned = assets.AiSpawned;
+
+        if (assets.PlayerLook != null)
+        {
+            var props = level.GameObject.AddComponent<WingPropBinder>();
+            props.Level = level;
+            props.SelectedBackpackIndex = assets.PlayerLook.SelectedBackpackIndex;
+            props.Progression = assets.Progression;
+            props.BackpackWingMeshes = BackpackCatalog.WingMeshes();
+        }
+
+        var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
+        race.PlayerSpawned = assets.PlayerSpawned;
+        race.AiSpawned = assets.AiSpawned;
+        race.PlayerReachedFinish = assets.PlayerReachedFinish;
+
+        var cameras = RaceCameras.Build(world, race, assets.PlayerSpawned);
+
+        var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
+        var hud = GameplayPanel.Build(world, canvas.Transform);
+        if (assets.Fever != null)
+        {
+            // The fever bar sits under the progress bar on the HUD.
+            var feverBar = FeverBarView.Build(hud.Root.Transform);
+            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
+            FeverSetup.Attach(world, assets.Fever, feverBar);
+        }
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
+        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression);
+
+        var flow = world.CreateObject("ScreenFlow");
+        var start = flow.AddComponent<GameStartController>();
+        start.TapToPlayButton = menu.TapButton;
+        start.TapToPlayPrompt = menu.Prompt;
+        start.PlayerSpawned = assets.PlayerSpawned;
+        start.AiSpawned = assets.AiSpawned;
+        start.CurrentLevel = assets.CurrentLevel;
+        start.OnGameplay = assets.OnGameplay;
+
+        var ui = flow.AddComponent<UiManager>();
+        ui.LevelProgression = assets.Progression;
+        ui.GameplayUI = hud.Hud;
+        ui.LevelCompleteUI = complete.Screen;
+        ui.LevelFailUI = fail.Screen;
+        ui.MainMenuUI = menu.Root;
+        ui.GameStartController = start;
+        ui.RaceManager = race;
+        ui.PlayerSpawned = assets.PlayerSpawned;
+        ui.AiSpawned = assets.AiSpawned;
+        ui.LevelActivator = level;
+
+        var gate = flow.AddComponent<AiAvailabilityGate>();
+        gate.AiSpawned = assets.AiSpawned;
+        gate.Level = level;
+        gate.AiProgressIcon = hud.AiIcon;
+
+        return new RaceScene
+        {
+            Level = level,
+            Spawner = spawner,
+            RaceManager = race,
+            AiGate = gate,
+            Canvas = canvas,
+            UiManager = ui,
+            GameStart = start,
+            MainMenu = menu,
+            Hud = hud,
+            LevelComplete = complete,
+            LevelFail = fail,
+            Cameras = cameras,
+        };
+    }
+}
