@@ -42,8 +42,16 @@ public static class AnalyticsManager
         if (string.IsNullOrEmpty(name)) return;
         var state = State;
         lock (state.Sent) state.Sent.Add((name, parameters));
-        Message.Log(Tag.CustomEvent, parameters == null || parameters.Count == 0 ? name : name + " " + JsonSerializer.Serialize(parameters));
+        Message.Log(Tag.CustomEvent, parameters == null || parameters.Count == 0 ? name : name + " " + string.Join(" ", parameters.Select(p => p.Key + "=" + Describe(p.Value))));
     }
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "",
+        string text => text,
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => JsonSerializer.Serialize(value),
+    };
 
     /// <summary>The legacy event form: the texts make a nested path whose last text is the value.</summary>
     public static void SendAppMetricaEvent(string name, IReadOnlyList<string> texts)

@@ -49,10 +49,10 @@ public sealed class MonetizationContext
         set => services = value;
     }
 
-    /// <summary>Where the package's preferences live (the game's store unless given another).</summary>
+    /// <summary>Where the package's preferences live: the one given, else the world's store, else one in memory.</summary>
     public IPreferenceStore Preferences
     {
-        get => preferences ?? Zephra.Platform.Prefs.Preferences.Current;
+        get => preferences ?? World?.Preferences ?? (preferences = new MemoryPreferenceStore());
         set => preferences = value;
     }
 
