@@ -37,7 +37,7 @@ public sealed class GameApp : IDisposable
         GameResources.Register(World.Resources);
         var assets = GameAssets.Create();
         SplashScene.Register(World);
-        RaceSceneBuilder.Register(World, assets);
+        RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);

@@ -102,6 +102,14 @@ public static class MonetizationServices
         public static void LogLevelStart(int level) => AnalyticsManager.LogLevelStart(level);
 
         public static void LogLevelComplete(int level) => AnalyticsManager.LogLevelComplete(level);
+
+        public static void LogLevelRewardedEvent(string placement) => AnalyticsManager.LogLevelRewardedEvent(placement);
+
+        public static void LogLevelMainMenu(int level) => AnalyticsManager.LogLevelMainMenu(level);
+
+        public static void LogShopCharacterRewardedEvent(int index) => AnalyticsManager.LogShopCharacterRewardedEvent(index);
+
+        public static void LogShopJetPackRewardedEvent(int index) => AnalyticsManager.LogShopJetPackRewardedEvent(index);
     }
 
     public static class Dispatcher

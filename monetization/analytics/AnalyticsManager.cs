@@ -82,4 +82,12 @@ public static class AnalyticsManager
     {
         State.Initialized = false;
     }
+
+    public static void LogLevelRewardedEvent(string placement) => SendEvent("level_rewarded", new Dictionary<string, object> { ["placement"] = placement });
+
+    public static void LogLevelMainMenu(int level) => SendEvent("main_menu", new Dictionary<string, object> { ["level"] = level });
+
+    public static void LogShopCharacterRewardedEvent(int index) => SendEvent("shop_character_rewarded", new Dictionary<string, object> { ["index"] = index });
+
+    public static void LogShopJetPackRewardedEvent(int index) => SendEvent("shop_jetpack_rewarded", new Dictionary<string, object> { ["index"] = index });
 }
