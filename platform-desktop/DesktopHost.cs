@@ -72,7 +72,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(limited ? 0 : Math.Max(0, o.TargetFps));
-            audio.Attach(world);
+            audio.Attach(world, o.AudioOutPath);
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
