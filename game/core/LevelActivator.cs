@@ -88,7 +88,7 @@ public sealed class LevelActivator : Component
     }
 
     /// <summary>The level template number for a progression number, in the remote order when there is one.</summary>
-    public int ResolveLevelNumber(int progression) => ResolveLevelNumber(progression, AvailableLevelCount, LevelOrderRemoteConfig.LevelOrder);
+    public int ResolveLevelNumber(int progression) => ResolveLevelNumber(progression, AvailableLevelCount, LevelOrderRemoteConfig.Of(World).LevelOrder);
 
     public static int ResolveLevelNumber(int progression, int availableLevelCount, IReadOnlyList<int> levelOrder)
     {
