@@ -50,6 +50,9 @@ public sealed class GameSounds
     /// <summary>The ring clip of a ring's place on the ladder (0 the lowest).</summary>
     public AudioClip RingAt(int index) => Rings[Math.Clamp(index, 0, Rings.Count - 1)];
 
+    /// <summary>Starts rendering the bank on worker threads, so the splash screen runs while the sounds are made.</summary>
+    public static Task<GameSounds> CreateInBackground() => Task.Run(Create);
+
     /// <summary>Renders the whole bank, spreading the work over the machine's cores.</summary>
     public static GameSounds Create()
     {
@@ -220,14 +223,14 @@ public sealed class GameSounds
         return c.Render("GameStart", 0.7f);
     }
 
-    // An airy upward whoosh with two bright bell notes: picking up a wing.
+    // Two bright bell notes over a breath of air: picking up a wing. Wings come in rows, so it stays light.
     private static AudioClip WingClip()
     {
-        var c = new ClipComposer(0.4f, false);
-        c.Noise(0f, 0.3f, 1200f, 7000f, new Envelope(0.05f, 0.1f, 0.5f, 0.12f), 0.35f, 500f);
-        c.Note(0.02f, 0.2f, 88, Instrument.Bell, 0.4f);
-        c.Note(0.09f, 0.3f, 95, Instrument.Bell, 0.35f);
-        return c.Render("WingCollect", 0.6f);
+        var c = new ClipComposer(0.3f, false);
+        c.Noise(0f, 0.16f, 1500f, 4500f, new Envelope(0.03f, 0.05f, 0.4f, 0.08f), 0.1f, 800f);
+        c.Note(0f, 0.16f, 84, Instrument.Bell, 0.45f);
+        c.Note(0.06f, 0.24f, 91, Instrument.Bell, 0.4f);
+        return c.Render("WingCollect", 0.45f);
     }
 
     private static AudioClip GemClip()
