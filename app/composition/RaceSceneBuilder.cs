@@ -133,6 +133,16 @@ public static class RaceSceneBuilder
 
         if (assets.Audio != null) SoundSetup.Build(world, assets.Audio, assets, race, start);
 
+        if (menus?.IsTutorialPlayed != null)
+        {
+            var tutorial = flow.AddComponent<TutorialManager>();
+            tutorial.LevelProgression = assets.Progression;
+            tutorial.IsTutorialPlayed = menus.IsTutorialPlayed;
+            tutorial.LevelActivator = level;
+            tutorial.PlayerSpawned = assets.PlayerSpawned;
+            tutorial.TutorialPanel = TutorialPanel.Build(canvas.Transform).Root;
+        }
+
         var gate = flow.AddComponent<AiAvailabilityGate>();
         gate.AiSpawned = assets.AiSpawned;
         gate.Level = level;

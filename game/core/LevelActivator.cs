@@ -14,9 +14,12 @@ public sealed class LevelActivator : Component
 
     private readonly Action<Component?> onPlayerSpawned;
     private readonly List<ILevelPlayerReceiver> receivers = new();
-    private IRacerSpawnChannel? subscribed;
 
-    public LevelActivator() => onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+    public LevelActivator()
+    {
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+        Subscriptions.Add(() => PlayerSpawned, c => c.SubscribeRacer(onPlayerSpawned), c => c.UnsubscribeRacer(onPlayerSpawned));
+    }
 
     /// <summary>Folder under the resource root that holds the level templates.</summary>
     public string ResourcesFolder { get; set; } = "Levels";
@@ -70,19 +73,6 @@ public sealed class LevelActivator : Component
         PassPlayerToLevel();
         if (CurrentLevelData == null) Log.Error($"LevelActivator: '{instance.Name}' does not have a LevelData component on its root.");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "CurrentLevel {0} loaded ", progression) + template.Name + " from " + ResourcesFolder + ".");
-    }
-
-    protected override void OnEnable()
-    {
-        if (PlayerSpawned == null) return;
-        subscribed = PlayerSpawned;
-        subscribed.SubscribeRacer(onPlayerSpawned);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.UnsubscribeRacer(onPlayerSpawned);
-        subscribed = null;
     }
 
     /// <summary>The level template number for a progression number, in the remote order when there is one.</summary>
