@@ -109,6 +109,7 @@ public static class RaceSceneBuilder
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
         var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
+        var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();
@@ -161,6 +162,7 @@ public static class RaceSceneBuilder
             Hud = hud,
             LevelComplete = complete,
             LevelFail = fail,
+            LevelLoadNotice = loadNotice,
             Cameras = cameras,
         };
     }
