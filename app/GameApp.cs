@@ -4,6 +4,7 @@ using Zephra.App.Pilot;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Desktop;
+using Zephra.Platform.Haptics;
 using Zephra.Platform.Prefs;
 using Zephra.RaceSystem;
 using Zephra.UI;
@@ -73,7 +74,8 @@ public sealed class GameApp : IDisposable
     {
         GameLayers.DefineAll();
         GameResources.Register(World.Resources);
-        var assets = GameAssets.Create();
+        var assets = GameAssets.Create(GameSounds.CreateInBackground());
+        World.SetService<IVibrator>(new ShakeVibrator(World.Render.CameraShake, new GamepadRumble()));
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
@@ -96,6 +98,7 @@ public sealed class GameApp : IDisposable
             Height = Options.WindowHeight,
             MaxFrames = Options.Frames ?? 0,
             ScreenshotPath = Options.Screenshot,
+            AudioOutPath = Options.AudioOut,
             FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
         })
         {

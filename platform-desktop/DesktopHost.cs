@@ -94,7 +94,7 @@ public sealed class DesktopHost : IDisposable
             // raylib would wait for the cap inside EndDrawing, in the middle of the measured frame; the host waits after measuring instead.
             Raylib.SetTargetFPS(0);
             double period = limited || o.TargetFps <= 0 ? 0 : 1000.0 / o.TargetFps;
-            audio.Attach(world);
+            audio.Attach(world, o.AudioOutPath);
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;

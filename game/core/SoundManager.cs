@@ -11,6 +11,8 @@ namespace Zephra.Core;
 /// two UI clicks arrive through the static operations, which reach whichever manager is active.
 /// The player's settings are read at every call, so a switch takes effect at once.
 /// </summary>
+// Early, so the music the switch starts is in place before any screen asks for its own.
+[ExecutionOrder(-50)]
 public sealed class SoundManager : Component
 {
     private AudioSource? sfxSource;
