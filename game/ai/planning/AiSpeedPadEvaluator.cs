@@ -17,7 +17,6 @@ public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
     private readonly Action<GameObject> onSpeedPadExited;
     private AiObstacleReachability? reachability;
     private RacerCollisionRouter? collisionRouter;
-    private RacerCollisionRouter? subscribedRouter;
     private SpeedPad? currentBackwardPad;
     private AiPerceptionSettings? settings;
 
@@ -25,6 +24,15 @@ public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
     {
         onSpeedPadTriggered = OnSpeedPadTriggered;
         onSpeedPadExited = OnSpeedPadExited;
+        Subscriptions.Add(() => collisionRouter ??= GetComponent<RacerCollisionRouter>(), r =>
+        {
+            r.OnSpeedPadTriggered += onSpeedPadTriggered;
+            r.OnSpeedPadExited += onSpeedPadExited;
+        }, r =>
+        {
+            r.OnSpeedPadTriggered -= onSpeedPadTriggered;
+            r.OnSpeedPadExited -= onSpeedPadExited;
+        });
     }
 
     public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
@@ -41,25 +49,7 @@ public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
 
     public void Configure(AiPerceptionSettings? perceptionSettings) => settings = perceptionSettings;
 
-    protected override void OnEnable()
-    {
-        collisionRouter ??= GetComponent<RacerCollisionRouter>();
-        if (collisionRouter == null) return;
-        subscribedRouter = collisionRouter;
-        subscribedRouter.OnSpeedPadTriggered += onSpeedPadTriggered;
-        subscribedRouter.OnSpeedPadExited += onSpeedPadExited;
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribedRouter != null)
-        {
-            subscribedRouter.OnSpeedPadTriggered -= onSpeedPadTriggered;
-            subscribedRouter.OnSpeedPadExited -= onSpeedPadExited;
-            subscribedRouter = null;
-        }
-        currentBackwardPad = null;
-    }
+    protected override void OnDisable() => currentBackwardPad = null;
 
     private void OnSpeedPadTriggered(GameObject source, bool forward)
     {
