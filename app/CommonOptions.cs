@@ -33,6 +33,15 @@ public sealed class CommonOptions
 
     public CommonOptions()
     {
+        Screenshot.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (path == null) return;
+            if (!path.EndsWith(ScreenshotPath.Extension, StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot expects a file name ending in {ScreenshotPath.Extension}, got '{path}'");
+            else if (r.GetResult(Frames) == null)
+                r.AddError("--screenshot saves the last frame of a run of --frames N; give --frames too");
+        });
         Window.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
