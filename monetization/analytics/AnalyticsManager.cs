@@ -19,4 +19,8 @@ public static class AnalyticsManager
         LevelCompleteCount++;
         Log.Info($"[Analytics] level_complete level={level}");
     }
+
+    public static void LogLevelFail(int level) => Log.Info($"[Analytics] level_fail level={level}");
+
+    public static void LogLevelRewardedEvent(string placement) => Log.Info($"[Analytics] level_rewarded placement={placement}");
 }
