@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.RaceSystem;
 

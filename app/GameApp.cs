@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.App.Debug;
 using Zephra.App.Pilot;
 using Zephra.Core;

@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
@@ -5,6 +6,7 @@ using Zephra.Core;
 using Zephra.PlayerSystem;
 using Zephra.PlayerSystem.Models;
 using Zephra.RaceSystem;
+using Zephra.UI;
 
 namespace Zephra.App;
 
@@ -19,6 +21,20 @@ public static class GameAssets
         var progression = new LevelProgression { CurrentLevelVariable = currentLevel }.Activated();
         var playerSpawned = new RacerSpawnEvent { Name = "e_PlayerSpawned" };
         var currency = CurrencyHandler.CreatePersistent();
+        var characterUnlocks = new CharacterUnlockService
+        {
+            Name = "CharacterUnlockService",
+            UnlockedCharactersMask = new DBInt { Name = "v_UnlockedCharacters", Key = CharacterUnlockService.DefaultMaskKey, DefaultValue = RosterUnlockService.DefaultUnlockMask }.Activated(),
+            CharacterUnlocked = new GameEventWithInt { Name = "e_CharacterUnlocked" },
+            CurrencyHandler = currency,
+        }.Activated();
+        var backpackUnlocks = new BackpackUnlockService
+        {
+            Name = "BackpackUnlockService",
+            UnlockedBackpacksMask = new DBInt { Name = "v_UnlockedBackpacks", Key = BackpackUnlockService.DefaultMaskKey, DefaultValue = RosterUnlockService.DefaultUnlockMask }.Activated(),
+            BackpackUnlocked = new GameEventWithInt { Name = "e_BackpackUnlocked" },
+            CurrencyHandler = currency,
+        }.Activated();
         var look = new PlayerLookAssets
         {
             CharacterPrefabs = CharacterCatalog.Templates(model => CharacterCatalog.TiltOf(model)?.GameObject.AddComponent<PlayerTilt>()),
@@ -30,6 +46,8 @@ public static class GameAssets
             SelectedBackpackIndex = new DBInt { Name = "v_SelectedBackpack", Key = "Zephra.SelectedBackpack", DefaultValue = 0 }.Activated(),
             CharacterSelected = new GameEventWithInt { Name = "e_CharacterSelected" },
             BackpackSelected = new GameEventWithInt { Name = "e_BackpackSelected" },
+            CharacterUnlocks = characterUnlocks,
+            BackpackUnlocks = backpackUnlocks,
         };
         return new RaceAssets
         {

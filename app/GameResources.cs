@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.AiSystem;
 using Zephra.Core;
 using Zephra.Platform;

@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.Platform;
 using Zephra.RaceSystem;
 using Zephra.UI;

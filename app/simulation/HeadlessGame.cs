@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Platform;

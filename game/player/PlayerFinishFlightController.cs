@@ -18,7 +18,7 @@ namespace Zephra.PlayerSystem;
 /// It runs before the player's flight controller, which stands aside while the flight runs.
 /// </summary>
 [ExecutionOrder(-110)]
-public sealed class PlayerFinishFlightController : Component
+public sealed class PlayerFinishFlightController : Component, IFinishFlightEventSource
 {
     /// <summary>A landing surface counts as a stair when its object's name starts with this (any letter case).</summary>
     public const string LandingStairPrefix = CoreCoursePieces.FinishPointPrefix;

@@ -54,7 +54,7 @@ public sealed record FeverAssets
         IsFeverMode = new Bool { Name = "v_IsFeverMode" }.Activated(),
         FeverDuration = new Float { Name = "v_FeverDuration", DefaultValue = FeverModeController.DefaultFeverDuration }.Activated(),
         ObstacleDestroyed = new GameEvent { Name = "e_ObstacleDestroyed" }.Activated(),
-        FeverSound = FeverSetup.FeverSound(),
-        DestructionEffect = FeverSetup.DestructionEffect(),
+        FeverSound = FeverEffects.FeverSound(),
+        DestructionEffect = FeverEffects.DestructionEffect(),
     };
 }

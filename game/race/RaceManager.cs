@@ -3,6 +3,7 @@ using Zephra.Platform;
 using Zephra.PlayerSystem;
 using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.Core;
 
 namespace Zephra.RaceSystem;
 
@@ -11,20 +12,15 @@ namespace Zephra.RaceSystem;
 /// far or by letting the AI finish first. It stops the racers once the race is decided, starts the
 /// player's finish flight on a win, announces the outcome and can revive both racers afterwards.
 /// </summary>
-public sealed class RaceManager : Component
+public sealed class RaceManager : Component, IRaceOutcomeSource
 {
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action<RacerContext?> onAiSpawned;
     private readonly Action<GameObject> onPlayerFinished;
     private readonly Action<GameObject> onAiFinished;
 
-    private RacerCollisionRouter? playerRouter;
-    private RacerMotor? playerMotor;
-    private PlayerFlightInput? playerInput;
-    private PlayerFinishFlightController? finishFlight;
-    private PlatformEdgeResponse? edgeResponse;
-    private RacerCollisionRouter? aiRouter;
-    private RacerMotor? aiMotor;
+    private RacerParts player = RacerParts.None;
+    private RacerParts ai = RacerParts.None;
     private RacerSpawnEvent? playerSpawned;
     private RacerSpawnEvent? aiSpawned;
     private GameEvent? playerReachedFinish;
@@ -42,8 +38,8 @@ public sealed class RaceManager : Component
 
     public RaceManager()
     {
-        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
-        onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
+        onPlayerSpawned = HandlePlayerSpawned;
+        onAiSpawned = HandleAiSpawned;
         onPlayerFinished = HandlePlayerFinished;
         onAiFinished = HandleAiFinished;
     }
@@ -66,13 +62,13 @@ public sealed class RaceManager : Component
     /// <summary>Fail the race when the player falls this far below their spawn or revive checkpoint height (at least 0.1).</summary>
     public float PlayerFallFailDistance { get => playerFallFailDistance; set => playerFallFailDistance = MathF.Max(0.1f, value); }
 
-    public RacerCollisionRouter? PlayerRouter => playerRouter;
-    public RacerMotor? PlayerMotor => playerMotor;
-    public PlayerFlightInput? PlayerInput => playerInput;
-    public PlayerFinishFlightController? FinishFlight => finishFlight;
-    public PlatformEdgeResponse? EdgeResponse => edgeResponse;
-    public RacerCollisionRouter? AiRouter => aiRouter;
-    public RacerMotor? AiMotor => aiMotor;
+    public RacerCollisionRouter? PlayerRouter => player.Router;
+    public RacerMotor? PlayerMotor => player.Motor;
+    public PlayerFlightInput? PlayerInput => player.Input;
+    public PlayerFinishFlightController? FinishFlight => player.FinishFlight;
+    public PlatformEdgeResponse? EdgeResponse => player.EdgeResponse;
+    public RacerCollisionRouter? AiRouter => ai.Router;
+    public RacerMotor? AiMotor => ai.Motor;
 
     public bool RaceDecided => raceDecided;
     public FinishLineInteraction? DecidedFinishLine => decidedFinishLine;
@@ -89,24 +85,25 @@ public sealed class RaceManager : Component
         PlatformEdgeResponse? edgeResponse,
         RacerCollisionRouter? aiRouter,
         RacerMotor? aiMotor)
+        => Configure(
+            new RacerParts { Context = playerRouter?.Context, Router = playerRouter, Motor = playerMotor, Input = playerInput, FinishFlight = finishFlight, EdgeResponse = edgeResponse },
+            new RacerParts { Context = aiRouter?.Context, Router = aiRouter, Motor = aiMotor });
+
+    /// <summary>Replaces both racers' parts and moves the finish subscriptions to their routers.</summary>
+    public void Configure(RacerParts player, RacerParts ai)
     {
         bool active = IsActiveAndEnabled;
         if (active) UnhookRouters();
-        this.playerRouter = playerRouter;
-        this.playerMotor = playerMotor;
-        this.playerInput = playerInput;
-        this.finishFlight = finishFlight;
-        this.edgeResponse = edgeResponse;
-        this.aiRouter = aiRouter;
-        this.aiMotor = aiMotor;
+        this.player = player;
+        this.ai = ai;
         if (active) HookRouters();
     }
 
     /// <summary>Revives both racers at the checkpoints after a decided race; false, changing nothing, when it cannot.</summary>
     public bool TryReviveAt(Transform? playerCheckpoint, Transform? aiCheckpoint)
     {
-        if (!raceDecided || playerCheckpoint == null || playerMotor == null) return false;
-        if (aiMotor != null && aiCheckpoint == null)
+        if (!raceDecided || playerCheckpoint == null || player.Motor == null) return false;
+        if (ai.Motor != null && aiCheckpoint == null)
         {
             Log.Error("AI revive requires AiCheckpoint in LevelData.");
             return false;
@@ -117,16 +114,16 @@ public sealed class RaceManager : Component
         decidedFinishLine = null;
         decidedRacer = null;
 
-        finishFlight?.Cancel();
-        edgeResponse?.SetRaceCompleted(false);
+        player.FinishFlight?.Cancel();
+        player.EdgeResponse?.SetRaceCompleted(false);
 
-        playerMotor.ReviveAt(playerCheckpoint.Position, playerCheckpoint.Rotation);
+        player.Motor.ReviveAt(playerCheckpoint.Position, playerCheckpoint.Rotation);
         playerFallReferenceY = playerCheckpoint.Position.Y;
         hasPlayerFallReference = true;
 
-        if (aiMotor != null) aiMotor.ReviveAt(aiCheckpoint!.Position, aiCheckpoint.Rotation);
+        if (ai.Motor != null) ai.Motor.ReviveAt(aiCheckpoint!.Position, aiCheckpoint.Rotation);
 
-        playerInput?.SetInputEnabled(true);
+        player.Input?.SetInputEnabled(true);
         OnRaceRevived?.Invoke();
         return true;
     }
@@ -151,40 +148,31 @@ public sealed class RaceManager : Component
 
     protected override void Update()
     {
-        if (raceDecided || !hasPlayerFallReference || playerMotor == null || !playerMotor.HasStarted) return;
-        if (playerMotor.Transform.Position.Y <= playerFallReferenceY - playerFallFailDistance) FailRace();
+        if (raceDecided || !hasPlayerFallReference || player.Motor == null || !player.Motor.HasStarted) return;
+        if (player.Motor.Transform.Position.Y <= playerFallReferenceY - playerFallFailDistance) FailRace();
     }
 
-    private void HandlePlayerSpawned(Transform? racer)
+    private void HandlePlayerSpawned(RacerContext? racer)
     {
         if (racer != null)
         {
-            playerFallReferenceY = racer.Position.Y;
+            playerFallReferenceY = racer.Transform.Position.Y;
             hasPlayerFallReference = true;
         }
-        Configure(
-            racer?.GameObject.GetComponent<RacerCollisionRouter>(),
-            racer?.GameObject.GetComponent<RacerMotor>(),
-            racer?.GameObject.GetComponent<PlayerFlightInput>(),
-            racer?.GameObject.GetComponent<PlayerFinishFlightController>(),
-            racer?.GameObject.GetComponent<PlatformEdgeResponse>(),
-            aiRouter,
-            aiMotor);
+        Configure(RacerParts.Of(racer), ai);
     }
 
-    private void HandleAiSpawned(Transform? racer) =>
-        Configure(playerRouter, playerMotor, playerInput, finishFlight, edgeResponse,
-            racer?.GameObject.GetComponent<RacerCollisionRouter>(), racer?.GameObject.GetComponent<RacerMotor>());
+    private void HandleAiSpawned(RacerContext? racer) => Configure(player, RacerParts.Of(racer));
 
     private void HandlePlayerFinished(GameObject finishLine)
     {
         if (raceDecided) return;
         raceDecided = true;
         decidedFinishLine = finishLine.GetComponent<FinishLineInteraction>();
-        decidedRacer = playerRouter?.Context;
-        edgeResponse?.SetRaceCompleted(true);
-        finishFlight?.Begin();
-        aiMotor?.ForceIdleAndStop();
+        decidedRacer = player.Router?.Context;
+        player.EdgeResponse?.SetRaceCompleted(true);
+        player.FinishFlight?.Begin();
+        ai.Motor?.ForceIdleAndStop();
         playerReachedFinish?.Invoke();
         OnPlayerWon?.Invoke();
     }
@@ -193,7 +181,7 @@ public sealed class RaceManager : Component
     {
         if (raceDecided) return;
         decidedFinishLine = finishLine.GetComponent<FinishLineInteraction>();
-        decidedRacer = aiRouter?.Context;
+        decidedRacer = ai.Router?.Context;
         FailRace();
     }
 
@@ -201,18 +189,18 @@ public sealed class RaceManager : Component
     {
         if (raceDecided) return;
         raceDecided = true;
-        playerInput?.SetInputEnabled(false);
-        finishFlight?.Cancel();
-        playerMotor?.ForceIdleAndStop();
-        aiMotor?.Stop();
+        player.Input?.SetInputEnabled(false);
+        player.FinishFlight?.Cancel();
+        player.Motor?.ForceIdleAndStop();
+        ai.Motor?.Stop();
         OnPlayerLost?.Invoke();
     }
 
     private void HookRouters()
     {
         UnhookRouters();
-        hookedPlayerRouter = playerRouter;
-        hookedAiRouter = aiRouter;
+        hookedPlayerRouter = player.Router;
+        hookedAiRouter = ai.Router;
         if (hookedPlayerRouter != null) hookedPlayerRouter.OnFinishReached += onPlayerFinished;
         if (hookedAiRouter != null) hookedAiRouter.OnFinishReached += onAiFinished;
     }

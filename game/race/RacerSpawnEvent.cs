@@ -1,5 +1,7 @@
 using BaseArchitecture.Events;
 using Zephra.RacerSystem;
+using Zephra.Core;
+using Zephra.Platform;
 
 namespace Zephra.RaceSystem;
 
@@ -8,7 +10,7 @@ namespace Zephra.RaceSystem;
 /// remembers it: a subscriber that joins after the announcement hears the last racer at once, so
 /// components may start in any order. The spawner resets it when a scene starts.
 /// </summary>
-public class RacerSpawnEvent : GameEventWithParam<RacerContext?>
+public class RacerSpawnEvent : GameEventWithParam<RacerContext?>, IRacerSpawnChannel
 {
     private RacerContext? current;
 
@@ -31,6 +33,11 @@ public class RacerSpawnEvent : GameEventWithParam<RacerContext?>
         base.Subscribe(handler);
         if (HasRaised && handler != null) handler(Current);
     }
+
+    // A handler of any component is a handler of a racer's hub, so the same delegate subscribes and unsubscribes.
+    void IRacerSpawnChannel.SubscribeRacer(Action<Component?> handler) => Subscribe(handler);
+
+    void IRacerSpawnChannel.UnsubscribeRacer(Action<Component?> handler) => Unsubscribe(handler);
 
     /// <summary>Forgets the previous scene's racer; the event asset outlives scene loads.</summary>
     public void ResetRuntimeState()

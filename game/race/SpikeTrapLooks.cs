@@ -9,7 +9,7 @@ namespace Zephra.RaceSystem;
 /// course, and dark metal drums bristling with steel cone spikes hanging above it. Each drum is one
 /// merged mesh (drum, end bands and spikes in vertex colours), so a rolling cylinder costs one draw.
 /// </summary>
-internal static class SpikeTrapLooks
+public static class SpikeTrapLooks
 {
     private static readonly Color DrumColor = Color.FromHex("#34373E");
     private static readonly Color BandColor = Color.FromHex("#5B606B");

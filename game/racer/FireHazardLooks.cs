@@ -10,7 +10,7 @@ namespace Zephra.RacerSystem;
 /// the vent's far edge. The burst a racer smashes it into comes first under the vent, so it is the
 /// one effect an obstacle hit plays.
 /// </summary>
-internal static class FireHazardLooks
+public static class FireHazardLooks
 {
     private static readonly Material Iron = new("Fire Vent Iron", Color.FromHex("#1E1E22"));
     private static readonly Material Grate = new("Fire Vent Grate", Color.FromHex("#26262B"));

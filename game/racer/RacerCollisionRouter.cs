@@ -1,5 +1,6 @@
 using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Core;
 
 namespace Zephra.RacerSystem;
 
@@ -7,7 +8,7 @@ namespace Zephra.RacerSystem;
 /// Hands the racer's context to every interaction on the objects its collider enters, leaves or
 /// touches, and carries the announcements of what those interactions did.
 /// </summary>
-public sealed class RacerCollisionRouter : Component
+public sealed class RacerCollisionRouter : Component, IRacerEventSource
 {
     private RacerContext? racerContext;
 

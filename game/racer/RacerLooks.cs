@@ -5,7 +5,7 @@ using Zephra.Platform.Rendering;
 namespace Zephra.RacerSystem;
 
 /// <summary>The racer's look: a coloured capsule body with eyes that show where it faces, and a pair of wings.</summary>
-internal static class RacerLooks
+public static class RacerLooks
 {
     private static readonly Material EyeWhite = LookParts.Lit("Racer Eye", Color.White, new Color(0.25f, 0.25f, 0.25f));
     private static readonly Material Pupil = LookParts.Lit("Racer Pupil", new Color(0.05f, 0.05f, 0.08f));

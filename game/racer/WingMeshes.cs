@@ -7,7 +7,7 @@ namespace Zephra.RacerSystem;
 /// The feathered wing pair shared by racers and wing pickups: a V of two flat wings spreading
 /// along ±X from a root at the origin.
 /// </summary>
-internal static class WingMeshes
+public static class WingMeshes
 {
     /// <summary>How much of the full span the racer's wings show with an empty stack.</summary>
     public const float StubFraction = 0.3f;

@@ -6,6 +6,7 @@ using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem;
+using Zephra.Core;
 
 namespace Zephra.UI;
 
@@ -13,15 +14,14 @@ namespace Zephra.UI;
 /// Turns the tap on the tap-to-play button into the start of the race: the level-start analytics
 /// event, the player's input and both racers' runs. The race starts once per load of the game scene.
 /// </summary>
-public sealed class GameStartController : Component
+public sealed class GameStartController : Component, IGameStartSource
 {
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action<RacerContext?> onAiSpawned;
     private readonly Action startGame;
 
-    private RacerMotor? playerMotor;
-    private PlayerFlightInput? playerInput;
-    private RacerMotor? aiMotor;
+    private RacerParts player = RacerParts.None;
+    private RacerParts ai = RacerParts.None;
     private GameObject? tapToPlayPrompt;
     private Button? tapToPlayButton;
     private RacerSpawnEvent? playerSpawned;
@@ -36,17 +36,17 @@ public sealed class GameStartController : Component
 
     public GameStartController()
     {
-        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
-        onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
+        onPlayerSpawned = racer => player = RacerParts.Of(racer);
+        onAiSpawned = racer => ai = RacerParts.Of(racer);
         startGame = StartGame;
     }
 
     /// <summary>Raised when the race starts, before the <see cref="OnGameplay"/> event asset.</summary>
     public event Action? OnGameStarted;
 
-    public RacerMotor? PlayerMotor => playerMotor;
-    public PlayerFlightInput? PlayerInput => playerInput;
-    public RacerMotor? AiMotor => aiMotor;
+    public RacerMotor? PlayerMotor => player.Motor;
+    public PlayerFlightInput? PlayerInput => player.Input;
+    public RacerMotor? AiMotor => ai.Motor;
 
     /// <summary>The tap-to-play prompt, hidden when the race starts.</summary>
     public GameObject? TapToPlayPrompt { get => tapToPlayPrompt; set => tapToPlayPrompt = value; }
@@ -69,9 +69,8 @@ public sealed class GameStartController : Component
     /// <summary>Plain assignment of the three racer references.</summary>
     public void Configure(RacerMotor? playerMotor, PlayerFlightInput? playerInput, RacerMotor? aiMotor)
     {
-        this.playerMotor = playerMotor;
-        this.playerInput = playerInput;
-        this.aiMotor = aiMotor;
+        player = new RacerParts { Motor = playerMotor, Input = playerInput };
+        ai = new RacerParts { Motor = aiMotor };
     }
 
     /// <summary>Starts the race; later calls do nothing.</summary>
@@ -81,10 +80,10 @@ public sealed class GameStartController : Component
         started = true;
         tapToPlayPrompt?.SetActive(false);
         if (currentLevel != null) AnalyticsManager.LogLevelStart(currentLevel.GetValue());
-        playerInput?.SetInputEnabled(true);
-        if (playerMotor != null) playerMotor.BeginRun();
+        player.Input?.SetInputEnabled(true);
+        if (player.Motor != null) player.Motor.BeginRun();
         else Log.Error("GameStartController: the player's motor is not known; the race starts without the player.");
-        aiMotor?.BeginRun();
+        ai.Motor?.BeginRun();
         OnGameStarted?.Invoke();
         onGameplay?.Invoke();
     }
@@ -108,12 +107,4 @@ public sealed class GameStartController : Component
         hookedButton?.OnClick.RemoveListener(startGame);
         hookedButton = null;
     }
-
-    private void HandlePlayerSpawned(Transform? racer)
-    {
-        playerMotor = racer?.GameObject.GetComponent<RacerMotor>();
-        playerInput = racer?.GameObject.GetComponent<PlayerFlightInput>();
-    }
-
-    private void HandleAiSpawned(Transform? racer) => aiMotor = racer?.GameObject.GetComponent<RacerMotor>();
 }

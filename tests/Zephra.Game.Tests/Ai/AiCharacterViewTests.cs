@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using System.Numerics;
 using Zephra.AiSystem;
 using Zephra.Game.Tests.Ai.Support;

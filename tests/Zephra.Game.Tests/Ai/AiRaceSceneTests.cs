@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture.Events;
 using Zephra.AiSystem;
 using Zephra.AiSystem.Behavior;

@@ -161,7 +161,7 @@ public class PlayerFeverVisualTests
         var sfx = new GameEventWithParam<AudioClip>();
         sfx.Subscribe(clip => requests.Add(clip.Name));
         visual.SfxRequested = sfx;
-        visual.FeverSound = FeverSetup.FeverSound();
+        visual.FeverSound = FeverEffects.FeverSound();
         fever.Raise(true);
         fever.Raise(false);
         Assert.Equal(["FeverStart"], requests);

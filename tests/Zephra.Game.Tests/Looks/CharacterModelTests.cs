@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using System.Numerics;
 using Zephra.Game.Tests.Racer.Support;
 using Zephra.Game.Tests.TestSupport;

@@ -196,4 +196,21 @@ public class RaceManagerTests
         Assert.Equal(["won"], heard);
         Assert.Same(second.Motor(), rm.PlayerMotor);
     }
+
+    [Fact]
+    public void ARespawnedAiReplacesOnlyTheAiAndKeepsThePlayersParts()
+    {
+        var (rm, player, firstAi) = Race();
+        var playerParts = (rm.PlayerRouter, rm.PlayerMotor, rm.PlayerInput, rm.FinishFlight, rm.EdgeResponse);
+        var secondAi = f.Ai(new Vector3(2f, 0f, 5f));
+        f.AiSpawned.Raise(secondAi);
+
+        Assert.Equal(playerParts, (rm.PlayerRouter, rm.PlayerMotor, rm.PlayerInput, rm.FinishFlight, rm.EdgeResponse));
+        Assert.Same(secondAi.Motor(), rm.AiMotor);
+        aiLine.Enter(firstAi);
+        Assert.Empty(heard);
+        aiLine.Enter(secondAi);
+        Assert.Equal(["lost"], heard);
+        Assert.False(player.Finish().IsAutoFlying);
+    }
 }

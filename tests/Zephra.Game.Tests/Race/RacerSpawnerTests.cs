@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.RacerSystem;
 using System.Numerics;
 using Zephra.Game.Tests.Race.Support;

@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Game.Tests.Race.Support;

@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem;
 using System.Text.Json;

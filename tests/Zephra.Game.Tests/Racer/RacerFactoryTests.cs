@@ -1,3 +1,4 @@
+using Zephra.App.Composition;
 using System.Numerics;
 using Zephra.Core;
 using Zephra.Game.Tests.Racer.Support;

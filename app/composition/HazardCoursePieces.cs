@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Zephra.Core;
-using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Platform;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.RacerSystem;
 
-namespace Zephra.RacerSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// The level-file kinds of the course hazards: spike traps with the cylinders they release, and

@@ -2,8 +2,9 @@ using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.PlayerSystem;
+using Zephra.RaceSystem;
 
-namespace Zephra.RaceSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// The process-wide data assets the game scene is wired with: the spawn channels, the race events,

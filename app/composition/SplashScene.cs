@@ -1,7 +1,8 @@
-using Zephra.Platform;
 using Zephra.Platform.UI;
+using Zephra.Platform;
+using Zephra.UI;
 
-namespace Zephra.UI;
+namespace Zephra.App.Composition;
 
 /// <summary>Builds the splash scene (build index 0): the splash screen, which opens "Gameplay" once the privacy policy is accepted.</summary>
 public static class SplashScene

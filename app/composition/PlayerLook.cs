@@ -1,7 +1,8 @@
 using Zephra.Platform;
+using Zephra.PlayerSystem;
 using Zephra.RacerSystem;
 
-namespace Zephra.PlayerSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// Puts the player's look on a racer built by the racer factory: a "Character Holder", the racer

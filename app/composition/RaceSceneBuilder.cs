@@ -1,12 +1,13 @@
-using Zephra.AiSystem;
-using Zephra.PlayerSystem.Models;
 using System.Numerics;
+using Zephra.AiSystem;
 using Zephra.Core;
-using Zephra.Platform;
 using Zephra.Platform.UI;
+using Zephra.Platform;
+using Zephra.PlayerSystem.Models;
+using Zephra.RaceSystem;
 using Zephra.UI;
 
-namespace Zephra.RaceSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// Builds the whole "Gameplay" scene by code: daylight, the level, the spawn points and the spawner,

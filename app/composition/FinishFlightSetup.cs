@@ -1,8 +1,9 @@
 using Zephra.Platform;
 using Zephra.PlayerSystem;
+using Zephra.RaceSystem;
 using Zephra.VFX;
 
-namespace Zephra.RaceSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// Puts the landing celebration's parts on the player's racer: the confetti and firework effects of

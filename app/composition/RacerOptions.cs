@@ -1,8 +1,9 @@
 using Zephra.Core;
-using Zephra.Platform;
 using Zephra.Platform.Rendering;
+using Zephra.Platform;
+using Zephra.RacerSystem;
 
-namespace Zephra.RacerSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>How <see cref="RacerFactory"/> builds one racer.</summary>
 public sealed class RacerOptions

@@ -1,14 +1,15 @@
-using Zephra.AiSystem;
 using System.Numerics;
 using BaseArchitecture.Variables;
-using Zephra.Platform;
-using Zephra.Platform.Rendering;
+using Zephra.AiSystem;
 using Zephra.Core;
-using Zephra.PlayerSystem;
+using Zephra.Platform.Rendering;
+using Zephra.Platform;
 using Zephra.PlayerSystem.Models;
+using Zephra.PlayerSystem;
+using Zephra.RaceSystem;
 using Zephra.RacerSystem;
 
-namespace Zephra.RaceSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>The two racer templates of the game scene: the player with its flight control and look, and the AI.</summary>
 public static class RacerTemplates

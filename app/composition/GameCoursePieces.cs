@@ -1,9 +1,10 @@
 using Zephra.AiSystem.World;
 using Zephra.Core;
-using Zephra.RacerSystem;
+using Zephra.RaceSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.RacerSystem;
 
-namespace Zephra.RaceSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>Every course-piece kind of the game, registered in the order in which later kinds refine earlier ones.</summary>
 public static class GameCoursePieces

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Zephra.Platform;
 using Zephra.Platform.Physics;
+using Zephra.Platform;
 using Zephra.PlayerSystem;
+using Zephra.RacerSystem;
 
-namespace Zephra.RacerSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// Builds a racer by code: a capsule on a kinematic body with the motor, surface probe, edge

@@ -1,8 +1,9 @@
 using Zephra.Core;
 using Zephra.Platform.UI;
+using Zephra.RaceSystem;
 using Zephra.UI;
 
-namespace Zephra.RaceSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>What <see cref="RaceSceneBuilder"/> put into the game scene, for the composition root, tools and tests.</summary>
 public sealed class RaceScene

@@ -1,13 +1,14 @@
 using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.AiSystem.Planning;
+using Zephra.AiSystem;
 using Zephra.Core;
-using Zephra.Platform;
 using Zephra.Platform.Physics;
 using Zephra.Platform.Rendering;
+using Zephra.Platform;
 using Zephra.RacerSystem;
 
-namespace Zephra.AiSystem;
+namespace Zephra.App.Composition;
 
 /// <summary>
 /// Turns a racer built by <see cref="RacerFactory"/> into the AI opponent: its sensor, reachability,

@@ -1,0 +1,159 @@
+using BaseArchitecture.Events;
+using Zephra.Platform;
+using Zephra.Platform.Audio;
+
+namespace Zephra.Core;
+
+/// <summary>
+/// Turns the player's racing events into effect requests: pickups, hits, pads, the finish, the landing,
+/// the start and the loss. It follows the player through the spawn channel, so a new racer (a retry's
+/// or a revive's) is heard at once and the old one is let go. The AI's events are never heard here.
+/// </summary>
+public sealed class GameplaySoundHooks : Component
+{
+    private IRacerEventSource? playerRouter;
+    private IRaceOutcomeSource? raceManager;
+    private IGameStartSource? gameStartController;
+    private IRacerSpawnChannel? playerSpawned;
+    private GameEventWithParam<AudioClip>? sfxRequested;
+    private IFinishFlightEventSource? finishFlight;
+    private readonly Action<Component?> onPlayerSpawned;
+    private readonly Action<GameObject> onWing, onGem, onObstacle, onLaunch, onFinish;
+    private readonly Action<GameObject, bool> onSpeedPad;
+    private readonly Action onAutoFlyStarted, onAutoFlyEnded, onLanding, onGameStarted, onPlayerLost;
+    private IRacerEventSource? subscribedRouter;
+    private IFinishFlightEventSource? subscribedFlight;
+    private IRaceOutcomeSource? subscribedRace;
+    private IGameStartSource? subscribedStart;
+    private IRacerSpawnChannel? subscribedSpawn;
+    private bool active;
+
+    public GameplaySoundHooks()
+    {
+        onPlayerSpawned = HandlePlayerSpawned;
+        onWing = _ => Request(WingCollectClip);
+        onGem = _ => Request(GemCollectClip);
+        onObstacle = _ => Request(ObstacleHitClip);
+        onLaunch = _ => Request(SpringClip);
+        onSpeedPad = (_, forward) => Request(forward ? ForwardPadClip : BackwardPadClip);
+        onFinish = _ => Request(ConfettiClip);
+        onLanding = () => Request(LastCheckpointClip);
+        onGameStarted = () => Request(GameStartClip);
+        onPlayerLost = () => Request(LevelFailClip);
+        onAutoFlyStarted = () => SoundManager.InvokePlayLoopingSfx(FinishFlyingLoopClip);
+        onAutoFlyEnded = SoundManager.InvokeStopLoopingSfx;
+    }
+
+    public IRacerEventSource? PlayerRouter { get => playerRouter; set => playerRouter = value; }
+    public IRaceOutcomeSource? RaceManager { get => raceManager; set => raceManager = value; }
+    public IGameStartSource? GameStartController { get => gameStartController; set => gameStartController = value; }
+    public IRacerSpawnChannel? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
+    public GameEventWithParam<AudioClip>? SfxRequested { get => sfxRequested; set => sfxRequested = value; }
+    public IFinishFlightEventSource? FinishFlight { get => finishFlight; set => finishFlight = value; }
+
+    public AudioClip? WingCollectClip { get; set; }
+    public AudioClip? GemCollectClip { get; set; }
+    public AudioClip? ObstacleHitClip { get; set; }
+
+    /// <summary>Played for springs and for the Air pad (which reuses the spring launch).</summary>
+    public AudioClip? SpringClip { get; set; }
+
+    /// <summary>Played when the player enters a Forward speed pad.</summary>
+    public AudioClip? ForwardPadClip { get; set; }
+
+    /// <summary>Played when the player enters a Backward speed pad.</summary>
+    public AudioClip? BackwardPadClip { get; set; }
+
+    /// <summary>Confetti burst — played the moment the player reaches the finish line.</summary>
+    public AudioClip? ConfettiClip { get; set; }
+
+    public AudioClip? LevelFailClip { get; set; }
+    public AudioClip? GameStartClip { get; set; }
+
+    /// <summary>Looped while the player auto-flies after crossing the finish line.</summary>
+    public AudioClip? FinishFlyingLoopClip { get; set; }
+
+    /// <summary>Played once when the player lands on the final checkpoint step.</summary>
+    public AudioClip? LastCheckpointClip { get; set; }
+
+    protected override void OnEnable()
+    {
+        active = true;
+        if (finishFlight == null && playerRouter is Component router) finishFlight = router.GetComponent<IFinishFlightEventSource>();
+        SubscribeRacer();
+        // A racer announced before this activation replays now and replaces the one set by hand.
+        subscribedSpawn = playerSpawned;
+        subscribedSpawn?.SubscribeRacer(onPlayerSpawned);
+        subscribedRace = raceManager;
+        if (subscribedRace != null) subscribedRace.OnPlayerLost += onPlayerLost;
+        subscribedStart = gameStartController;
+        if (subscribedStart != null) subscribedStart.OnGameStarted += onGameStarted;
+    }
+
+    protected override void OnDisable()
+    {
+        active = false;
+        subscribedSpawn?.UnsubscribeRacer(onPlayerSpawned);
+        subscribedSpawn = null;
+        UnsubscribeRacer();
+        if (subscribedRace != null) subscribedRace.OnPlayerLost -= onPlayerLost;
+        subscribedRace = null;
+        if (subscribedStart != null) subscribedStart.OnGameStarted -= onGameStarted;
+        subscribedStart = null;
+    }
+
+    private void HandlePlayerSpawned(Component? racer)
+    {
+        if (active) UnsubscribeRacer();
+        playerRouter = racer == null ? null : racer.GetComponent<IRacerEventSource>() ?? racer.GetComponentInChildren<IRacerEventSource>();
+        finishFlight = playerRouter is Component router ? router.GetComponent<IFinishFlightEventSource>() : null;
+        if (active) SubscribeRacer();
+    }
+
+    private void SubscribeRacer()
+    {
+        subscribedRouter = playerRouter;
+        if (subscribedRouter != null)
+        {
+            subscribedRouter.OnWingCollected += onWing;
+            subscribedRouter.OnGemCollected += onGem;
+            subscribedRouter.OnObstacleHit += onObstacle;
+            subscribedRouter.OnLaunchTriggered += onLaunch;
+            subscribedRouter.OnSpeedPadTriggered += onSpeedPad;
+            subscribedRouter.OnFinishReached += onFinish;
+        }
+        subscribedFlight = finishFlight;
+        if (subscribedFlight != null)
+        {
+            subscribedFlight.OnAutoFlyStarted += onAutoFlyStarted;
+            subscribedFlight.OnAutoFlyEnded += onAutoFlyEnded;
+            subscribedFlight.OnLandingCelebration += onLanding;
+        }
+    }
+
+    private void UnsubscribeRacer()
+    {
+        if (subscribedRouter != null)
+        {
+            subscribedRouter.OnWingCollected -= onWing;
+            subscribedRouter.OnGemCollected -= onGem;
+            subscribedRouter.OnObstacleHit -= onObstacle;
+            subscribedRouter.OnLaunchTriggered -= onLaunch;
+            subscribedRouter.OnSpeedPadTriggered -= onSpeedPad;
+            subscribedRouter.OnFinishReached -= onFinish;
+        }
+        subscribedRouter = null;
+        if (subscribedFlight != null)
+        {
+            subscribedFlight.OnAutoFlyStarted -= onAutoFlyStarted;
+            subscribedFlight.OnAutoFlyEnded -= onAutoFlyEnded;
+            subscribedFlight.OnLandingCelebration -= onLanding;
+        }
+        subscribedFlight = null;
+    }
+
+    private void Request(AudioClip? clip)
+    {
+        if (clip != null) sfxRequested?.Raise(clip);
+    }
+}
