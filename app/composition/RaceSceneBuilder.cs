@@ -66,8 +66,9 @@ public static class RaceSceneBuilder
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
-        spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
-        spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
+        playerTemplate = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
+        spawner.PlayerPrefab = WithTags(playerTemplate, withHeightMeter: true);
+        spawner.AiPrefab = WithTags(RacerTemplates.Ai(assets.Progression), withHeightMeter: false);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
         spawner.LevelActivator = level;
@@ -96,16 +97,20 @@ public static class RaceSceneBuilder
         var cameras = RaceCameras.Build(world, race, assets.PlayerSpawned);
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
-        var hud = GameplayPanel.Build(world, canvas.Transform);
+        var currency = assets.Fever?.Currency;
+        var sfx = assets.Fever?.SfxRequested;
+        var hud = GameplayPanel.Build(world, canvas.Transform, currency, assets.PlayerSpawned);
         if (assets.Fever != null)
         {
-            // The fever bar sits under the progress bar on the HUD.
+            // The fever bar sits under the progress bar on the HUD and slides in with it.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
-            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
+            var feverRect = feverBar.GetComponent<RectTransform>()!;
+            feverRect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
+            hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
             FeverSetup.Attach(world, assets.Fever, feverBar);
         }
-        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
-        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.CurrentLevel, sfx);
+        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.CurrentLevel);
         var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression);
 
         var flow = world.CreateObject("ScreenFlow");
@@ -129,6 +134,14 @@ public static class RaceSceneBuilder
         ui.AiSpawned = assets.AiSpawned;
         ui.LevelActivator = level;
 
+        var badges = flow.AddComponent<RankBadgeController>();
+        badges.PlayerSpawned = assets.PlayerSpawned;
+        badges.AiSpawned = assets.AiSpawned;
+        badges.OnGameplay = assets.OnGameplay;
+        badges.FirstSprite = LevelEndArt.FirstPlace;
+        badges.SecondSprite = LevelEndArt.SecondPlace;
+        badges.AiNameSprites = LevelCompleteLeaderboard.DefaultNames.ToArray();
+
         var gate = flow.AddComponent<AiAvailabilityGate>();
         gate.AiSpawned = assets.AiSpawned;
         gate.Level = level;
@@ -150,4 +163,12 @@ public static class RaceSceneBuilder
             Cameras = cameras,
         };
     }
+
+    /// <summary>The racer with its place badge and name label (and the player's height meter) above its head.</summary>
+    private static IObjectTemplate WithTags(IObjectTemplate racer, bool withHeightMeter) => new CodeTemplate(racer.Name, (world, parent) =>
+    {
+        var root = racer.Build(world, parent);
+        RacerTagParts.Attach(root, withHeightMeter);
+        return root;
+    });
 }

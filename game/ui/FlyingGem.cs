@@ -31,7 +31,7 @@ internal static class FlyingGem
         image.Transform.SetAsLastSibling();
         image.Transform.LocalScale = Vector3.Zero;
 
-        var random = world.Random;
+        var random = UiRandom.Of(world);
         float angle = random.Range(35f, 145f) * MathX.Deg2Rad;
         float radius = random.Range(0.72f * popRadius, popRadius);
         var popPoint = start + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;

@@ -143,7 +143,7 @@ public sealed class GameplayUI : Component
     /// <summary>The retry button: the level starts over in a fresh load of the scene.</summary>
     public void OnRetryPressed()
     {
-        UiSounds.Click();
+        SoundManager.InvokeButtonClick();
         World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
     }
 
@@ -156,8 +156,8 @@ public sealed class GameplayUI : Component
             Log.Error("GameplayUI has no gameplay music clips.");
             return;
         }
-        var clip = gameplayAudioClip[World.Random.Range(0, gameplayAudioClip.Count)];
-        if (clip != null) UiSounds.PlayMusic(clip);
+        var clip = gameplayAudioClip[UiRandom.Of(World).Range(0, gameplayAudioClip.Count)];
+        if (clip != null) SoundManager.InvokePlayBgMusic(clip);
     }
 
     protected override void OnEnable()

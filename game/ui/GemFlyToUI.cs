@@ -137,7 +137,7 @@ public sealed class GemFlyToUI : Component
         hasPendingTotal = false;
         gameplayUI?.CountGemsDuringTravel(from, target, totalDuration);
 
-        int count = FlyingGem.Count(World.Random, minGems, maxGems);
+        int count = FlyingGem.Count(UiRandom.Of(World), minGems, maxGems);
         var start = StartPoint(gem);
         var end = FlyingGem.LocalPointOf(effectRoot, gemTarget);
         for (int i = 0; i < count; i++)

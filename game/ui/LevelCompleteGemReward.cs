@@ -138,7 +138,7 @@ public sealed class LevelCompleteGemReward : Component, ILevelCompleteReward
         if (flightRoot == null || flightSource == null || flightTarget == null || flyingGemSprite == null) return 0f;
         var start = FlyingGem.LocalPointOf(flightRoot, flightSource);
         var end = FlyingGem.LocalPointOf(flightRoot, flightTarget);
-        int count = FlyingGem.Count(World.Random, minFlyingGems, maxFlyingGems);
+        int count = FlyingGem.Count(UiRandom.Of(World), minFlyingGems, maxFlyingGems);
         float flightTime = MathF.Max(0.12f, firstArrivalTime - popDuration);
         Action? arrive = sfxRequested != null && gemArrivalClip != null ? () => sfxRequested.Raise(gemArrivalClip) : null;
         for (int i = 0; i < count; i++)

@@ -16,7 +16,8 @@ public sealed class LevelCompleteLeaderboard : Component
 {
     public const string HoveringEntryName = "Hovering Player Entry";
 
-    private static readonly string[] DefaultNames =
+    /// <summary>The shipped pool of racer names: given name and family name, four or five letters each.</summary>
+    public static readonly IReadOnlyList<string> DefaultNames = new[]
     {
         "Alex Stone", "Nova Cole", "Zoey Finn", "Liam Hart", "Mia Lane", "Noah Reed", "Emma Rowe", "Owen Park",
         "Ava Knox", "Leo Grant", "Ella West", "Max Frost", "Ruby Hale", "Jack Moss", "Ivy Blake", "Finn Wolfe",
@@ -30,7 +31,7 @@ public sealed class LevelCompleteLeaderboard : Component
     private int totalEntries = 10000;
     private int entriesPerTrophy = 100;
     private int nameSeed = 7319;
-    private string[] aiNames = (string[])DefaultNames.Clone();
+    private string[] aiNames = DefaultNames.ToArray();
     private LeaderboardSlot[] slots = Array.Empty<LeaderboardSlot>();
     private UiSprite? playerBar;
     private UiSprite? normalBar;

@@ -91,7 +91,7 @@ public sealed class LevelCompleteUI : Component
         if (continuePressed) return;
         continuePressed = true;
         LockButtons();
-        UiSounds.Click();
+        SoundManager.InvokeButtonClick();
         reward?.Grant(1);
         if (currentLevel == null || currentLevel.Value < 2 || !services.HasInterstitial) ContinueButtonCallBack();
         else services.ShowInterstitial(InterstitialPlacement, ContinueButtonCallBack);
@@ -100,7 +100,7 @@ public sealed class LevelCompleteUI : Component
     /// <summary>Asks for the rewarded ad; only an earned reward pays double and moves on.</summary>
     public void OnRewardButtonPressed()
     {
-        UiSounds.Click();
+        SoundManager.InvokeButtonClick();
         services.ShowRewarded(OnDoubleRewardEarned, DoubleRewardPlacement);
     }
 

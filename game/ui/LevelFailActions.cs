@@ -62,7 +62,7 @@ public sealed class LevelFailActions : Component
     /// <summary>The revive button: a rewarded ad, and only an earned reward revives.</summary>
     public void OnRevivePressed()
     {
-        UiSounds.Click();
+        SoundManager.InvokeButtonClick();
         services.ShowRewarded(onReviveEarned, RevivePlacement);
     }
 
@@ -70,7 +70,7 @@ public sealed class LevelFailActions : Component
     public bool Revive()
     {
         services.LogLevelRewardedEvent(RevivePlacement);
-        UiSounds.Click();
+        SoundManager.InvokeButtonClick();
         var data = levelActivator?.CurrentLevelData;
         var playerCheckpoint = data?.PlayerCheckpoint;
         if (data == null || playerCheckpoint == null)
@@ -91,7 +91,7 @@ public sealed class LevelFailActions : Component
     /// <summary>Loads the game scene again: the same level from its start.</summary>
     public void Retry()
     {
-        UiSounds.Click();
+        SoundManager.InvokeButtonClick();
         World.Scenes.LoadScene(World.Scenes.ActiveSceneBuildIndex);
     }
 

@@ -155,7 +155,7 @@ public sealed class RankBadgeController : Component
         if (!active) return;
         if (playerNameImage != null) playerNameImage.Value = playerNameSprite;
         if (aiNameImage != null && aiNameSprites.Length > 0)
-            aiNameImage.Value = aiNameSprites[World.Random.Range(0, aiNameSprites.Length)] ?? "";
+            aiNameImage.Value = aiNameSprites[UiRandom.Of(World).Range(0, aiNameSprites.Length)] ?? "";
     }
 
     /// <summary>The meter's label: the climb rounded to whole metres (halves to even), followed by "m".</summary>

@@ -113,6 +113,7 @@ public class ScreenFlowTests
         Assert.Equal(LevelFailUI.LostTitle, fail.Screen.TitleText!.Value);
 
         float wingsBefore = player.Wings().CurrentWings;
+        fail.Actions.Services = new FakeLevelEndServices { RewardEarned = true };
         fail.ReviveButton.OnClick.Invoke();
         Assert.Equal("hud running", Shown());
         Assert.Equal(20f, player.Transform.Position.Z, 3);
@@ -127,10 +128,15 @@ public class ScreenFlowTests
         Assert.Equal("complete", Shown());
         Assert.Equal("LEVEL 3", complete.Screen.LevelText!.Value);
 
-        complete.NextButton.OnClick.Invoke();
-        complete.NextButton.OnClick.Invoke();
         Assert.Equal(4, progression.CurrentLevel);
-        f.Frames(1);
+
+        int loads = 0;
+        f.World.Scenes.SceneLoaded += _ => loads++;
+        complete.ContinueButton.OnClick.Invoke();
+        complete.ContinueButton.OnClick.Invoke();
+        Assert.True(f.Host.RunUntil(() => loads > 0, 200));
+        Assert.Equal(1, loads);
+        Assert.Equal(4, progression.CurrentLevel);
         Assert.Equal("Gameplay", f.World.Scenes.ActiveSceneName);
     }
 
