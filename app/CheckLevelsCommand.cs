@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.RaceSystem;
@@ -5,15 +6,20 @@ using Zephra.RaceSystem;
 namespace Zephra.App;
 
 /// <summary>Loads every level template and reports its problems; exit code 1 when any has one.</summary>
-public static class CheckLevelsCommand
+public sealed class CheckLevelsCommand : Command, IGameCommand
 {
-    public static int Run(TextWriter output)
+    public CheckLevelsCommand() : base("check-levels", "Load every level template and report problems (exit code 1 when any has one).") =>
+        CommandLine.Dispatch(this);
+
+    public LaunchOptions ReadOptions(ParseResult result) => new();
+
+    public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var content = ContentRoot.Find();
         if (content == null)
         {
-            output.WriteLine("check-levels: the content folder was not found next to the game or in its source tree.");
-            return 1;
+            error.WriteLine(ContentRoot.NotFoundMessage);
+            return CommandLine.Failure;
         }
         var checker = new LevelChecker(GameCoursePieces.CreateCatalog());
         var results = checker.CheckFolder(Path.Combine(content, "Levels"));

@@ -13,6 +13,7 @@ namespace Zephra.App;
 /// <summary>The composition root: the world, its data directory, preferences, log and scenes.</summary>
 public sealed class GameApp : IDisposable
 {
+    private readonly GameContext context;
     private FileLogSink? fileLog;
 
     public GameApp(LaunchOptions options, bool headless)
@@ -22,14 +23,12 @@ public sealed class GameApp : IDisposable
         Directory.CreateDirectory(DataDir);
         fileLog = new FileLogSink(Path.Combine(DataDir, "zephra.log"));
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = headless ? LogLevel.Warning : LogLevel.Info }, fileLog);
-        Preferences.Current = new FilePreferenceStore(DataDir);
-        World = new World(options.Seed);
-        World.Resources.ContentRoot = ContentRoot.Find();
+        context = new GameContext(options.Seed, new FilePreferenceStore(DataDir));
     }
 
     public LaunchOptions Options { get; }
     public string DataDir { get; }
-    public World World { get; }
+    public World World => context.World;
 
     /// <summary>Plays the game: the splash scene first, then the game scene, level after level.</summary>
     public int RunGame()
@@ -38,8 +37,8 @@ public sealed class GameApp : IDisposable
         GameResources.Register(World.Resources);
         var assets = GameAssets.Create();
         SplashScene.Register(World);
-        RaceSceneBuilder.Register(World, assets);
-        if (Options.Autoplay) AutoplayDirector.Attach(World, assets);
+        RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
+        if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);
@@ -62,13 +61,14 @@ public sealed class GameApp : IDisposable
         if (frames > 0)
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{frames} frames; frame time median {host.FrameTimes.Percentile(50):0.00} ms, 99th percentile {host.FrameTimes.Percentile(99):0.00} ms (drawing {host.DrawTimes.Percentile(99):0.00} ms)."));
-        Preferences.Current.Save();
+        World.Preferences.Save();
         return frames > 0 ? 0 : 1;
     }
 
     public void Dispose()
     {
-        Preferences.Current.Save();
+        World.Preferences.Save();
+        context.Dispose();
         Log.SetSinks(new ConsoleLogSink());
         fileLog?.Dispose();
         fileLog = null;

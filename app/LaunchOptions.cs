@@ -1,9 +1,10 @@
+using Zephra.App.Pilot;
+
 namespace Zephra.App;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
-    public string Command { get; init; } = "play";
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
@@ -17,4 +18,5 @@ public sealed record LaunchOptions
     public bool Json { get; init; }
     public bool NeverFly { get; init; }
     public bool DebugAi { get; init; }
+    public PilotKind Pilot { get; init; } = PilotKind.Expert;
 }

@@ -57,5 +57,11 @@ public static class MonetizationServices
         public static void LogLevelFail(int level) => AnalyticsManager.LogLevelFail(level);
 
         public static void LogLevelRewardedEvent(string placement) => AnalyticsManager.LogLevelRewardedEvent(placement);
+
+        public static void LogLevelMainMenu(int level) => AnalyticsManager.LogLevelMainMenu(level);
+
+        public static void LogShopCharacterRewardedEvent(int index) => AnalyticsManager.LogShopCharacterRewardedEvent(index);
+
+        public static void LogShopJetPackRewardedEvent(int index) => AnalyticsManager.LogShopJetPackRewardedEvent(index);
     }
 }

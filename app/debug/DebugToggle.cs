@@ -1,3 +1,4 @@
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
 using Zephra.Platform;
 using Zephra.Platform.Input;
@@ -14,12 +15,12 @@ public sealed class DebugToggle : Component
     public const Key ToggleKey = Key.F3;
 
     /// <summary>Whether the overlay is currently shown.</summary>
-    public static bool IsOn(World world) => AiDebugView.OverlayEnabled && world.Render.DebugDraw.Enabled;
+    public static bool IsOn(World world) => AiDebugSwitch.Of(world).OverlayEnabled && world.Render.DebugDraw.Enabled;
 
     /// <summary>Shows or hides the overlay.</summary>
     public static void Set(World world, bool on)
     {
-        AiDebugView.OverlayEnabled = on;
+        AiDebugSwitch.Of(world).OverlayEnabled = on;
         world.Render.DebugDraw.Enabled = on;
     }
 

@@ -27,7 +27,7 @@ public sealed class AutoplayDirector : Component
     public float ReadDelay { get; set; } = 1.2f;
 
     /// <summary>Adds the director to every load of the game scene and the pilot to every spawned player.</summary>
-    public static void Attach(World world, RaceAssets assets)
+    public static void Attach(World world, RaceAssets assets, PilotKind pilot)
     {
         world.Scenes.SceneLoaded += scene =>
         {
@@ -36,7 +36,7 @@ public sealed class AutoplayDirector : Component
         };
         assets.PlayerSpawned.Subscribe(racer =>
         {
-            if (racer != null && racer.GameObject.GetComponent<Pilot>() == null) racer.GameObject.AddComponent<Pilot>();
+            if (racer != null) pilot.AttachTo(racer.GameObject);
         });
     }
 

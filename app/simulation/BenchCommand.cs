@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Zephra.Platform;
@@ -5,22 +6,45 @@ using Zephra.Platform;
 namespace Zephra.App.Simulation;
 
 /// <summary>The bench command: how long the game scene takes to load and what a race step costs, per level, headless.</summary>
-public static class BenchCommand
+public sealed class BenchCommand : Command, IGameCommand
 {
     public const int MeasuredSteps = 1000;
 
-    public static int Run(LaunchOptions options, TextWriter output)
+    private readonly CommonOptions common;
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to measure, as N or A-B (default 1-20).");
+
+    public BenchCommand(CommonOptions common) : base("bench", "Measure scene loading and race steps of each level headless (default 1-20).")
     {
+        this.common = common;
+        Add(levels);
+        CommandLine.Dispatch(this);
+    }
+
+    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels);
+
+    public int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (ContentRoot.Find() == null)
+        {
+            error.WriteLine(ContentRoot.NotFoundMessage);
+            return CommandLine.Failure;
+        }
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
         // One untimed load first, so the timings below are of a warm process, as in a session of play.
-        HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f);
+        HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f).Dispose();
         output.WriteLine($"{"level",-6} {"load ms",8} {"us/step",8} {"steps/s",9} {"x real",7} {"B/step",7}");
         for (int level = options.FirstLevel; level <= options.LastLevel; level++)
         {
             var load = Stopwatch.StartNew();
-            var game = HeadlessGame.Load(level, options.Seed, 0.02f);
+            using var game = HeadlessGame.Load(level, options.Seed, 0.02f);
             load.Stop();
-            game.Scene.Spawner.Player?.GameObject.AddComponent<Pilot.Pilot>();
+            var player = game.Scene.Spawner.Player;
+            if (player == null)
+            {
+                error.WriteLine($"zephra: level {level} could not be measured: the level did not load (see the errors above)");
+                return CommandLine.Failure;
+            }
+            options.Pilot.AttachTo(player.GameObject);
             game.Scene.GameStart.StartGame();
             game.Host.Frames(50);
             long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -1,5 +1,4 @@
 using Zephra.App.Composition;
-using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
@@ -8,11 +7,14 @@ using Zephra.RaceSystem;
 namespace Zephra.App.Simulation;
 
 /// <summary>The real game scene loaded headless for one level, from a fresh install, for tools and tests.</summary>
-public sealed class HeadlessGame
+public sealed class HeadlessGame : IDisposable
 {
-    private HeadlessGame(World world, HeadlessHost host, RaceScene scene, RaceAssets assets)
+    private readonly GameContext context;
+
+    private HeadlessGame(GameContext context, HeadlessHost host, RaceScene scene, RaceAssets assets)
     {
-        World = world;
+        this.context = context;
+        World = context.World;
         Host = host;
         Scene = scene;
         Assets = assets;
@@ -23,26 +25,30 @@ public sealed class HeadlessGame
     public RaceScene Scene { get; private set; }
     public RaceAssets Assets { get; }
 
-    /// <summary>Loads the game scene for a progression number and runs its first frame (the racers spawn).</summary>
-    public static HeadlessGame Load(int level, int seed, float frameSeconds = 1f / 60f)
+    /// <summary>
+    /// Loads the game scene for a progression number and runs its first frame (the racers spawn); the content is
+    /// the game's own unless another folder is given. Every load starts from a fresh install, with its own
+    /// preferences and data assets, in effect for the calling flow of work until the game is disposed.
+    /// </summary>
+    public static HeadlessGame Load(int level, int seed, float frameSeconds = 1f / 60f, string? contentRoot = null)
     {
-        // Every load starts from a fresh install: its own preferences and data assets.
-        Preferences.Current = new MemoryPreferenceStore();
-        DBManager.Reset();
+        var context = new GameContext(seed, new MemoryPreferenceStore(), contentRoot);
+        var world = context.World;
         var assets = GameAssets.Create();
         assets.Progression.SetLevel(level);
 
-        var world = new World(seed);
-        world.Resources.ContentRoot = ContentRoot.Find();
         GameResources.Register(world.Resources);
         RaceScene? scene = null;
         world.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
         world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var definition);
         world.LoadSceneNow(definition);
         var host = new HeadlessHost(world, frameSeconds);
-        var game = new HeadlessGame(world, host, scene!, assets);
+        var game = new HeadlessGame(context, host, scene!, assets);
         world.Scenes.SceneLoaded += _ => game.Scene = scene!;
         host.Frame();
         return game;
     }
+
+    /// <summary>Ends the game's own state; the flow of work goes back to what it used before the load.</summary>
+    public void Dispose() => context.Dispose();
 }

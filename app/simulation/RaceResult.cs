@@ -7,8 +7,11 @@ public sealed record RaceResult
     public required string Template { get; init; }
     public required int Seed { get; init; }
 
-    /// <summary>"won", "lost-fall", "lost-ai" or "timeout".</summary>
-    public required string Outcome { get; init; }
+    public required RaceOutcome Outcome { get; init; }
+
+    /// <summary>Why the race could not be run, when <see cref="Outcome"/> is <see cref="RaceOutcome.Error"/>; otherwise none.</summary>
+    public string? Error { get; init; }
+
     public required double RaceSeconds { get; init; }
     public required long Steps { get; init; }
     public required double StepsPerSecond { get; init; }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zephra.AiSystem.Behavior;
+using Zephra.App.Pilot;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 
@@ -16,19 +17,35 @@ public sealed class RaceSimulator
 
     public bool NeverFly { get; init; }
 
+    /// <summary>The content folder the levels are read from; the game's own when not set.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Who flies the player's racer.</summary>
+    public PilotKind Pilot { get; init; } = PilotKind.Expert;
+
     public RaceResult Run(int level, int seed)
     {
         // One physics step per frame: the race is what is measured, not the drawing of frames nobody sees.
-        var game = HeadlessGame.Load(level, seed, 0.02f);
+        HeadlessGame game;
+        List<string> loadErrors;
+        using (var capture = Log.Capture())
+        {
+            game = HeadlessGame.Load(level, seed, 0.02f, ContentRoot);
+            loadErrors = capture.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        }
+        using var ownState = game;
         var world = game.World;
         var host = game.Host;
         var scene = game.Scene;
 
         string template = scene.Level.CurrentLevelRoot?.GameObject.Name ?? $"Level_{level}";
         var player = scene.Spawner.Player;
-        if (player == null)
-            return new RaceResult { Level = level, Template = template, Seed = seed, Outcome = "timeout", RaceSeconds = 0, Steps = 0, StepsPerSecond = 0, BytesPerStep = 0 };
-        var pilot = player.GameObject.AddComponent<Pilot.Pilot>();
+        string? error = scene.Level.CurrentLevelRoot == null ? Describe(loadErrors, $"the level for progression {level} did not load")
+            : player == null ? Describe(loadErrors, "the player's racer was not spawned")
+            : null;
+        if (error != null)
+            return new RaceResult { Level = level, Template = template, Seed = seed, Outcome = RaceOutcome.Error, Error = error, RaceSeconds = 0, Steps = 0, StepsPerSecond = 0, BytesPerStep = 0 };
+        var pilot = Pilot.AttachTo(player!.GameObject);
         pilot.NeverFly = NeverFly;
         var ai = scene.Spawner.Ai;
 
@@ -68,7 +85,7 @@ public sealed class RaceSimulator
         clock.Stop();
         long steps = world.Time.FixedStepCount - firstStep;
 
-        string outcome = won ? "won" : lost ? (race.DecidedRacer != null && !race.DecidedRacer.IsPlayer ? "lost-ai" : "lost-fall") : "timeout";
+        var outcome = won ? RaceOutcome.Won : lost ? (race.DecidedRacer != null && !race.DecidedRacer.IsPlayer ? RaceOutcome.LostAi : RaceOutcome.LostFall) : RaceOutcome.Timeout;
         double? gap = playerFinish >= 0f && aiFinish >= 0f ? Math.Round(aiFinish - playerFinish, 2) : null;
         var behavior = ai?.GetComponent<AiBehaviorController>();
         return new RaceResult
@@ -89,6 +106,10 @@ public sealed class RaceSimulator
             FlightSteps = flightSteps,
         };
     }
+
+    /// <summary>The first error logged while loading names the file and the problem; the fallback says what was missing.</summary>
+    private static string Describe(List<string> loadErrors, string fallback) =>
+        loadErrors.Count == 0 ? fallback : loadErrors.Count == 1 ? loadErrors[0] : $"{loadErrors[0]} (and {loadErrors.Count - 1} more errors)";
 
     /// <summary>
     /// The race is decided; for the report the other racer runs on to its own finish line, so the

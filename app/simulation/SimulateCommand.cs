@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Zephra.Platform;
@@ -5,18 +6,55 @@ using Zephra.Platform;
 namespace Zephra.App.Simulation;
 
 /// <summary>The simulate command: races the chosen levels headless and prints a line (or a JSON object) per race.</summary>
-public static class SimulateCommand
+public sealed class SimulateCommand : Command, IGameCommand
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.Never,
+        Converters = { RaceOutcomeNames.Converter },
     };
 
-    public static int Run(LaunchOptions options, TextWriter output)
+    private readonly CommonOptions common;
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to simulate, as N or A-B (default 1-20).");
+    private readonly Option<int> runs = new("--runs") { Description = "Races per level, each with its own seed (default 1).", DefaultValueFactory = _ => 1, CustomParser = r => CommonOptions.ParseWhole(r, minimum: 1) };
+    private readonly Option<bool> json = new("--json") { Description = "One JSON object per race instead of a table." };
+    private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
+
+    public SimulateCommand(CommonOptions common) : base("simulate", "Play levels headless with the pilot and print one line per race.")
     {
+        this.common = common;
+        Add(levels);
+        Add(runs);
+        Add(json);
+        Add(neverFly);
+        // Run n of a level uses seed + n; every one of those must still be a seed.
+        Validators.Add(r =>
+        {
+            if (CommonOptions.PeekWhole(r, common.Seed, 1) is not int seed || CommonOptions.PeekWhole(r, runs, 1) is not int count) return;
+            long last = (long)seed + count - 1;
+            if (last > int.MaxValue)
+                r.AddError($"--seed {seed} with --runs {count} would need seeds up to {last}, beyond the largest seed {int.MaxValue}");
+        });
+        CommandLine.Dispatch(this);
+    }
+
+    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
+    {
+        Runs = result.GetValue(runs),
+        Json = result.GetValue(json),
+        NeverFly = result.GetValue(neverFly),
+    };
+
+    public int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (ContentRoot.Find() == null)
+        {
+            error.WriteLine(ContentRoot.NotFoundMessage);
+            return CommandLine.Failure;
+        }
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        var simulator = new RaceSimulator { NeverFly = options.NeverFly };
+        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
         var results = new List<RaceResult>();
         if (!options.Json)
             output.WriteLine($"{"level",-6} {"template",-9} {"seed",5} {"outcome",-10} {"race s",7} {"steps",7} {"steps/s",10} {"B/step",7}  {"AI",-8} {"gap s",6} {"AI choices",-14} landed on");
@@ -28,21 +66,25 @@ public static class SimulateCommand
                 var r = simulator.Run(level, seed);
                 results.Add(r);
                 output.WriteLine(options.Json ? JsonSerializer.Serialize(r, JsonOptions) : Format(r));
+                if (r.Error != null) error.WriteLine($"zephra: level {r.Level} ({r.Template}) could not be raced: {r.Error}");
             }
         }
         if (!options.Json)
         {
-            int won = results.Count(r => r.Outcome == "won");
+            int won = results.Count(r => r.Outcome == RaceOutcome.Won);
             output.WriteLine($"{won} of {results.Count} races won.");
             var withAi = results.Where(r => r.AiFinished != null).ToList();
             if (withAi.Count > 0)
-                output.WriteLine($"The AI reached its finish line in {withAi.Count(r => r.AiFinished == true)} of {withAi.Count} races with an AI; the pilot won {withAi.Count(r => r.Outcome == "won")} of them.");
+                output.WriteLine($"The AI reached its finish line in {withAi.Count(r => r.AiFinished == true)} of {withAi.Count} races with an AI; the pilot won {withAi.Count(r => r.Outcome == RaceOutcome.Won)} of them.");
+            int failed = results.Count(r => r.Outcome == RaceOutcome.Error);
+            if (failed > 0) output.WriteLine($"{failed} of {results.Count} races could not be run.");
         }
-        return 0;
+        // A race that could not be run is a broken build, not a lost race: tools must notice.
+        return results.Exists(r => r.Outcome == RaceOutcome.Error) ? CommandLine.Failure : CommandLine.Success;
     }
 
     private static string Format(RaceResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.Level,-6} {r.Template,-9} {r.Seed,5} {r.Outcome,-10} {r.RaceSeconds,7:0.00} {r.Steps,7} {r.StepsPerSecond,10:0} {r.BytesPerStep,7:0.0}  {Ai(r),-8} {Gap(r),6} {Choices(r),-14} {r.LandedOn ?? "-"}");
+        $"{r.Level,-6} {r.Template,-9} {r.Seed,5} {r.Outcome.Name(),-10} {r.RaceSeconds,7:0.00} {r.Steps,7} {r.StepsPerSecond,10:0} {r.BytesPerStep,7:0.0}  {Ai(r),-8} {Gap(r),6} {Choices(r),-14} {r.LandedOn ?? "-"}");
 
     private static string Ai(RaceResult r) => r.AiFinished switch { null => "none", true => "finished", false => "stuck" };
 

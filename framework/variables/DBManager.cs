@@ -3,32 +3,45 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Zephra.Platform;
+using Zephra.Platform.Prefs;
 
 namespace BaseArchitecture.Variables;
 
 /// <summary>
 /// The persistent variable store: the only path from persistent variables to the preference store. Every call
 /// made with a variable registers it under its key (the first variable seen with a key keeps it), which is what
-/// the import and export work on.
+/// the import and export work on. The registry and the database are one <see cref="DBManagerState"/>: the
+/// process's, or the one a test or a headless game puts in scope for its own flow of work with <see cref="Use"/>.
 /// </summary>
 public static class DBManager
 {
-    private static readonly OrderedDictionary<string, IDBVariable> dbVariables = new(StringComparer.Ordinal);
-    private static Database? database;
+    private static readonly Ambient<DBManagerState> state = new(new DBManagerState(new MemoryPreferenceStore()));
+
+    private static OrderedDictionary<string, IDBVariable> dbVariables => state.Current.Variables;
 
     /// <summary>The database in use, created on first use.</summary>
-    public static Database Database => database ??= new Database { Name = "Database" }.Activated();
+    public static Database Database => state.Current.Database;
 
     /// <summary>
-    /// Forgets every registered variable and puts the given database in use (or a fresh one on next use).
-    /// A hook for tests and for the composition root; the game itself never calls it.
+    /// Forgets every registered variable and puts the given database in use (or a fresh one over the same store on
+    /// next use), in the state now in effect. The game itself never calls it.
     /// </summary>
-    public static void Reset(Database? replacement = null)
+    public static void Reset(Database? replacement = null) => state.Current.Reset(replacement);
+
+    /// <summary>
+    /// Gives the calling flow of work (a test, one headless game) its own registry over the given database until the
+    /// scope is disposed, so games side by side in one process never see each other's variables or values.
+    /// </summary>
+    public static IDisposable Use(Database database)
     {
-        dbVariables.Clear();
-        database = replacement;
-        replacement?.Activate();
+        ArgumentNullException.ThrowIfNull(database);
+        var own = new DBManagerState(database.Store);
+        own.Reset(database);
+        return state.Use(own);
     }
+
+    /// <summary>As <see cref="Use(Database)"/>, with a database over the given preference store made on first use.</summary>
+    public static IDisposable Use(IPreferenceStore store) => state.Use(new DBManagerState(store));
 
     public static bool HasKey(IDBVariable? variable, string key)
     {

@@ -8,8 +8,16 @@ namespace BaseArchitecture.Variables;
 /// </summary>
 public class Database : DataAsset
 {
-    /// <summary>The store written to: the process-wide preference store, read on every call so a swap takes effect.</summary>
-    protected virtual IPreferenceStore Store => Preferences.Current;
+    /// <summary>A database over an empty in-memory store, for a run that keeps nothing.</summary>
+    public Database() : this(new MemoryPreferenceStore())
+    {
+    }
+
+    /// <summary>A database over the given preference store (the world's, in the game).</summary>
+    public Database(IPreferenceStore store) => Store = store ?? throw new ArgumentNullException(nameof(store));
+
+    /// <summary>The preference store written to.</summary>
+    public IPreferenceStore Store { get; }
 
     public virtual bool HasKey(string key) => Store.HasKey(key);
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Zephra.Platform;
-using Zephra.RaceSystem;
-using Zephra.RacerSystem;
 
 namespace Zephra.Core;
 
@@ -14,9 +12,9 @@ public sealed class LevelActivator : Component
 {
     public const string LevelNamePrefix = "Level_";
 
-    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<Component?> onPlayerSpawned;
     private readonly List<ILevelPlayerReceiver> receivers = new();
-    private RacerSpawnEvent? subscribed;
+    private IRacerSpawnChannel? subscribed;
 
     public LevelActivator() => onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
 
@@ -32,8 +30,8 @@ public sealed class LevelActivator : Component
     /// <summary>The player handed to the level's components; replaced when the player spawns.</summary>
     public Transform? Player { get; set; }
 
-    /// <summary>The player-spawned channel.</summary>
-    public RacerSpawnEvent? PlayerSpawned { get; set; }
+    /// <summary>The player-spawned channel, seen through its contract so the level needs nothing of the race.</summary>
+    public IRacerSpawnChannel? PlayerSpawned { get; set; }
 
     /// <summary>Root of the loaded level instance; none until a level is loaded.</summary>
     public Transform? CurrentLevelRoot { get; private set; }
@@ -78,17 +76,17 @@ public sealed class LevelActivator : Component
     {
         if (PlayerSpawned == null) return;
         subscribed = PlayerSpawned;
-        subscribed.Subscribe(onPlayerSpawned);
+        subscribed.SubscribeRacer(onPlayerSpawned);
     }
 
     protected override void OnDisable()
     {
-        subscribed?.Unsubscribe(onPlayerSpawned);
+        subscribed?.UnsubscribeRacer(onPlayerSpawned);
         subscribed = null;
     }
 
     /// <summary>The level template number for a progression number, in the remote order when there is one.</summary>
-    public int ResolveLevelNumber(int progression) => ResolveLevelNumber(progression, AvailableLevelCount, LevelOrderRemoteConfig.LevelOrder);
+    public int ResolveLevelNumber(int progression) => ResolveLevelNumber(progression, AvailableLevelCount, LevelOrderRemoteConfig.Of(World).LevelOrder);
 
     public static int ResolveLevelNumber(int progression, int availableLevelCount, IReadOnlyList<int> levelOrder)
     {

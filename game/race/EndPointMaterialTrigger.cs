@@ -3,7 +3,6 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
 using Zephra.Platform.Physics;
-using Zephra.Platform.Prefs;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 
@@ -80,7 +79,7 @@ public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
         GameObject.GetComponentsInChildren(boundsRenderers);
         appliedPrefsKey = PrefsKeyFor(Name);
         triggerZ = ComputeTriggerZ();
-        if (Preferences.Current.GetInt(appliedPrefsKey, 0) == 1 && targetRenderer != null && targetMaterial != null)
+        if (World.Preferences.GetInt(appliedPrefsKey, 0) == 1 && targetRenderer != null && targetMaterial != null)
         {
             targetRenderer.SharedMaterial = targetMaterial;
             applied = true;
@@ -92,7 +91,7 @@ public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
         if (applied || player == null || targetMaterial == null || targetRenderer == null) return;
         if (player.Position.Z < triggerZ) return;
         ApplyAnimated();
-        Preferences.Current.SetInt(appliedPrefsKey, 1);
+        World.Preferences.SetInt(appliedPrefsKey, 1);
     }
 
     protected override void OnDestroy() => fill?.Kill();

@@ -4,7 +4,6 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
 using Zephra.Platform.Physics;
-using Zephra.Platform.Prefs;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 
@@ -77,7 +76,7 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
     {
         clearedPrefsKey = PrefsKeyFor(Name);
         ComputeBounds();
-        if (Preferences.Current.GetInt(clearedPrefsKey, 0) != 1) return;
+        if (World.Preferences.GetInt(clearedPrefsKey, 0) != 1) return;
         Transform.LocalScale = ClearedScale;
         evaluated = true;
         cleared = true;
@@ -122,6 +121,6 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
         Transform.KillTweens();
         Transform.TweenScale(ClearedScale, popDuration).SetEase(Ease.OutBack);
         if (sfxRequested != null && clearedClip != null) sfxRequested.Raise(clearedClip);
-        Preferences.Current.SetInt(clearedPrefsKey, 1);
+        World.Preferences.SetInt(clearedPrefsKey, 1);
     }
 }

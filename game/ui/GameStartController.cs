@@ -1,6 +1,6 @@
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
-using Monetization.Runtime.Analytics;
+using Monetization;
 using Zephra.Platform;
 using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
@@ -79,7 +79,7 @@ public sealed class GameStartController : Component, IGameStartSource
         if (started) return;
         started = true;
         tapToPlayPrompt?.SetActive(false);
-        if (currentLevel != null) AnalyticsManager.LogLevelStart(currentLevel.GetValue());
+        if (currentLevel != null) MonetizationServices.Analytics.LogLevelStart(currentLevel.GetValue());
         player.Input?.SetInputEnabled(true);
         if (player.Motor != null) player.Motor.BeginRun();
         else Log.Error("GameStartController: the player's motor is not known; the race starts without the player.");

@@ -146,7 +146,7 @@ public sealed class LevelCompleteLeaderboard : Component
 
     private void EnsureDependencies()
     {
-        trophyRepository ??= new StoredTrophyRepository(preferences ?? World.GetService<IPreferenceStore>() ?? Preferences.Current);
+        trophyRepository ??= new StoredTrophyRepository(preferences ?? World.Preferences);
         leaderboardService ??= new VirtualLeaderboardService(Math.Max(1, totalEntries), Math.Max(1, entriesPerTrophy), DisplayNames(aiNames), nameSeed);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zephra.Platform.Audio;
 using Zephra.Platform.Input;
 using Zephra.Platform.Physics;
+using Zephra.Platform.Prefs;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 using Zephra.Platform.UI;
@@ -27,8 +28,10 @@ public sealed class World
     private long sequence;
     private float accumulator;
 
-    public World(int seed = 1)
+    /// <summary>A world with its own preference store (an empty in-memory one unless the composition root hands one in).</summary>
+    public World(int seed = 1, IPreferenceStore? preferences = null)
     {
+        Preferences = preferences ?? new MemoryPreferenceStore();
         Random = new GameRandom(seed);
         Routines = new RoutineRunner(Time);
         Physics = new PhysicsWorld(this);
@@ -51,6 +54,9 @@ public sealed class World
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
 
+    /// <summary>The key-value preference store this run of the game keeps its lasting state in.</summary>
+    public IPreferenceStore Preferences { get; }
+
     /// <summary>Rethrow failures of component callbacks instead of logging them (tests want to see them).</summary>
     public bool RethrowCallbackErrors { get; set; }
 
@@ -72,6 +78,15 @@ public sealed class World
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The world's service of type T, created on first use, so every part of one run shares the same instance.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        services[typeof(T)] = created;
+        return created;
+    }
 
     // ----- objects
 

@@ -1,3 +1,4 @@
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
 using Zephra.App.Debug;
 using Zephra.Platform;
@@ -5,10 +6,8 @@ using Zephra.Platform.Input;
 
 namespace Zephra.App.Tests;
 
-public sealed class DebugToggleTests : IDisposable
+public sealed class DebugToggleTests
 {
-    public void Dispose() => AiDebugView.OverlayEnabled = false;
-
     [Fact]
     public void F3KeyDownFlipsTheOverlayInEveryLoadedSceneAndHoldingItDoesNothingMore()
     {
@@ -21,7 +20,7 @@ public sealed class DebugToggleTests : IDisposable
 
         world.Input.SetKey(Key.F3, true);
         host.Frame();
-        Assert.True(AiDebugView.OverlayEnabled);
+        Assert.True(AiDebugSwitch.Of(world).OverlayEnabled);
         Assert.True(world.Render.DebugDraw.Enabled);
         host.Frames(5);
         Assert.True(DebugToggle.IsOn(world));
@@ -31,16 +30,16 @@ public sealed class DebugToggleTests : IDisposable
         world.LoadSceneNow(new SceneDefinition("Second", 1, _ => { }));
         world.Input.SetKey(Key.F3, true);
         host.Frame();
-        Assert.False(AiDebugView.OverlayEnabled);
+        Assert.False(AiDebugSwitch.Of(world).OverlayEnabled);
         Assert.False(world.Render.DebugDraw.Enabled);
     }
 
     [Fact]
     public void TheDebugAiFlagStartsWithTheOverlayShown()
     {
-        var options = CommandLine.Parse(["--autoplay", "--debug-ai"], out _, out _);
-        Assert.True(options!.DebugAi);
-        Assert.False(CommandLine.Parse([], out _, out _)!.DebugAi);
+        var (_, options) = CommandLine.Read(CommandLine.Parse("--autoplay", "--debug-ai"));
+        Assert.True(options.DebugAi);
+        Assert.False(CommandLine.Read(CommandLine.Parse()).Options.DebugAi);
 
         var world = new World();
         DebugToggle.Attach(world, startOn: options.DebugAi);

@@ -3,7 +3,6 @@ using Zephra.App.Simulation;
 namespace Zephra.EndToEnd.Tests;
 
 /// <summary>The pilot against the AI over every level with an AI, a few seeds each: the difficulty curve as a player meets it.</summary>
-[Collection(nameof(GameProcessState))]
 public class AiRaceReportTests
 {
     private static readonly int[] AiLevels = [2, 3, 4, 6, 7, 8, 9, 11, 12, 13, 14, 16, 17, 18, 19];
@@ -27,6 +26,6 @@ public class AiRaceReportTests
     private static double WinRate(List<RaceResult> races, int from, int to)
     {
         var picked = races.Where(r => r.Level >= from && r.Level <= to).ToList();
-        return (double)picked.Count(r => r.Outcome == "won") / picked.Count;
+        return (double)picked.Count(r => r.Outcome == RaceOutcome.Won) / picked.Count;
     }
 }

@@ -6,7 +6,6 @@ using Zephra.RacerSystem;
 
 namespace Zephra.EndToEnd.Tests;
 
-[Collection(nameof(GameProcessState))]
 public class RaceAllocationTests
 {
     /// <summary>
@@ -23,10 +22,13 @@ public class RaceAllocationTests
     {
         // Information lines (an edge bump says so) go nowhere here: writing them is the log's cost, not the step's.
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var game = HeadlessGame.Load(level, seed: 1, frameSeconds: 0.02f);
+        // The runtime's first-time work (class set-up, first calls) belongs to the process, not to a step: one
+        // untimed race of the level first, as a session of play would have had before, whichever tests ran earlier.
+        new RaceSimulator().Run(level, seed: 1);
+        using var game = HeadlessGame.Load(level, seed: 1, frameSeconds: 0.02f);
         var s = game.Scene;
         Assert.NotNull(s.Spawner.Ai);
-        s.Spawner.Player!.GameObject.AddComponent<Pilot>();
+        s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>();
         bool eventful = false;
         foreach (var racer in new[] { s.Spawner.Player!, s.Spawner.Ai! })
         {

@@ -3,20 +3,19 @@ using Zephra.App.Simulation;
 
 namespace Zephra.EndToEnd.Tests;
 
-[Collection(nameof(GameProcessState))]
 public class ScreenFlowTests
 {
     [Fact]
     public void ALevelOneRaceWonByThePilotShowsTheScreensInOrder()
     {
-        var game = HeadlessGame.Load(1, seed: 1);
+        using var game = HeadlessGame.Load(1, seed: 1);
         var s = game.Scene;
         Assert.True(s.MainMenu.Root.ActiveInHierarchy);
         Assert.False(s.Hud.Root.ActiveInHierarchy);
         Assert.False(s.LevelComplete.Screen.GameObject.ActiveInHierarchy);
         Assert.Null(s.Spawner.Ai);
 
-        s.Spawner.Player!.GameObject.AddComponent<Pilot>();
+        s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>();
         s.GameStart.StartGame();
         game.Host.Frame();
         Assert.False(s.MainMenu.Root.ActiveInHierarchy);
@@ -36,9 +35,9 @@ public class ScreenFlowTests
     [Fact]
     public void ARacerThatFallsSeesTheFailScreenAndCanRevive()
     {
-        var game = HeadlessGame.Load(2, seed: 1);
+        using var game = HeadlessGame.Load(2, seed: 1);
         var s = game.Scene;
-        s.Spawner.Player!.GameObject.AddComponent<Pilot>().NeverFly = true;
+        s.Spawner.Player!.GameObject.AddComponent<ExpertPilot>().NeverFly = true;
         s.GameStart.StartGame();
         bool lost = false;
         s.RaceManager.OnPlayerLost += () => lost = true;

@@ -1,15 +1,15 @@
+using Zephra.App;
 using Zephra.App.Simulation;
 
 namespace Zephra.EndToEnd.Tests;
 
-[Collection(nameof(GameProcessState))]
 public class SimulationTests
 {
     [Fact]
     public void ThePilotWinsEveryLevel()
     {
         var sim = new RaceSimulator();
-        var lost = Enumerable.Range(1, 20).Select(level => sim.Run(level, seed: 1)).Where(r => r.Outcome != "won").ToList();
+        var lost = Enumerable.Range(1, 20).Select(level => sim.Run(level, seed: 1)).Where(r => r.Outcome != RaceOutcome.Won).ToList();
         Assert.True(lost.Count == 0, "not won: " + string.Join(", ", lost.Select(r => $"{r.Template} {r.Outcome}")));
     }
 
@@ -17,7 +17,7 @@ public class SimulationTests
     public void ARacerThatNeverFliesLosesEveryLevel()
     {
         var sim = new RaceSimulator { NeverFly = true, TimeoutSeconds = 120f };
-        var won = Enumerable.Range(1, 20).Select(level => sim.Run(level, seed: 1)).Where(r => r.Outcome == "won").ToList();
+        var won = Enumerable.Range(1, 20).Select(level => sim.Run(level, seed: 1)).Where(r => r.Outcome == RaceOutcome.Won).ToList();
         Assert.True(won.Count == 0, "won without flying: " + string.Join(", ", won.Select(r => r.Template)));
     }
 
@@ -28,5 +28,31 @@ public class SimulationTests
         var a = sim.Run(7, seed: 3);
         var b = sim.Run(7, seed: 3);
         Assert.Equal((a.Outcome, a.RaceSeconds, a.Steps), (b.Outcome, b.RaceSeconds, b.Steps));
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"Level_1\", \"kind\": \"level\", \"children\": [")]
+    [InlineData("not a level")]
+    [InlineData("{ \"name\": \"Level_1\", \"kind\": \"level\", \"position\": \"here\" }")]
+    [InlineData(null)]
+    public void ALevelThatCannotBeLoadedIsAnErrorNotALoss(string? levelOne)
+    {
+        var content = Directory.CreateTempSubdirectory("zephra-sim-content-").FullName;
+        try
+        {
+            var levels = Directory.CreateDirectory(Path.Combine(content, "Levels")).FullName;
+            if (levelOne != null) File.WriteAllText(Path.Combine(levels, "Level_1.json"), levelOne);
+            File.Copy(Path.Combine(ContentRoot.Find()!, "Levels", "Level_2.json"), Path.Combine(levels, "Level_2.json"));
+
+            var result = new RaceSimulator { ContentRoot = content }.Run(1, seed: 1);
+
+            Assert.Equal(RaceOutcome.Error, result.Outcome);
+            Assert.Contains("Level_1", result.Error);
+            Assert.Equal(0, result.Steps);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 }

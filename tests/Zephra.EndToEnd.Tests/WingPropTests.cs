@@ -7,13 +7,12 @@ using Zephra.RacerSystem.Interactions;
 
 namespace Zephra.EndToEnd.Tests;
 
-[Collection(nameof(GameProcessState))]
 public class WingPropTests
 {
     [Fact]
     public void WingPickupsShowTheSelectedBackpacksWingsAndTheAiLaneCyclesByLevel()
     {
-        var game = HeadlessGame.Load(3, seed: 1);
+        using var game = HeadlessGame.Load(3, seed: 1);
         var pickups = new List<WingPickup>();
         game.Scene.Level.CurrentLevelRoot!.GameObject.GetComponentsInChildren(pickups, includeInactive: true);
         var own = pickups.First(p => p.GetComponentInParent<AiTrack>() == null);

@@ -12,8 +12,8 @@ public class DBManagerImportExportTests
 
     public DBManagerImportExportTests()
     {
-        Preferences.Current = store;
-        DBManager.Reset();
+        // Each test keeps its own registry and store, so the tests can run side by side.
+        DBManager.Use(store);
     }
 
     private static Dictionary<string, object?> Map(params (string Key, object? Value)[] entries) =>
@@ -160,8 +160,7 @@ public class DBManagerImportExportTests
         Assert.Equal((int.MinValue, true, 2f, "ace"), (level.Value, sfx.Value, volume.Value, nick.Value));
 
         store = new MemoryPreferenceStore();
-        Preferences.Current = store;
-        DBManager.Reset();
+        DBManager.Reset(new Database(store));
         DBManager.LoadJsonData(exported);
         Assert.Equal(int.MinValue, new DBInt { Key = "Level", DefaultValue = 5 }.Activated().Value);
         Assert.True(new DBBool { Key = "Sfx" }.Activated().Value);

@@ -12,8 +12,8 @@ public class PersistentVariableTests
 
     public PersistentVariableTests()
     {
-        Preferences.Current = store;
-        DBManager.Reset();
+        // Each test keeps its own registry and store, so the tests can run side by side.
+        DBManager.Use(store);
     }
 
     [Theory]

@@ -1,16 +1,20 @@
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
+using Zephra.VFX;
 
 namespace Zephra.RacerSystem.Interactions;
 
-/// <summary>Particle handling shared by pads and obstacles (main thread only: it reuses one list).</summary>
+/// <summary>Particle handling shared by pads and obstacles. It reuses one pair of lists per thread, since each world runs on one thread and games may run side by side.</summary>
 internal static class CourseParticles
 {
     /// <summary>Detached effects are shown a little larger than inside their obstacle.</summary>
     public const float DetachedScale = 1.5f;
 
-    private static readonly List<ParticleEffect> Found = new();
-    private static readonly List<ParticleEffect> Nested = new();
+    [ThreadStatic] private static List<ParticleEffect>? found;
+    [ThreadStatic] private static List<ParticleEffect>? nested;
+
+    private static List<ParticleEffect> Found => found ??= new List<ParticleEffect>(16);
+    private static List<ParticleEffect> Nested => nested ??= new List<ParticleEffect>(16);
 
     /// <summary>Switches every particle effect under the object (inactive ones included) on (active, playing) or off.</summary>
     public static void Switch(GameObject root, bool on)

@@ -100,22 +100,15 @@ public class AiCourseTests
     {
         // The master AI takes every route (still drawing for each), so no knock-back's log line is counted.
         var (scene, ai) = Race(3, "Master");
-        AiDebugView.OverlayEnabled = overlay;
-        try
-        {
-            // The first wing, pad and gate a racer meets fill their own sets once; the course after them has more of each.
-            Assert.True(scene.Host.RunUntil(() => ai.Position().Z > 135f, 2500));
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            scene.Steps(900);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        AiDebugSwitch.Of(scene.World).OverlayEnabled = overlay;
+        // The first wing, pad and gate a racer meets fill their own sets once; the course after them has more of each.
+        Assert.True(scene.Host.RunUntil(() => ai.Position().Z > 135f, 2500));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(900);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            Assert.True(ai.Position().Z > AiCourse.FinishZ, $"only reached {ai.Position()}");
-            Assert.True(ai.BrainOf().HasCachedPerception);
-            Assert.Equal(0L, allocated);
-        }
-        finally
-        {
-            AiDebugView.OverlayEnabled = false;
-        }
+        Assert.True(ai.Position().Z > AiCourse.FinishZ, $"only reached {ai.Position()}");
+        Assert.True(ai.BrainOf().HasCachedPerception);
+        Assert.Equal(0L, allocated);
     }
 }

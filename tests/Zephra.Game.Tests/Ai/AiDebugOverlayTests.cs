@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
 using Zephra.AiSystem.Perception;
 using Zephra.Game.Tests.Ai.Support;
@@ -7,7 +8,7 @@ using Zephra.Platform.Rendering;
 namespace Zephra.Game.Tests.Ai;
 
 /// <summary>The overlay turns what the AI debug view collected into the frame's debug draw.</summary>
-public sealed class AiDebugOverlayTests : IDisposable
+public sealed class AiDebugOverlayTests
 {
     private readonly AiScene scene = new();
 
@@ -16,8 +17,6 @@ public sealed class AiDebugOverlayTests : IDisposable
         scene.Ground("Ground", 0f, -10f, 100f);
         scene.World.CreateObject("Debug").AddComponent<AiDebugOverlay>();
     }
-
-    public void Dispose() => AiDebugView.OverlayEnabled = false;
 
     private RacerSystem.RacerContext RacingAiBeforeACrateAndAGate()
     {
@@ -34,7 +33,7 @@ public sealed class AiDebugOverlayTests : IDisposable
     {
         var ai = RacingAiBeforeACrateAndAGate();
         var draw = scene.World.Render.DebugDraw;
-        AiDebugView.OverlayEnabled = true;
+        AiDebugSwitch.Of(scene.World).OverlayEnabled = true;
         draw.Enabled = true;
         scene.Steps(2);
         scene.Steps(1);
@@ -73,7 +72,7 @@ public sealed class AiDebugOverlayTests : IDisposable
     {
         var ai = RacingAiBeforeACrateAndAGate();
         ai.DebugOf().Collect();
-        AiDebugView.OverlayEnabled = overlay;
+        AiDebugSwitch.Of(scene.World).OverlayEnabled = overlay;
         scene.World.Render.DebugDraw.Enabled = debugDraw;
         scene.Steps(3);
         Assert.True(scene.World.Render.DebugDraw.IsEmpty);
@@ -83,7 +82,7 @@ public sealed class AiDebugOverlayTests : IDisposable
     public void AFrameWithTheOverlayOnAllocatesNothingOnceWarm()
     {
         RacingAiBeforeACrateAndAGate();
-        AiDebugView.OverlayEnabled = true;
+        AiDebugSwitch.Of(scene.World).OverlayEnabled = true;
         scene.World.Render.DebugDraw.Enabled = true;
         scene.Steps(30);
         long before = GC.GetAllocatedBytesForCurrentThread();

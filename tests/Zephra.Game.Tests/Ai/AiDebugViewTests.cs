@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
 using Zephra.AiSystem.Perception;
 using Zephra.Game.Tests.Ai.Support;
@@ -26,20 +27,13 @@ public class AiDebugViewTests
         ai.WingsOf().AddWings(20f);
         ai.MotorOf().BeginRun();
 
-        AiDebugView.OverlayEnabled = false;
+        AiDebugSwitch.Of(scene.World).OverlayEnabled = false;
         scene.Steps(1);
         Assert.False(view.HasData);
         Assert.Equal(0, view.Boxes.Length);
 
-        AiDebugView.OverlayEnabled = true;
-        try
-        {
-            scene.Steps(1);
-        }
-        finally
-        {
-            AiDebugView.OverlayEnabled = false;
-        }
+        AiDebugSwitch.Of(scene.World).OverlayEnabled = true;
+        scene.Steps(1);
 
         Assert.True(view.HasData);
         Assert.Equal(scene.World.Time.FixedStepCount - 1, view.CollectedStep);

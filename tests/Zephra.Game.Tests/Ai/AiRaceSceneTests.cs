@@ -24,7 +24,6 @@ public class AiRaceSceneTests
     private RaceManager Load(int level)
     {
         TestWorlds.FreshPreferences();
-        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         var catalog = GameCoursePieces.CreateCatalog();
         AiDifficultyPresets.Register(f.World.Resources);

@@ -9,12 +9,6 @@ public class LevelActivatorTests
 {
     private readonly World world = TestWorlds.NewWorld();
 
-    public LevelActivatorTests()
-    {
-        TestWorlds.FreshPreferences();
-        LevelOrderRemoteConfig.LevelOrder = [];
-    }
-
     private LevelActivator CreateActivator(LevelProgression? progression, Action<GameObject>? before = null, Action<LevelActivator>? configure = null)
     {
         world.BeginBatch();
@@ -87,7 +81,7 @@ public class LevelActivatorTests
     [Fact]
     public void TheActivatorResolvesThroughTheCurrentRemoteOrder()
     {
-        LevelOrderRemoteConfig.LevelOrder = [5, 0, 2];
+        LevelOrderRemoteConfig.Of(world).LevelOrder = [5, 0, 2];
         RegisterCodeLevel(5);
         var activator = CreateActivator(TestWorlds.Progression(4));
         Assert.Equal(5, activator.ResolveLevelNumber(1));

@@ -3,20 +3,15 @@ using Zephra.Platform;
 
 namespace Zephra.Game.Tests.Core;
 
-public class LevelOrderRemoteConfigTests : IDisposable
+public class LevelOrderRemoteConfigTests
 {
+    private readonly LevelOrderRemoteConfig config = new();
     private string? remoteValue;
 
     public LevelOrderRemoteConfigTests()
     {
-        LevelOrderRemoteConfig.LevelOrder = [9, 9];
-        LevelOrderRemoteConfig.RemoteValueReader = key => key == LevelOrderRemoteConfig.REMOTE_KEY ? remoteValue : null;
-    }
-
-    public void Dispose()
-    {
-        LevelOrderRemoteConfig.RemoteValueReader = null;
-        LevelOrderRemoteConfig.LevelOrder = [];
+        config.LevelOrder = [9, 9];
+        config.RemoteValueReader = key => key == LevelOrderRemoteConfig.REMOTE_KEY ? remoteValue : null;
     }
 
     [Theory]
@@ -31,8 +26,8 @@ public class LevelOrderRemoteConfigTests : IDisposable
     public void ASuccessfulFetchReplacesTheOrder(string? value, int[] expected)
     {
         remoteValue = value;
-        LevelOrderRemoteConfig.Refresh(true, "");
-        Assert.Equal(expected, LevelOrderRemoteConfig.LevelOrder);
+        config.Refresh(true, "");
+        Assert.Equal(expected, config.LevelOrder);
     }
 
     [Theory]
@@ -41,8 +36,8 @@ public class LevelOrderRemoteConfigTests : IDisposable
     public void AFailedFetchKeepsThePreviousOrder(string value)
     {
         remoteValue = value;
-        LevelOrderRemoteConfig.Refresh(false, "network down");
-        Assert.Equal(new[] { 9, 9 }, LevelOrderRemoteConfig.LevelOrder);
+        config.Refresh(false, "network down");
+        Assert.Equal(new[] { 9, 9 }, config.LevelOrder);
     }
 
     [Theory]
@@ -56,19 +51,19 @@ public class LevelOrderRemoteConfigTests : IDisposable
     {
         remoteValue = value;
         using var log = Log.Capture();
-        LevelOrderRemoteConfig.Refresh(true, "");
-        Assert.Equal(new[] { 9, 9 }, LevelOrderRemoteConfig.LevelOrder);
+        config.Refresh(true, "");
+        Assert.Equal(new[] { 9, 9 }, config.LevelOrder);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(LevelOrderRemoteConfig.REMOTE_KEY, StringComparison.Ordinal));
     }
 
     [Fact]
     public void WithoutRemoteValuesASuccessfulRefreshLeavesThePlainOrder()
     {
-        LevelOrderRemoteConfig.RemoteValueReader = null;
-        LevelOrderRemoteConfig.Refresh(true, "");
-        Assert.Empty(LevelOrderRemoteConfig.LevelOrder);
-        LevelOrderRemoteConfig.LevelOrder = null!;
-        Assert.Empty(LevelOrderRemoteConfig.LevelOrder);
+        config.RemoteValueReader = null;
+        config.Refresh(true, "");
+        Assert.Empty(config.LevelOrder);
+        config.LevelOrder = null!;
+        Assert.Empty(config.LevelOrder);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Zephra.Game.Tests.Core;
 
 public class LevelProgressionTests
 {
-    public LevelProgressionTests() => TestWorlds.FreshPreferences();
+    private readonly Zephra.Platform.Prefs.MemoryPreferenceStore store = TestWorlds.FreshPreferences();
 
     [Theory]
     [InlineData(null, 1)]
@@ -26,7 +26,7 @@ public class LevelProgressionTests
     {
         var progression = TestWorlds.Progression();
         progression.SetLevel(level);
-        Assert.Equal(stored, Zephra.Platform.Prefs.Preferences.Current.GetInt("CurrentLevel", -99));
+        Assert.Equal(stored, store.GetInt("CurrentLevel", -99));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class LevelProgressionTests
         progression.AdvanceLevel();
         Assert.Equal(2, progression.CurrentLevel);
 
-        Zephra.Platform.Prefs.Preferences.Current.SetInt("CurrentLevel", 9);
+        store.SetInt("CurrentLevel", 9);
         progression.Activate();
         Assert.Equal(9, progression.CurrentLevel);
     }

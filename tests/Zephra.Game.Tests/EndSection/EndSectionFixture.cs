@@ -24,7 +24,7 @@ public sealed class EndSectionFixture
 
     public EndSectionFixture()
     {
-        Preferences = TestWorlds.FreshPreferences();
+        Preferences = TestWorlds.FreshPreferences(Race.World);
         Sfx.Subscribe(clip => Sounds.Add(clip.Name));
     }
 

@@ -18,11 +18,12 @@ public class EndSectionSceneTests
 {
     private readonly RaceFixture f = new();
     private readonly GameEvent reachedFinish = new() { Name = "e_PlayerReachedFinish" };
-    private readonly MemoryPreferenceStore preferences = TestWorlds.FreshPreferences();
+    private readonly MemoryPreferenceStore preferences;
+
+    public EndSectionSceneTests() => preferences = TestWorlds.FreshPreferences(f.World);
 
     private Transform LoadLevel(int level)
     {
-        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         LevelResources.Register(f.World.Resources, GameCoursePieces.CreateCatalog());
         RaceSceneBuilder.Register(f.World, new RaceAssets

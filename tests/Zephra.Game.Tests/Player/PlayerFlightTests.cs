@@ -8,6 +8,9 @@ namespace Zephra.Game.Tests.Player;
 /// <summary>The hold-to-fly input, the flight controller and the finish flight's hold on them.</summary>
 public class PlayerFlightTests : IDisposable
 {
+    // The lock this test sets is its own, so players raced by other tests at the same time are not locked.
+    private readonly IDisposable inputLock = TutorialManager.UseOwnInputLock();
+
     private readonly RaceFixture f = new();
     private readonly RacerContext player;
 
@@ -19,7 +22,7 @@ public class PlayerFlightTests : IDisposable
         player.Input().SetInputEnabled(true);
     }
 
-    public void Dispose() => TutorialManager.InputLocked = false;
+    public void Dispose() => inputLock.Dispose();
 
     private void Finger(int id, bool held)
     {

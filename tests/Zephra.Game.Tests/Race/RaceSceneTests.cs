@@ -21,7 +21,6 @@ public class RaceSceneTests
 
     private void Register(int levelNumber = 2)
     {
-        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Input.SetScreenSize(540, 960);
         foreach (int n in new[] { 2, 3, 5 }) f.RegisterLevel(n, root => BuildCourse(root));
         progression = RaceFixture.Progression(levelNumber);

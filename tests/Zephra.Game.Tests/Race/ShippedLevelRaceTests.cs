@@ -19,7 +19,6 @@ public class ShippedLevelRaceTests
     private RaceManager Load(int level)
     {
         TestWorlds.FreshPreferences();
-        LevelOrderRemoteConfig.LevelOrder = [];
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         var catalog = GameCoursePieces.CreateCatalog();
         LevelResources.Register(f.World.Resources, catalog);

@@ -8,19 +8,32 @@ namespace Zephra.Game.Tests.TestSupport;
 /// <summary>Small fixtures: a fresh preference store, a world that fails loudly, a progression record.</summary>
 public static class TestWorlds
 {
+    /// <summary>An empty store of the test's own, with the persistent variables bound to it for the rest of the test.</summary>
     public static MemoryPreferenceStore FreshPreferences()
     {
         var store = new MemoryPreferenceStore();
-        Preferences.Current = store;
-        DBManager.Reset();
+        DBManager.Use(store);
         return store;
     }
 
-    public static World NewWorld() => new() { RethrowCallbackErrors = true };
+    /// <summary>Binds the persistent variables to the world's own store for the rest of the test, and hands the store back.</summary>
+    public static MemoryPreferenceStore FreshPreferences(World world)
+    {
+        DBManager.Use(world.Preferences);
+        return (MemoryPreferenceStore)world.Preferences;
+    }
+
+    /// <summary>A world that rethrows callback failures, with the persistent variables bound to its own store.</summary>
+    public static World NewWorld()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        DBManager.Use(world.Preferences);
+        return world;
+    }
 
     public static LevelProgression Progression(int? stored = null, string key = "CurrentLevel")
     {
-        if (stored.HasValue) Preferences.Current.SetInt(key, stored.Value);
+        if (stored.HasValue) DBManager.Database.SetInt(key, stored.Value);
         var variable = new DBInt { Key = key, DefaultValue = 1 };
         variable.Activate();
         return new LevelProgression { CurrentLevelVariable = variable };

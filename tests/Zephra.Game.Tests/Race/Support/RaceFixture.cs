@@ -25,6 +25,7 @@ public sealed class RaceFixture
     {
         GameLayers.DefineAll();
         World = new World { RethrowCallbackErrors = true };
+        DBManager.Use(World.Preferences);
         World.Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(World, Step);
     }
@@ -120,7 +121,6 @@ public sealed class RaceFixture
     /// <summary>A level activator that loads level <paramref name="number"/> at once (plain order, so the progression number is the level number).</summary>
     public LevelActivator LoadLevel(int number, Action<Transform>? fill = null, LevelProgression? progression = null)
     {
-        LevelOrderRemoteConfig.LevelOrder = [];
         if (!World.Resources.Exists("Levels/Level_" + number)) RegisterLevel(number, fill ?? (_ => { }));
         World.BeginBatch();
         var activator = World.CreateObject("LevelActivator").AddComponent<LevelActivator>();

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.AiSystem.Planning;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>
-/// Collects, each physics step while <see cref="OverlayEnabled"/> is set, what the AI racer sees and pursues
+/// Collects, each physics step while the world's <see cref="AiDebugSwitch"/> is on, what the AI racer sees and pursues
 /// into fixed buffers for a debug overlay: the sensor volumes, the landing probe, a marker per hit
 /// coloured by feature type, and the current route as lines. Collecting allocates nothing.
 /// </summary>
@@ -30,8 +29,7 @@ public sealed class AiDebugView : Component
     private AiObstacleSensor? sensor;
     private AiBehaviorController? controller;
 
-    /// <summary>The overlay switch (F3 in the desktop app); nothing is collected while it is off.</summary>
-    public static bool OverlayEnabled { get; set; }
+    private AiDebugSwitch? overlaySwitch;
 
     /// <summary>Whether the buffers hold a collection (the sensor has settings and shows its gizmo).</summary>
     public bool HasData { get; private set; }
@@ -51,11 +49,12 @@ public sealed class AiDebugView : Component
     {
         sensor = GetComponent<AiObstacleSensor>();
         controller = GetComponent<AiBehaviorController>();
+        overlaySwitch = AiDebugSwitch.Of(World);
     }
 
     protected override void FixedUpdate()
     {
-        if (OverlayEnabled) Collect();
+        if ((overlaySwitch ??= AiDebugSwitch.Of(World)).OverlayEnabled) Collect();
     }
 
     /// <summary>Refills the buffers from the sensor's settings and the controller's last sense and route.</summary>

@@ -2,11 +2,11 @@ using System.Numerics;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>
 /// Copies every AI debug view in the world into the render world's debug draw each frame while both
-/// <see cref="AiDebugView.OverlayEnabled"/> and the debug draw are on: each sensor band as one wire
+/// the world's <see cref="AiDebugSwitch"/> and the debug draw are on: each sensor band as one wire
 /// box over its whole sweep, a marker per hit in its feature type's colour, the landing probe and
 /// the route as lines. Runs late so it sees the last physics step; allocates nothing once warm.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class AiDebugOverlay : Component
     protected override void LateUpdate()
     {
         var draw = World.Render.DebugDraw;
-        if (!draw.Enabled || !AiDebugView.OverlayEnabled) return;
+        if (!draw.Enabled || !AiDebugSwitch.Of(World).OverlayEnabled) return;
         World.FindObjectsOfType(views);
         for (int i = 0; i < views.Count; i++)
             if (views[i].IsActiveAndEnabled) Draw(views[i], draw);
