@@ -55,6 +55,7 @@ public sealed class GameApp : IDisposable
             Height = Options.WindowHeight,
             MaxFrames = Options.Frames ?? 0,
             ScreenshotPath = Options.Screenshot,
+            CaptureEvery = Options.CaptureEvery ?? 0,
             FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
         });
         long frames = host.Run(World);

@@ -92,6 +92,7 @@ public sealed class DesktopHost : IDisposable
                 FrameCount++;
                 bool last = limited && FrameCount >= o.MaxFrames;
                 if (last && o.ScreenshotPath != null) SaveScreenshot(o.ScreenshotPath);
+                else if (o.ScreenshotPath != null && o.CaptureEvery > 0 && FrameCount % o.CaptureEvery == 0) SaveScreenshot(NumberedPath(o.ScreenshotPath, FrameCount));
                 double drawDone = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
@@ -110,6 +111,14 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
         }
         return FrameCount;
+    }
+
+    /// <summary>"shot.png" at frame 120 becomes "shot-00120.png".</summary>
+    public static string NumberedPath(string path, long frame)
+    {
+        string ext = Path.GetExtension(path);
+        string stem = ext.Length > 0 ? path[..^ext.Length] : path;
+        return stem + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + (ext.Length > 0 ? ext : ".png");
     }
 
     private static void SaveScreenshot(string path)

@@ -105,7 +105,7 @@ public static class RaceSceneBuilder
             // The fever bar sits under the progress bar on the HUD and slides in with it.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
             var feverRect = feverBar.GetComponent<RectTransform>()!;
-            feverRect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
+            feverRect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -470f));
             hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
             FeverSetup.Attach(world, assets.Fever, feverBar);
         }

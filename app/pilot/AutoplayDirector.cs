@@ -29,6 +29,7 @@ public sealed class AutoplayDirector : Component
     /// <summary>Adds the director to every load of the game scene and the pilot to every spawned player.</summary>
     public static void Attach(World world, RaceAssets assets, PilotKind pilot)
     {
+        world.Input.PointerScripted = true;
         world.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != RaceSceneBuilder.SceneName) return;
@@ -91,15 +92,18 @@ public sealed class AutoplayDirector : Component
     /// <summary>A finger down on the button's centre and up again a few frames later, as a player taps.</summary>
     private IEnumerable<Wait> Tap(Button button)
     {
+        // The racer's pilot lets go of the finger for good: the race is over and the finger is needed for the screen.
+        var pilot = World.FindObjectOfType<Pilot>();
+        if (pilot != null) pilot.Enabled = false;
         var rect = button.GetComponent<RectTransform>()!;
         var centre = rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f));
         RectTransformUtility.WorldToScreenPoint(rect, centre, out var screen);
         for (int i = 0; i < 6; i++)
         {
-            World.Input.SetPointer(true, screen);
+            World.Input.QueuePointer(true, screen);
             yield return Wait.NextFrame;
         }
-        World.Input.SetPointer(false, screen);
+        World.Input.QueuePointer(false, screen);
         yield return Wait.NextFrame;
     }
 }

@@ -60,7 +60,7 @@ public sealed class GameplayPanel
         var gemsText = UiTheme.Label(gemPill.Transform, "GemsText", "0", UiTheme.SmallSize, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(36f, 0f));
 
         var bar = UiFactory.CreateRect(root.Transform, "ProgressBar");
-        bar.Place(UiTheme.Anchor(0.5f, 1f), new Vector2(2f * TrackHalfLength + 60f, 60f), new Vector2(0f, -290f));
+        bar.Place(UiTheme.Anchor(0.5f, 1f), new Vector2(2f * TrackHalfLength + 60f, 60f), new Vector2(0f, -320f));
         var track = UiTheme.Decoration(bar.Transform, "Track", new Color(0.05f, 0.08f, 0.2f, 0.7f), 30f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(2f * TrackHalfLength + 60f, 44f), Vector2.Zero);
         track.BorderWidth = 5f;
         track.BorderColor = new Color(1f, 1f, 1f, 0.85f);

@@ -27,6 +27,9 @@ public sealed class LeaderboardSlot : Component
     public Text? NameText { get => nameText; set => nameText = value; }
     public Text? CountText { get => countText; set => countText = value; }
 
+    /// <summary>Outline of the player's white count, which sits on a light bar; other counts have none.</summary>
+    public float PlayerCountOutline { get; set; }
+
     public void SetContent(string displayName, bool isPlayer, UiSprite? playerBar, UiSprite? normalBar)
     {
         if (nameText != null)
@@ -35,7 +38,11 @@ public sealed class LeaderboardSlot : Component
             nameText.Color = isPlayer ? Green : Navy;
         }
         if (bar != null) bar.Sprite = isPlayer ? playerBar : normalBar;
-        if (countText != null) countText.Color = isPlayer ? Color.White : Navy;
+        if (countText != null)
+        {
+            countText.Color = isPlayer ? Color.White : Navy;
+            countText.OutlineWidth = isPlayer ? PlayerCountOutline : 0f;
+        }
     }
 
     /// <summary>Ranks with a medal show the medal; every other rank shows its number.</summary>

@@ -180,18 +180,17 @@ public sealed class LevelCompletePanel
         nameText.MinFontSize = 30f;
         nameText.Wrap = false;
         nameText.RectTransform.Place(UiTheme.Anchor(0f, 0.5f), new Vector2(470f, 90f), new Vector2(410f, 0f));
-        var cup = UiFactory.CreateImage(rect.Transform, "Cup", LevelEndArt.GoldColor, UiSprite.RoundedRectangle(10f));
+        var cup = UiFactory.CreateImage(rect.Transform, "Cup", Color.White, LevelEndArt.Trophy);
         cup.RaycastTarget = false;
-        cup.BorderWidth = 4f;
-        cup.BorderColor = new Color(0.6f, 0.4f, 0.05f);
-        cup.RectTransform.Place(UiTheme.Anchor(1f, 0.5f), new Vector2(40f, 50f), new Vector2(-200f, 0f));
+        cup.PreserveAspect = true;
+        cup.RectTransform.Place(UiTheme.Anchor(1f, 0.5f), new Vector2(64f, 64f), new Vector2(-205f, 0f));
         var count = UiFactory.CreateText(rect.Transform, "Count", "0", 50f, LeaderboardSlot.Navy, TextAlignment.MiddleRight);
         count.Bold = true;
         count.AutoSize = true;
         count.MinFontSize = 28f;
         count.Wrap = false;
-        count.OutlineWidth = 3f;
-        count.OutlineColor = new Color(0.05f, 0.1f, 0.3f, 0.45f);
+        // The player's count is white on the gold bar; a dark rim keeps it readable there.
+        count.OutlineColor = new Color(0.35f, 0.2f, 0.02f, 0.85f);
         count.RectTransform.Place(UiTheme.Anchor(1f, 0.5f), new Vector2(150f, 80f), new Vector2(-100f, 0f));
 
         var slot = rect.GameObject.AddComponent<LeaderboardSlot>();
@@ -202,6 +201,7 @@ public sealed class LevelCompletePanel
         slot.RankNumber = rank;
         slot.NameText = nameText;
         slot.CountText = count;
+        slot.PlayerCountOutline = 5f;
         return slot;
     }
 }

@@ -22,6 +22,7 @@ public static class LevelEndArt
     });
     private static readonly Lazy<UiSprite> FirstSprite = new(() => Medal("FirstPlace", 1, GoldColor));
     private static readonly Lazy<UiSprite> SecondSprite = new(() => Medal("SecondPlace", 2, SilverColor));
+    private static readonly Lazy<UiSprite> CupSprite = new(() => PaintCup("Trophy"));
     private static readonly Lazy<UiSprite> GlowSprite = new(() => PaintGlow("Glow"));
 
     // 5×7 glyphs of the place numbers, one row per string, top row first.
@@ -41,6 +42,9 @@ public static class LevelEndArt
 
     public static UiSprite FirstPlace => FirstSprite.Value;
     public static UiSprite SecondPlace => SecondSprite.Value;
+
+    /// <summary>The trophy cup beside a racer's trophy count.</summary>
+    public static UiSprite Trophy => CupSprite.Value;
 
     /// <summary>A soft round light, for the rays behind the results.</summary>
     public static UiSprite Glow => GlowSprite.Value;
@@ -83,6 +87,35 @@ public static class LevelEndArt
             if (MathF.Abs(u) > half - 0.035f) return deep;
             if (v < 0.38f) return u < 0f ? light : Color.Lerp(light, mid, 0.5f);
             return u < 0f ? mid : deep;
+        });
+    }
+
+    private static UiSprite PaintCup(string name)
+    {
+        const int size = 64;
+        var gold = GoldColor;
+        var shade = new Color(0.85f, 0.55f, 0.08f);
+        var rim = new Color(0.55f, 0.33f, 0.04f);
+        return UiSprite.Generate(name, size, size, (x, y) =>
+        {
+            float u = (x + 0.5f) / size - 0.5f, v = (y + 0.5f) / size;
+            bool inside;
+            if (v < 0.08f) inside = false;
+            else if (v < 0.5f)
+            {
+                // The bowl narrows towards its foot, with a handle on each side.
+                float half = 0.3f - (v - 0.08f) * 0.3f;
+                bool bowl = MathF.Abs(u) <= half;
+                float hx = MathF.Abs(u) - 0.33f, hy = v - 0.24f;
+                bool handle = v < 0.42f && hx * hx + hy * hy < 0.012f && hx * hx + hy * hy > 0.004f;
+                if (bowl) return u < -0.05f ? gold : shade;
+                inside = handle;
+            }
+            else if (v < 0.72f) inside = MathF.Abs(u) <= 0.06f;
+            else if (v < 0.8f) inside = MathF.Abs(u) <= 0.18f;
+            else if (v < 0.92f) inside = MathF.Abs(u) <= 0.26f;
+            else inside = false;
+            return inside ? (v >= 0.8f ? rim : shade) : Color.Clear;
         });
     }
 

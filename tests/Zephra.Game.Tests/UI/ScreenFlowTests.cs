@@ -195,4 +195,31 @@ public class ScreenFlowTests
         hud.Hud.SetPlayerProgress(3f);
         Assert.Equal(GameplayPanel.TrackHalfLength, icon.AnchoredPosition.X);
     }
+
+    /// <summary>The centre of a button in screen pixels (top-left origin), where a finger would land.</summary>
+    private static Vector2 ScreenCentre(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!;
+        var centre = rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f));
+        RectTransformUtility.WorldToScreenPoint(rect, centre, out var screen);
+        return screen;
+    }
+
+    [Fact]
+    public void TappingContinueOnTheResultsPaysOnceAndLoadsTheNextLevel()
+    {
+        Build();
+        TapToPlay();
+        ai!.Motor().Stop();
+        Assert.True(f.Host.RunUntil(() => complete.Root.ActiveSelf, 3000));
+        f.Frames(150);
+        Assert.Equal(Vector3.One, complete.ContinueButton.Transform.LocalScale);
+
+        int loads = 0;
+        f.World.Scenes.SceneLoaded += _ => loads++;
+        Tap(ScreenCentre(complete.ContinueButton));
+        Assert.True(complete.Screen.ContinuePressed);
+        Assert.False(complete.DoubleRewardButton.Interactable);
+        Assert.True(f.Host.RunUntil(() => loads > 0, 200));
+    }
 }
