@@ -52,7 +52,8 @@ public static class RaceSceneBuilder
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
-        endSection.SfxRequested = assets.Fever?.SfxRequested;
+        endSection.SfxRequested = assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested;
+        endSection.RingClips = assets.Audio?.Sounds.Rings;
 
         var spawnRoot = world.CreateObject("SpawnPoints");
         var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;
@@ -66,8 +67,8 @@ public static class RaceSceneBuilder
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
-        playerTemplate = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
-        spawner.PlayerPrefab = WithTags(playerTemplate, withHeightMeter: true);
+        var fever = assets.Fever != null && assets.Audio != null ? assets.Fever with { FeverSound = assets.Audio.Sounds.FeverStart } : assets.Fever;
+        spawner.PlayerPrefab = WithTags(fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate, withHeightMeter: true);
         spawner.AiPrefab = WithTags(RacerTemplates.Ai(assets.Progression), withHeightMeter: false);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
@@ -98,20 +99,26 @@ public static class RaceSceneBuilder
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
         var currency = assets.Fever?.Currency;
-        var sfx = assets.Fever?.SfxRequested;
-        var hud = GameplayPanel.Build(world, canvas.Transform, currency, assets.PlayerSpawned);
-        if (assets.Fever != null)
+        var sounds = assets.Audio?.Sounds;
+        var hud = GameplayPanel.Build(world, canvas.Transform, currency, assets.PlayerSpawned, sounds != null ? [sounds.RaceTheme] : null);
+        if (fever != null)
         {
             // The fever bar sits under the progress bar on the HUD and slides in with it.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
             var feverRect = feverBar.GetComponent<RectTransform>()!;
             feverRect.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -470f));
             hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
-            FeverSetup.Attach(world, assets.Fever, feverBar);
+            FeverSetup.Attach(world, fever, feverBar);
         }
-        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.CurrentLevel, sfx);
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.CurrentLevel, assets.Audio?.SfxRequested, assets.Audio?.MusicPlay);
+        if (sounds != null)
+        {
+            complete.Screen.LevelCompleteClip = sounds.LevelComplete;
+            complete.Reward.GemArrivalClip = sounds.GemArrival;
+        }
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.CurrentLevel);
         var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
+        var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();
@@ -142,6 +149,18 @@ public static class RaceSceneBuilder
         badges.SecondSprite = LevelEndArt.SecondPlace;
         badges.AiNameSprites = LevelCompleteLeaderboard.DefaultNames.ToArray();
 
+        if (assets.Audio != null) SoundSetup.Build(world, assets.Audio, assets, race, start);
+
+        if (menus?.IsTutorialPlayed != null)
+        {
+            var tutorial = flow.AddComponent<TutorialManager>();
+            tutorial.LevelProgression = assets.Progression;
+            tutorial.IsTutorialPlayed = menus.IsTutorialPlayed;
+            tutorial.LevelActivator = level;
+            tutorial.PlayerSpawned = assets.PlayerSpawned;
+            tutorial.TutorialPanel = TutorialPanel.Build(canvas.Transform).Root;
+        }
+
         var gate = flow.AddComponent<AiAvailabilityGate>();
         gate.AiSpawned = assets.AiSpawned;
         gate.Level = level;
@@ -160,6 +179,7 @@ public static class RaceSceneBuilder
             Hud = hud,
             LevelComplete = complete,
             LevelFail = fail,
+            LevelLoadNotice = loadNotice,
             Cameras = cameras,
         };
     }

@@ -17,12 +17,6 @@ public sealed class GameplayPanel
     /// <summary>Half the bar's length: the icons travel from −this to +this in bar-local X.</summary>
     public const float TrackHalfLength = 330f;
 
-    private static readonly Lazy<List<AudioClip?>> DefaultMusic = new(() => new List<AudioClip?>
-    {
-        ClipSynth.MusicLoop("RaceMusicA", 118f, new[] { 57, 53, 48, 55 }, 1, 0.26f, 7),
-        ClipSynth.MusicLoop("RaceMusicB", 124f, new[] { 48, 55, 57, 53 }, 1, 0.26f, 11),
-    });
-
     private GameplayPanel(GameplayUI hud, GameObject aiIcon, GemFlyToUI gemFlight, Button retryButton)
     {
         Hud = hud;
@@ -86,7 +80,8 @@ public sealed class GameplayPanel
         hud.TrackEndX = TrackHalfLength;
         hud.RetryButton = retry;
         hud.SlideElements = new List<RectTransform> { retry.GetComponent<RectTransform>()!, levelPill.RectTransform, gemPill.RectTransform, bar };
-        hud.GameplayAudioClip = new List<AudioClip?>(music ?? DefaultMusic.Value);
+        // Without music the one unset entry keeps whatever plays.
+        hud.GameplayAudioClip = music != null ? new List<AudioClip?>(music) : new List<AudioClip?> { null };
         hud.SetPlayerProgress(0f);
         hud.SetAiProgress(0f);
 
