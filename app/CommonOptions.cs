@@ -16,6 +16,8 @@ public sealed class CommonOptions
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "A built-in pilot holds the finger.", Recursive = true };
     public Option<bool> DebugAi { get; } = new("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it).", Recursive = true };
 
+    public Option<string?> Open { get; } = new("--open") { Description = "Open a main-menu screen once the game is up: settings, shop or jetpacks (for screenshots).", Recursive = true };
+
     public Option<PilotKind> Pilot { get; } = new("--pilot")
     {
         Description = $"Who flies with --autoplay, simulate and bench: {string.Join(", ", PilotKind.All.Select(k => $"{k.Name} ({k.Description})"))}.",
@@ -37,12 +39,17 @@ public sealed class CommonOptions
             var text = r.GetValueOrDefault<string?>();
             if (text != null && !TryParseSize(text, out _, out _)) r.AddError($"--window expects WxH with sizes from 64 to 8192, got '{text}'");
         });
+        Open.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && !Debug.ScreenOpener.Screens.Contains(text)) r.AddError($"--open expects one of {string.Join(", ", Debug.ScreenOpener.Screens)}, got '{text}'");
+        });
     }
 
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, DebugAi, Pilot }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, DebugAi, Pilot, Open }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -57,6 +64,7 @@ public sealed class CommonOptions
             Autoplay = result.GetValue(Autoplay),
             DebugAi = result.GetValue(DebugAi),
             Pilot = result.GetValue(Pilot) ?? PilotKind.Expert,
+            Open = result.GetValue(Open),
         };
         if (result.GetValue(Window) is { } window && TryParseSize(window, out int w, out int h))
             options = options with { WindowWidth = w, WindowHeight = h };

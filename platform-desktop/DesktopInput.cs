@@ -30,6 +30,7 @@ public sealed class DesktopInput
         bool spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
         var (held, position) = PointerMerge.Merge(mouseDown || mousePressed, mouse, Raylib.IsCursorOnScreen(), spaceDown || spacePressed, new Vector2(screenWidth, screenHeight));
         input.SetPointer(held, position);
+        input.SetMouseWheel(Raylib.GetMouseWheelMove());
         if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
 
         foreach (var (key, raylibKey) in InputKeyMap.Pairs)

@@ -86,6 +86,7 @@ public static class RaceSceneBuilder
             props.SelectedBackpackIndex = assets.PlayerLook.SelectedBackpackIndex;
             props.Progression = assets.Progression;
             props.BackpackWingMeshes = BackpackCatalog.WingMeshes();
+            props.ShopVisibilityChanged = menus?.Shop?.ShopVisibilityChanged;
         }
 
         var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
@@ -106,7 +107,7 @@ public static class RaceSceneBuilder
         }
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel, assets.Fever?.SfxRequested);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();
