@@ -14,6 +14,7 @@ public sealed class CommonOptions
     public Option<int> Seed { get; } = new("--seed") { Description = "Seed of the game's random source (runs repeat exactly).", Recursive = true, DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole(r, int.MinValue) };
     public Option<string?> Window { get; } = new("--window") { Description = "Window size as WxH (default 540x960).", Recursive = true };
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "A built-in pilot holds the finger.", Recursive = true };
+    public Option<string?> AudioOut { get; } = new("--audio-out") { Description = "Write the game's sound (effects and music, after the settings) to a WAV file instead of the sound device.", Recursive = true };
     public Option<bool> DebugAi { get; } = new("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it).", Recursive = true };
 
     public Option<string?> Open { get; } = new("--open") { Description = "Open a main-menu screen once the game is up: settings, shop or jetpacks (for screenshots).", Recursive = true };
@@ -34,6 +35,15 @@ public sealed class CommonOptions
 
     public CommonOptions()
     {
+        Screenshot.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (path == null) return;
+            if (!path.EndsWith(ScreenshotPath.Extension, StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot expects a file name ending in {ScreenshotPath.Extension}, got '{path}'");
+            else if (r.GetResult(Frames) == null)
+                r.AddError("--screenshot saves the last frame of a run of --frames N; give --frames too");
+        });
         Window.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -49,7 +59,7 @@ public sealed class CommonOptions
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, DebugAi, Pilot, Open }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot, Open }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -59,6 +69,7 @@ public sealed class CommonOptions
         {
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            AudioOut = result.GetValue(AudioOut),
             DataDir = result.GetValue(DataDir),
             Seed = result.GetValue(Seed),
             Autoplay = result.GetValue(Autoplay),

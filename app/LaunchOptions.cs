@@ -7,6 +7,7 @@ public sealed record LaunchOptions
 {
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    public string? AudioOut { get; init; }
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public int WindowWidth { get; init; } = 540;

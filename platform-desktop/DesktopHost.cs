@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
 
     public bool LitShaderActive => renderer.LitShaderActive;
 
+    /// <summary>Whether the last frame was saved to <see cref="DesktopHostOptions.ScreenshotPath"/>; false until it is.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -91,7 +94,7 @@ public sealed class DesktopHost : IDisposable
             // raylib would wait for the cap inside EndDrawing, in the middle of the measured frame; the host waits after measuring instead.
             Raylib.SetTargetFPS(0);
             double period = limited || o.TargetFps <= 0 ? 0 : 1000.0 / o.TargetFps;
-            audio.Attach(world);
+            audio.Attach(world, o.AudioOutPath);
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
@@ -110,7 +113,7 @@ public sealed class DesktopHost : IDisposable
                 ui.Draw(world, w, h);
                 FrameCount++;
                 bool last = limited && FrameCount >= o.MaxFrames;
-                if (last && o.ScreenshotPath != null) SaveScreenshot(o.ScreenshotPath);
+                if (last && o.ScreenshotPath != null) ScreenshotSaved = SaveScreenshot(o.ScreenshotPath);
                 if (screenshotRequest != null)
                 {
                     SaveScreenshot(screenshotRequest);
@@ -147,17 +150,26 @@ public sealed class DesktopHost : IDisposable
         while (clock.Elapsed.TotalMilliseconds < milliseconds) Thread.SpinWait(64);
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Could not save the screenshot to {full}");
+        return ok;
     }
 
     public void Dispose() => renderer.Dispose();

@@ -22,6 +22,9 @@ public sealed record DesktopHostOptions
     /// <summary>When set, every frame advances the world by this many seconds instead of the real frame time (repeatable runs).</summary>
     public float? FixedFrameSeconds { get; init; }
 
+    /// <summary>When set, the game's mix is written to this WAV file instead of the sound device.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Parses "WxH" (for example "540x960"); false for anything else or sizes outside 64..8192.</summary>
     public static bool TryParseSize(string? text, out int width, out int height)
     {

@@ -52,7 +52,8 @@ public static class RaceSceneBuilder
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
-        endSection.SfxRequested = assets.Fever?.SfxRequested;
+        endSection.SfxRequested = assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested;
+        endSection.RingClips = assets.Audio?.Sounds.Rings;
 
         var spawnRoot = world.CreateObject("SpawnPoints");
         var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;
@@ -66,7 +67,8 @@ public static class RaceSceneBuilder
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
-        spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
+        var fever = assets.Fever != null && assets.Audio != null ? assets.Fever with { FeverSound = assets.Audio.Sounds.FeverStart } : assets.Fever;
+        spawner.PlayerPrefab = fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate;
         spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
@@ -98,16 +100,27 @@ public static class RaceSceneBuilder
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
         var hud = GameplayPanel.Build(world, canvas.Transform);
-        if (assets.Fever != null)
+        if (fever != null)
         {
             // The fever bar sits under the progress bar on the HUD.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
             feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
-            FeverSetup.Attach(world, assets.Fever, feverBar);
+            FeverSetup.Attach(world, fever, feverBar);
         }
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel, assets.Fever?.SfxRequested);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel, assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested);
+        if (assets.Audio != null)
+        {
+            var sounds = assets.Audio.Sounds;
+            menu.Menu.BoosterPackUpgrade = sounds.PowerUp;
+            if (menu.Shop != null)
+            {
+                menu.Shop.CharacterPurchase.UnlockRandom = sounds.Unlock;
+                menu.Shop.BackpackPurchase.ItemUnlock = sounds.Unlock;
+            }
+        }
+        var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();
@@ -129,6 +142,8 @@ public static class RaceSceneBuilder
         ui.PlayerSpawned = assets.PlayerSpawned;
         ui.AiSpawned = assets.AiSpawned;
         ui.LevelActivator = level;
+
+        if (assets.Audio != null) SoundSetup.Build(world, assets.Audio, assets, race, start);
 
         if (menus?.IsTutorialPlayed != null)
         {
@@ -158,6 +173,7 @@ public static class RaceSceneBuilder
             Hud = hud,
             LevelComplete = complete,
             LevelFail = fail,
+            LevelLoadNotice = loadNotice,
             Cameras = cameras,
         };
     }
