@@ -80,6 +80,12 @@ public sealed class DesktopHost : IDisposable
         bool limited = o.MaxFrames > 0;
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (o.VSync && !limited) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        // Without a display the window library would crash the process inside native code.
+        if (!DisplayCheck.IsAvailable(out var noDisplay))
+        {
+            Log.Error($"The window cannot be opened: {noDisplay}; {DisplayCheck.Advice}.");
+            return 0;
+        }
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);

@@ -22,6 +22,10 @@ public static class RaceSceneBuilder
     public static readonly Vector3 DefaultPlayerStart = new(-2f, 0f, 0f);
     public static readonly Vector3 DefaultAiStart = new(2f, 0f, 0f);
 
+    /// <summary>The fever bar's size and its place under the HUD's progress bar, hung from the top centre.</summary>
+    public static readonly Vector2 FeverBarSize = new(520f, 48f);
+    public static readonly Vector2 FeverBarOffset = new(0f, -430f);
+
     /// <summary>Registers the scene under its name and build index; every load builds it afresh from the same assets.</summary>
     public static void Register(World world, RaceAssets assets, MenuAssets? menus = null) =>
         world.Scenes.Register(SceneName, BuildIndex, w => Build(w, assets, menus));
@@ -104,7 +108,7 @@ public static class RaceSceneBuilder
         {
             // The fever bar sits under the progress bar on the HUD.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
-            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
+            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), FeverBarSize, FeverBarOffset);
             FeverSetup.Attach(world, fever, feverBar);
         }
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
