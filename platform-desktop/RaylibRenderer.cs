@@ -144,7 +144,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         float aspect = vw / (float)vh;
         var view = cam.ViewMatrix;
-        var projection = cam.GetProjectionMatrix(aspect);
+        // Past linear fog's end every fogged surface is pure fog colour, the horizon's colour, so the view
+        // ends there (a surface that ignores fog ends there too).
+        float far = MathF.Max(cam.NearClipPlane * 4f, MathF.Min(cam.FarClipPlane, settings.FullFogDistance));
+        var projection = cam.GetProjectionMatrix(aspect, far);
         frustum.Set(view * projection);
         viewPosition = cam.ViewPosition;
 
@@ -205,7 +208,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Array.Clear(batchOrder, 0, visible);
         batchesDrawn += visible;
 
-        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, skyTop, skyBottom);
+        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, far, skyTop, skyBottom);
 
         if (transparentCount > 0)
         {
@@ -254,13 +257,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// The sky gradient as a quad just inside the far plane, drawn after the opaque scene so the depth
     /// test skips every pixel the course already covers.
     /// </summary>
-    private static void DrawSky(Camera cam, float aspect, Color top, Color bottom)
+    private static void DrawSky(Camera cam, float aspect, float far, Color top, Color bottom)
     {
         var rot = cam.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        float d = MathF.Max(cam.NearClipPlane * 2f, cam.FarClipPlane * 0.98f);
+        float d = MathF.Max(cam.NearClipPlane * 2f, far * 0.98f);
         float halfH = d * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f) * 1.02f;
         float halfW = halfH * aspect;
         var centre = cam.ViewPosition + forward * d;
