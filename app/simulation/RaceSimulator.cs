@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zephra.AiSystem.Behavior;
 using Zephra.App.Pilot;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 
@@ -41,9 +42,11 @@ public sealed class RaceSimulator
         var host = game.Host;
         var scene = game.Scene;
 
-        string template = scene.Level.CurrentLevelRoot?.GameObject.Name ?? $"Level_{level}";
+        string template = scene.Level.FailedLevelNumber != 0 ? $"{LevelActivator.LevelNamePrefix}{scene.Level.FailedLevelNumber}"
+            : scene.Level.CurrentLevelRoot?.GameObject.Name ?? $"{LevelActivator.LevelNamePrefix}{level}";
         var player = scene.Spawner.Player;
-        string? error = scene.Level.CurrentLevelRoot == null ? Describe(loadErrors, $"the level for progression {level} did not load")
+        // A level that did not load is an error even when the game went on with another one.
+        string? error = scene.Level.FailedLevelNumber != 0 || scene.Level.CurrentLevelRoot == null ? Describe(loadErrors, $"the level for progression {level} did not load")
             : player == null ? Describe(loadErrors, "the player's racer was not spawned")
             : null;
         if (error != null)

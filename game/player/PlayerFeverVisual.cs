@@ -25,7 +25,6 @@ public sealed class PlayerFeverVisual : Component
     private readonly Dictionary<MeshRenderer, RendererState> knownRenderers = new();
     private Transform? visualRoot;
     private GameEventWithParam<bool>? feverStarted;
-    private GameEventWithParam<bool>? subscribed;
     private float scaleIncrease = 0.1f;
     private float scaleDuration = 0.25f;
     private Color feverColor = new(1f, 0.55f, 0.55f, 1f);
@@ -41,6 +40,7 @@ public sealed class PlayerFeverVisual : Component
     {
         onFeverChanged = FeverVisualHandler;
         onColorValue = ApplyFeverColor;
+        Subscriptions.On(() => feverStarted, onFeverChanged);
     }
 
     /// <summary>The node that is scaled and whose renderers pulse; this object's own transform by default.</summary>
@@ -93,19 +93,9 @@ public sealed class PlayerFeverVisual : Component
         rendererStates.Clear();
     }
 
-    protected override void OnEnable()
-    {
-        subscribed = feverStarted;
-        subscribed?.Subscribe(onFeverChanged);
-        RestoreNormalLook();
-    }
+    protected override void OnEnable() => RestoreNormalLook();
 
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onFeverChanged);
-        subscribed = null;
-        RestoreNormalLook();
-    }
+    protected override void OnDisable() => RestoreNormalLook();
 
     public void FeverVisualHandler(bool isfeverEnable)
     {
