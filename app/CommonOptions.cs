@@ -9,7 +9,7 @@ namespace Zephra.App;
 public sealed class CommonOptions
 {
     public Option<int?> Frames { get; } = new("--frames") { Description = "Quit after N frames.", Recursive = true, CustomParser = r => ParseWhole(r, minimum: 1) };
-    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Save the last frame as a PNG file.", Recursive = true };
+    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Save the last of the --frames N frames as a .png file.", Recursive = true };
     public Option<int?> CaptureEvery { get; } = new("--capture-every") { Description = "With --screenshot, also save every Nth frame as FILE-NNNNN.png.", Recursive = true, CustomParser = r => ParseWhole(r, minimum: 1) };
     public Option<string?> DataDir { get; } = new("--data-dir") { Description = "Directory for preferences, the log and analytics lines.", Recursive = true };
     public Option<int> Seed { get; } = new("--seed") { Description = "Seed of the game's random source (runs repeat exactly).", Recursive = true, DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole(r, int.MinValue) };
