@@ -9,7 +9,8 @@ namespace Zephra.App;
 public sealed class CommonOptions
 {
     public Option<int?> Frames { get; } = new("--frames") { Description = "Quit after N frames.", Recursive = true, CustomParser = r => ParseWhole(r, minimum: 1) };
-    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Save the last frame as a PNG file.", Recursive = true };
+    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Save the last of the --frames N frames as a .png file.", Recursive = true };
+    public Option<int?> CaptureEvery { get; } = new("--capture-every") { Description = "With --screenshot, also save every Nth frame as FILE-NNNNN.png.", Recursive = true, CustomParser = r => ParseWhole(r, minimum: 1) };
     public Option<string?> DataDir { get; } = new("--data-dir") { Description = "Directory for preferences, the log and analytics lines.", Recursive = true };
     public Option<int> Seed { get; } = new("--seed") { Description = "Seed of the game's random source (runs repeat exactly).", Recursive = true, DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole(r, int.MinValue) };
     public Option<string?> Window { get; } = new("--window") { Description = "Window size as WxH (default 540x960).", Recursive = true };
@@ -52,7 +53,7 @@ public sealed class CommonOptions
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, CaptureEvery, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -62,6 +63,7 @@ public sealed class CommonOptions
         {
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            CaptureEvery = result.GetValue(CaptureEvery),
             AudioOut = result.GetValue(AudioOut),
             DataDir = result.GetValue(DataDir),
             Seed = result.GetValue(Seed),

@@ -98,6 +98,7 @@ public sealed class GameApp : IDisposable
             Height = Options.WindowHeight,
             MaxFrames = Options.Frames ?? 0,
             ScreenshotPath = Options.Screenshot,
+            CaptureEvery = Options.CaptureEvery ?? 0,
             AudioOutPath = Options.AudioOut,
             FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
         })

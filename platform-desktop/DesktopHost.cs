@@ -125,6 +125,7 @@ public sealed class DesktopHost : IDisposable
                     SaveScreenshot(screenshotRequest);
                     screenshotRequest = null;
                 }
+                if (!last && o.ScreenshotPath != null && o.CaptureEvery > 0 && FrameCount % o.CaptureEvery == 0) SaveScreenshot(NumberedPath(o.ScreenshotPath, FrameCount));
                 double drawDone = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
@@ -145,6 +146,14 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
         }
         return FrameCount;
+    }
+
+    /// <summary>"shot.png" at frame 120 becomes "shot-00120.png".</summary>
+    public static string NumberedPath(string path, long frame)
+    {
+        string ext = Path.GetExtension(path);
+        string stem = ext.Length > 0 ? path[..^ext.Length] : path;
+        return stem + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + (ext.Length > 0 ? ext : ".png");
     }
 
     /// <summary>Sleeps most of the time left to the frame's end and spins the last millisecond, as a sleep alone overshoots.</summary>

@@ -24,7 +24,7 @@ public static class RaceSceneBuilder
 
     /// <summary>The fever bar's size and its place under the HUD's progress bar, hung from the top centre.</summary>
     public static readonly Vector2 FeverBarSize = new(520f, 48f);
-    public static readonly Vector2 FeverBarOffset = new(0f, -430f);
+    public static readonly Vector2 FeverBarOffset = new(0f, -470f);
 
     /// <summary>Registers the scene under its name and build index; every load builds it afresh from the same assets.</summary>
     public static void Register(World world, RaceAssets assets, MenuAssets? menus = null) =>
@@ -72,8 +72,8 @@ public static class RaceSceneBuilder
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
         var fever = assets.Fever != null && assets.Audio != null ? assets.Fever with { FeverSound = assets.Audio.Sounds.FeverStart } : assets.Fever;
-        spawner.PlayerPrefab = fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate;
-        spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
+        spawner.PlayerPrefab = WithTags(fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate, withHeightMeter: true);
+        spawner.AiPrefab = WithTags(RacerTemplates.Ai(assets.Progression), withHeightMeter: false);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
         spawner.LevelActivator = level;
@@ -102,16 +102,25 @@ public static class RaceSceneBuilder
         var cameras = RaceCameras.Build(world, race, assets.PlayerSpawned);
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
-        var hud = GameplayPanel.Build(world, canvas.Transform);
+        var currency = assets.Fever?.Currency;
+        var sounds = assets.Audio?.Sounds;
+        var hud = GameplayPanel.Build(world, canvas.Transform, currency, assets.PlayerSpawned, sounds != null ? [sounds.RaceTheme] : null);
         if (fever != null)
         {
-            // The fever bar sits under the progress bar on the HUD.
+            // The fever bar sits under the progress bar on the HUD and slides in with it.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
-            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), FeverBarSize, FeverBarOffset);
+            var feverRect = feverBar.GetComponent<RectTransform>()!;
+            feverRect.Place(new Vector2(0.5f, 1f), FeverBarSize, FeverBarOffset);
+            hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
             FeverSetup.Attach(world, fever, feverBar);
         }
-        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
-        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.CurrentLevel, assets.Audio?.SfxRequested, assets.Audio?.MusicPlay);
+        if (sounds != null)
+        {
+            complete.Screen.LevelCompleteClip = sounds.LevelComplete;
+            complete.Reward.GemArrivalClip = sounds.GemArrival;
+        }
+        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.CurrentLevel);
         var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
         var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
@@ -135,6 +144,14 @@ public static class RaceSceneBuilder
         ui.PlayerSpawned = assets.PlayerSpawned;
         ui.AiSpawned = assets.AiSpawned;
         ui.LevelActivator = level;
+
+        var badges = flow.AddComponent<RankBadgeController>();
+        badges.PlayerSpawned = assets.PlayerSpawned;
+        badges.AiSpawned = assets.AiSpawned;
+        badges.OnGameplay = assets.OnGameplay;
+        badges.FirstSprite = LevelEndArt.FirstPlace;
+        badges.SecondSprite = LevelEndArt.SecondPlace;
+        badges.AiNameSprites = LevelCompleteLeaderboard.DefaultNames.ToArray();
 
         if (assets.Audio != null) SoundSetup.Build(world, assets.Audio, assets, race, start);
 
@@ -170,4 +187,12 @@ public static class RaceSceneBuilder
             Cameras = cameras,
         };
     }
+
+    /// <summary>The racer with its place badge and name label (and the player's height meter) above its head.</summary>
+    private static IObjectTemplate WithTags(IObjectTemplate racer, bool withHeightMeter) => new CodeTemplate(racer.Name, (world, parent) =>
+    {
+        var root = racer.Build(world, parent);
+        RacerTagParts.Attach(root, withHeightMeter);
+        return root;
+    });
 }

@@ -103,6 +103,7 @@ public class ScreenFlowTests
         Assert.Equal(LevelFailUI.LostTitle, fail.Screen.TitleText!.Value);
 
         float wingsBefore = player.Wings().CurrentWings;
+        fail.Actions.Services = new FakeLevelEndServices { RewardEarned = true };
         fail.ReviveButton.OnClick.Invoke();
         Assert.Equal("hud running", Shown());
         Assert.Equal(20f, player.Transform.Position.Z, 3);
@@ -117,10 +118,15 @@ public class ScreenFlowTests
         Assert.Equal("complete", Shown());
         Assert.Equal("LEVEL 3", complete.Screen.LevelText!.Value);
 
-        complete.NextButton.OnClick.Invoke();
-        complete.NextButton.OnClick.Invoke();
         Assert.Equal(4, progression.CurrentLevel);
-        f.Frames(1);
+
+        int loads = 0;
+        f.World.Scenes.SceneLoaded += _ => loads++;
+        complete.ContinueButton.OnClick.Invoke();
+        complete.ContinueButton.OnClick.Invoke();
+        Assert.True(f.Host.RunUntil(() => loads > 0, 200));
+        Assert.Equal(1, loads);
+        Assert.Equal(4, progression.CurrentLevel);
         Assert.Equal("Gameplay", f.World.Scenes.ActiveSceneName);
     }
 
@@ -178,5 +184,32 @@ public class ScreenFlowTests
         Assert.Equal(-GameplayPanel.TrackHalfLength, icon.AnchoredPosition.X);
         hud.Hud.SetPlayerProgress(3f);
         Assert.Equal(GameplayPanel.TrackHalfLength, icon.AnchoredPosition.X);
+    }
+
+    /// <summary>The centre of a button in screen pixels (top-left origin), where a finger would land.</summary>
+    private static Vector2 ScreenCentre(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!;
+        var centre = rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f));
+        RectTransformUtility.WorldToScreenPoint(rect, centre, out var screen);
+        return screen;
+    }
+
+    [Fact]
+    public void TappingContinueOnTheResultsPaysOnceAndLoadsTheNextLevel()
+    {
+        Build();
+        TapToPlay();
+        ai!.Motor().Stop();
+        Assert.True(f.Host.RunUntil(() => complete.Root.ActiveSelf, 3000));
+        f.Frames(150);
+        Assert.Equal(Vector3.One, complete.ContinueButton.Transform.LocalScale);
+
+        int loads = 0;
+        f.World.Scenes.SceneLoaded += _ => loads++;
+        Tap(ScreenCentre(complete.ContinueButton));
+        Assert.True(complete.Screen.ContinuePressed);
+        Assert.False(complete.DoubleRewardButton.Interactable);
+        Assert.True(f.Host.RunUntil(() => loads > 0, 200));
     }
 }
