@@ -80,6 +80,7 @@ public sealed class GameApp : IDisposable
         RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
+        if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);
     }

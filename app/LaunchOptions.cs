@@ -24,4 +24,7 @@ public sealed record LaunchOptions
     public bool NeverFly { get; init; }
     public bool DebugAi { get; init; }
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
+
+    /// <summary>A main-menu screen to open once the game scene is up (development and screenshots).</summary>
+    public string? Open { get; init; }
 }

@@ -85,13 +85,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < cameraCount; i++)
         {
             var cam = cameraOrder[i];
-            DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+            if (cam.TargetTexture == null) DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
         }
+        DrawTextureCameras(render, cameraCount, skyTop, skyBottom, ref batchesDrawn, ref particles);
         Array.Clear(cameraOrder, 0, cameraCount);
         render.DebugDraw.Clear();
         Rlgl.Viewport(0, 0, width, height);
         if (frame % 300 == 0) ReleaseUnused();
         LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore, staticTriangles, dynamicTriangles);
+    }
+
+    /// <summary>Cameras that draw into a render texture (the shop's podium) do so after the screen's, each into its own target.</summary>
+    private void DrawTextureCameras(RenderWorld render, int cameraCount, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    {
+        for (int i = 0; i < cameraCount; i++)
+        {
+            var cam = cameraOrder[i];
+            var texture = cam.TargetTexture;
+            if (texture == null) continue;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(RenderTargets.Of(texture));
+            DrawCamera(render, cam, texture.Width, texture.Height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+            Raylib.EndTextureMode();
+            texture.MarkDrawn();
+        }
     }
 
     /// <summary>The enabled cameras in increasing depth (insertion sort into a reused array).</summary>

@@ -24,6 +24,9 @@ public sealed class Camera : Component
     /// <summary>The part of the screen this camera draws into; screen points are measured on the whole screen.</summary>
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
 
+    /// <summary>Draws into this picture instead of the screen; such a camera is never the main one.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
