@@ -14,6 +14,7 @@ public sealed class CommonOptions
     public Option<int> Seed { get; } = new("--seed") { Description = "Seed of the game's random source (runs repeat exactly).", Recursive = true, DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole(r, int.MinValue) };
     public Option<string?> Window { get; } = new("--window") { Description = "Window size as WxH (default 540x960).", Recursive = true };
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "A built-in pilot holds the finger.", Recursive = true };
+    public Option<string?> Services { get; } = new("--services") { Description = "Settings file of the outside-service stand-ins (default: services.json in the data directory).", Recursive = true };
     public Option<bool> DebugAi { get; } = new("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it).", Recursive = true };
 
     public Option<PilotKind> Pilot { get; } = new("--pilot")
@@ -42,7 +43,7 @@ public sealed class CommonOptions
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, DebugAi, Pilot }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, DebugAi, Pilot, Services }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -56,6 +57,7 @@ public sealed class CommonOptions
             Seed = result.GetValue(Seed),
             Autoplay = result.GetValue(Autoplay),
             DebugAi = result.GetValue(DebugAi),
+            Services = result.GetValue(Services),
             Pilot = result.GetValue(Pilot) ?? PilotKind.Expert,
         };
         if (result.GetValue(Window) is { } window && TryParseSize(window, out int w, out int h))
