@@ -1,4 +1,5 @@
 using BaseArchitecture.Variables;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
 using Zephra.UI;
@@ -15,6 +16,7 @@ public sealed class GameContext : IDisposable
 {
     private readonly IDisposable database;
     private readonly IDisposable tutorialLock;
+    private readonly IDisposable soundNotifications;
     private bool disposed;
 
     /// <summary>Opens a game over the given store, reading the game's own content unless another folder is given.</summary>
@@ -24,6 +26,7 @@ public sealed class GameContext : IDisposable
         World.Resources.ContentRoot = contentRoot ?? ContentRoot.Find();
         database = DBManager.Use(World.Preferences);
         tutorialLock = TutorialManager.UseOwnInputLock();
+        soundNotifications = SoundManager.UseOwnNotifications();
     }
 
     public World World { get; }
@@ -32,6 +35,7 @@ public sealed class GameContext : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        soundNotifications.Dispose();
         tutorialLock.Dispose();
         database.Dispose();
     }

@@ -7,6 +7,11 @@ public sealed record LaunchOptions
 {
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>With a screenshot path, every this many frames a numbered screenshot is saved too.</summary>
+    public int? CaptureEvery { get; init; }
+
+    public string? AudioOut { get; init; }
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public int WindowWidth { get; init; } = 540;

@@ -117,6 +117,8 @@ public static class MonetizationServices
 
         public static void LogLevelComplete(int level) => AnalyticsManager.LogLevelComplete(level);
 
+        public static void LogLevelFail(int level) => AnalyticsManager.LogLevelFail(level);
+
         public static void LogLevelRewardedEvent(string placement) => AnalyticsManager.LogLevelRewardedEvent(placement);
 
         public static void LogLevelMainMenu(int level) => AnalyticsManager.LogLevelMainMenu(level);

@@ -39,6 +39,9 @@ public sealed record RaceAssets
     /// <summary>Fever, the gem balance and their channels; without them the race runs with neither.</summary>
     public FeverAssets? Fever { get; init; }
 
+    /// <summary>Sound, music and haptics with their settings; without them the race is silent and still.</summary>
+    public AudioAssets? Audio { get; init; }
+
     /// <summary>Number of level templates, Level_1 up to Level_{count}.</summary>
     public int AvailableLevelCount { get; init; } = 20;
 }

@@ -24,7 +24,6 @@ public sealed class PlayerFeverVisual : Component
     private readonly List<RendererState> rendererStates = new();
     private Transform? visualRoot;
     private GameEventWithParam<bool>? feverStarted;
-    private GameEventWithParam<bool>? subscribed;
     private float scaleIncrease = 0.1f;
     private float scaleDuration = 0.25f;
     private Color feverColor = new(1f, 0.55f, 0.55f, 1f);
@@ -40,6 +39,7 @@ public sealed class PlayerFeverVisual : Component
     {
         onFeverChanged = FeverVisualHandler;
         onColorValue = ApplyFeverColor;
+        Subscriptions.On(() => feverStarted, onFeverChanged);
     }
 
     /// <summary>The node that is scaled and whose renderers pulse; this object's own transform by default.</summary>
@@ -81,19 +81,9 @@ public sealed class PlayerFeverVisual : Component
         normalScale = visualRoot.LocalScale;
     }
 
-    protected override void OnEnable()
-    {
-        subscribed = feverStarted;
-        subscribed?.Subscribe(onFeverChanged);
-        RestoreNormalLook();
-    }
+    protected override void OnEnable() => RestoreNormalLook();
 
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onFeverChanged);
-        subscribed = null;
-        RestoreNormalLook();
-    }
+    protected override void OnDisable() => RestoreNormalLook();
 
     public void FeverVisualHandler(bool isfeverEnable)
     {

@@ -35,6 +35,34 @@ public sealed class InputState
     public int ScreenHeight { get; private set; } = 960;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
+    /// <summary>
+    /// While set, the first finger belongs to a script (the autoplay pilot) and the window's mouse and
+    /// focus leave it alone, so what the script holds lasts until it lets go, as in a headless run.
+    /// </summary>
+    public bool PointerScripted { get; set; }
+
+    private bool hasQueuedPointer;
+    private bool queuedHeld;
+    private Vector2 queuedPosition;
+
+    /// <summary>
+    /// A script's finger for the next frame, applied when that frame begins (before anything reads
+    /// input), as a real touch arrives from the device; a tap written this way is seen beginning.
+    /// </summary>
+    public void QueuePointer(bool held, Vector2 position)
+    {
+        hasQueuedPointer = true;
+        queuedHeld = held;
+        queuedPosition = position;
+    }
+
+    internal void BeginFrame()
+    {
+        if (!hasQueuedPointer) return;
+        hasQueuedPointer = false;
+        SetPointer(queuedHeld, queuedPosition);
+    }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
