@@ -19,6 +19,8 @@ public sealed class CommonOptions
     public Option<string?> AudioOut { get; } = new("--audio-out") { Description = "Write the game's sound (effects and music, after the settings) to a WAV file instead of the sound device.", Recursive = true };
     public Option<bool> DebugAi { get; } = new("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it).", Recursive = true };
 
+    public Option<string?> Open { get; } = new("--open") { Description = "Open a main-menu screen once the game is up: settings, shop or jetpacks (for screenshots).", Recursive = true };
+
     public Option<PilotKind> Pilot { get; } = new("--pilot")
     {
         Description = $"Who flies with --autoplay, simulate and bench: {string.Join(", ", PilotKind.All.Select(k => $"{k.Name} ({k.Description})"))}.",
@@ -49,12 +51,17 @@ public sealed class CommonOptions
             var text = r.GetValueOrDefault<string?>();
             if (text != null && !TryParseSize(text, out _, out _)) r.AddError($"--window expects WxH with sizes from 64 to 8192, got '{text}'");
         });
+        Open.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && !Debug.ScreenOpener.Screens.Contains(text)) r.AddError($"--open expects one of {string.Join(", ", Debug.ScreenOpener.Screens)}, got '{text}'");
+        });
     }
 
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, CaptureEvery, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot, Services }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, CaptureEvery, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot, Open, Services }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -72,6 +79,7 @@ public sealed class CommonOptions
             DebugAi = result.GetValue(DebugAi),
             Services = result.GetValue(Services),
             Pilot = result.GetValue(Pilot) ?? PilotKind.Expert,
+            Open = result.GetValue(Open),
         };
         if (result.GetValue(Window) is { } window && TryParseSize(window, out int w, out int h))
             options = options with { WindowWidth = w, WindowHeight = h };

@@ -82,6 +82,7 @@ public sealed class GameApp : IDisposable
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         MonetizationSetup.Start(World, DataDir, Options.Services, Options.Autoplay);
         DebugToggle.Attach(World, Options.DebugAi);
+        if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);
     }

@@ -143,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         {
             audio.Dispose();
             renderer.Dispose();
+            RenderTargets.Release();
             Raylib.CloseWindow();
         }
         return FrameCount;

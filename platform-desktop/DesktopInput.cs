@@ -34,6 +34,7 @@ public sealed class DesktopInput
             input.SetPointer(held, position);
             if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
         }
+        input.SetMouseWheel(Raylib.GetMouseWheelMove());
 
         foreach (var (key, raylibKey) in InputKeyMap.Pairs)
         {

@@ -92,6 +92,7 @@ public static class RaceSceneBuilder
             props.SelectedBackpackIndex = assets.PlayerLook.SelectedBackpackIndex;
             props.Progression = assets.Progression;
             props.BackpackWingMeshes = BackpackCatalog.WingMeshes();
+            props.ShopVisibilityChanged = menus?.Shop?.ShopVisibilityChanged;
         }
 
         var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
@@ -121,7 +122,16 @@ public static class RaceSceneBuilder
             complete.Reward.GemArrivalClip = sounds.GemArrival;
         }
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.CurrentLevel);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel, assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested);
+        if (sounds != null)
+        {
+            menu.Menu.BoosterPackUpgrade = sounds.PowerUp;
+            if (menu.Shop != null)
+            {
+                menu.Shop.CharacterPurchase.UnlockRandom = sounds.Unlock;
+                menu.Shop.BackpackPurchase.ItemUnlock = sounds.Unlock;
+            }
+        }
         var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");

@@ -108,6 +108,11 @@ public sealed class InputState
         for (int i = 0; i < MaxTouches; i++) CancelTouch(i);
     }
 
+    /// <summary>How far the mouse wheel turned this frame (positive away from the player, in notches).</summary>
+    public float MouseWheel { get; private set; }
+
+    public void SetMouseWheel(float notches) => MouseWheel = float.IsFinite(notches) ? notches : 0f;
+
     public void SetKey(Key key, bool down)
     {
         int k = (int)key;
@@ -177,6 +182,7 @@ public sealed class InputState
     /// <summary>Called by the world at the end of each frame: this frame's state becomes the previous one.</summary>
     internal void EndFrame()
     {
+        MouseWheel = 0f;
         for (int i = 0; i < MaxTouches; i++)
         {
             ref var f = ref fingers[i];
