@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.Platform;
 using Zephra.RaceSystem;
 
 namespace Zephra.Game.Tests.Hazards;
@@ -16,9 +17,9 @@ public class HazardAllocationTests
         foreach (var spike in trap.GetComponent<SpikeTrapTrigger>()!.Spikes) spike.Activate();
         scene.Host.Frames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         scene.Host.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.All(trap.GetComponent<SpikeTrapTrigger>()!.Spikes, s => Assert.True(s.IsRolling));
         Assert.Equal(0, allocated);
