@@ -114,6 +114,7 @@ public sealed class LevelCompleteUI : Component
 
     protected override void OnEnable()
     {
+        // A new showing starts with both buttons usable.
         if (continueButton != null) continueButton.Interactable = true;
         if (rewardButton != null) rewardButton.Interactable = true;
         continuePressed = false;

@@ -96,6 +96,5 @@ public sealed class LevelFailActions : Component
         World.Scenes.LoadScene(World.Scenes.ActiveSceneBuildIndex);
     }
 
-
     private void HandlePlayerSpawned(Transform? racer) => playerWings = racer?.GameObject.GetComponent<WingManager>();
 }
