@@ -24,18 +24,7 @@ public class RaceSceneTests
         f.World.Input.SetScreenSize(540, 960);
         foreach (int n in new[] { 2, 3, 5 }) f.RegisterLevel(n, root => BuildCourse(root));
         progression = RaceFixture.Progression(levelNumber);
-        var assets = new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = progression,
-            PlayerReachedFinish = new GameEvent(),
-            OnGameplay = new GameEvent(),
-            CurrentLevel = new DBInt { DefaultValue = levelNumber }.Activated(),
-        };
-        RaceSceneBuilder.Register(f.World, assets);
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
+        f.LoadRaceScene(f.SceneAssets(levelNumber, progression));
     }
 
     private void BuildCourse(Transform root)
