@@ -48,7 +48,8 @@ public static class RaceSceneBuilder
         level.LevelProgression = assets.Progression;
         level.PlayerSpawned = assets.PlayerSpawned;
         level.ResourcesFolder = assets.LevelsFolder;
-        level.AvailableLevelCount = assets.AvailableLevelCount;
+        // The number of templates is what the content holds, not a figure kept beside it.
+        level.AvailableLevelCount = LevelResources.CountTemplates(world.Resources, assets.LevelsFolder);
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
@@ -65,7 +66,7 @@ public static class RaceSceneBuilder
         markers.AiSpawnPoint = aiPoint;
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
-        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
+        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.Progression.CurrentLevelVariable, assets.PlayerLook));
         spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
         spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
         spawner.PlayerSpawnPoint = playerPoint;
@@ -114,7 +115,7 @@ public static class RaceSceneBuilder
         start.TapToPlayPrompt = menu.Prompt;
         start.PlayerSpawned = assets.PlayerSpawned;
         start.AiSpawned = assets.AiSpawned;
-        start.CurrentLevel = assets.CurrentLevel;
+        start.CurrentLevel = assets.Progression.CurrentLevelVariable;
         start.OnGameplay = assets.OnGameplay;
 
         var ui = flow.AddComponent<UiManager>();
