@@ -22,6 +22,7 @@ public static class CommandLine
         root.Add(new SimulateCommand(common));
         root.Add(new CheckLevelsCommand());
         root.Add(new BenchCommand(common));
+        root.Add(new WindowBenchCommand(common));
         root.Add(new ShowcaseCommand(common));
         return root;
     }

@@ -37,7 +37,7 @@ public sealed class GameApp : IDisposable
         GameResources.Register(World.Resources);
         var assets = GameAssets.Create();
         SplashScene.Register(World);
-        RaceSceneBuilder.Register(World, assets);
+        RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
@@ -48,21 +48,41 @@ public sealed class GameApp : IDisposable
     public int RunWindowed(SceneDefinition firstScene)
     {
         if (!World.Scenes.TryGet(firstScene.Name, out _)) World.Scenes.Register(firstScene);
+        var watch = new RaceWatch(World);
+        var raceFrames = new FrameTimeStats();
         World.LoadSceneNow(firstScene);
-        using var host = new DesktopHost(new DesktopHostOptions
+        DesktopHost? host = null;
+        host = new DesktopHost(new DesktopHostOptions
         {
             Width = Options.WindowWidth,
             Height = Options.WindowHeight,
             MaxFrames = Options.Frames ?? 0,
             ScreenshotPath = Options.Screenshot,
             FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
-        });
-        long frames = host.Run(World);
-        if (frames > 0)
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{frames} frames; frame time median {host.FrameTimes.Percentile(50):0.00} ms, 99th percentile {host.FrameTimes.Percentile(99):0.00} ms (drawing {host.DrawTimes.Percentile(99):0.00} ms)."));
-        World.Preferences.Save();
-        return frames > 0 ? 0 : 1;
+        })
+        {
+            OnFrameEnd = _ =>
+            {
+                if (watch.Racing) raceFrames.Add(host!.LastFrameMilliseconds);
+            },
+        };
+        using (host)
+        {
+            long frames = host.Run(World);
+            if (frames > 0) Log.Info(FrameTimeLine(frames, watch.RacesStarted, raceFrames, host.FrameTimes));
+            World.Preferences.Save();
+            return frames > 0 ? 0 : 1;
+        }
+    }
+
+    /// <summary>The race's frames on their own (the splash, menus and end screens would hide what a race costs).</summary>
+    private static string FrameTimeLine(long frames, int races, FrameTimeStats raceFrames, FrameTimeStats all)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (raceFrames.Count == 0)
+            return string.Create(c, $"{frames} frames, no race played; frame time median {all.Percentile(50):0.00} ms, 99th percentile {all.Percentile(99):0.00} ms.");
+        return string.Create(c,
+            $"{raceFrames.Count} race frames ({races} {(races == 1 ? "race" : "races")}, {frames} frames in all); frame time median {raceFrames.Percentile(50):0.00} ms, 99th percentile {raceFrames.Percentile(99):0.00} ms, longest {raceFrames.Max:0.00} ms.");
     }
 
     public void Dispose()

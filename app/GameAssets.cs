@@ -15,6 +15,40 @@ public static class GameAssets
 {
     public const string CurrentLevelKey = "Zephra.CurrentLevel";
 
+    /// <summary>The menus' assets on the race's shared ones: the same balance, selections and unlock services.</summary>
+    public static MenuAssets CreateMenus(RaceAssets race)
+    {
+        var look = race.PlayerLook;
+        var characters = (CharacterUnlockService?)look?.CharacterUnlocks;
+        var backpacks = (BackpackUnlockService?)look?.BackpackUnlocks;
+        ShopAssets? shop = null;
+        if (look != null && characters != null && backpacks != null && look.SelectedCharacterIndex != null && look.SelectedBackpackIndex != null
+            && look.CharacterSelected != null && look.BackpackSelected != null)
+        {
+            shop = new ShopAssets
+            {
+                CharacterUnlocks = characters,
+                BackpackUnlocks = backpacks,
+                SelectedCharacterIndex = look.SelectedCharacterIndex,
+                SelectedBackpackIndex = look.SelectedBackpackIndex,
+                CharacterSelected = look.CharacterSelected,
+                BackpackSelected = look.BackpackSelected,
+                CharacterPrefabs = look.CharacterPrefabs,
+                BackpackPrefabs = look.BackpackPrefabs,
+                StandaloneBackpackPrefabs = BackpackCatalog.Templates(),
+                WingMaterialPalette = look.WingMaterialPalette,
+            };
+        }
+        return new MenuAssets
+        {
+            Currency = race.Fever?.Currency,
+            IsCardFree = new DBBool { Name = "v_IsCardFree", Key = "Zephra.IsCardFree", DefaultValue = true }.Activated(),
+            CurrencyUpdated = new GameEvent { Name = "e_CurrencyUpdated" },
+            IsTutorialPlayed = new DBBool { Name = "v_IsTutorialPlayed", Key = "Zephra.IsTutorialPlayed", DefaultValue = false }.Activated(),
+            Shop = shop,
+        };
+    }
+
     public static RaceAssets Create()
     {
         var currentLevel = new DBInt { Name = "v_CurrentLevel", Key = CurrentLevelKey, DefaultValue = 1 }.Activated();

@@ -1,5 +1,6 @@
 using Monetization.Runtime.Analytics;
 using Monetization.Runtime.Sdk;
+using Zephra.Platform;
 
 namespace Monetization;
 
@@ -31,6 +32,13 @@ public static class MonetizationServices
         public static void ShowBanner() => IsBannerShown = true;
 
         public static void HideBanner() => IsBannerShown = false;
+
+        /// <summary>No rewarded network runs yet: the ad is not available, so the reward callback never runs.</summary>
+        public static void ShowRewarded(Action? onRewarded, string placement)
+        {
+            _ = onRewarded;
+            Log.Info("[Ads] no rewarded ad available for " + placement);
+        }
     }
 
     public static class Analytics
@@ -38,5 +46,13 @@ public static class MonetizationServices
         public static void LogLevelStart(int level) => AnalyticsManager.LogLevelStart(level);
 
         public static void LogLevelComplete(int level) => AnalyticsManager.LogLevelComplete(level);
+
+        public static void LogLevelRewardedEvent(string placement) => AnalyticsManager.LogLevelRewardedEvent(placement);
+
+        public static void LogLevelMainMenu(int level) => AnalyticsManager.LogLevelMainMenu(level);
+
+        public static void LogShopCharacterRewardedEvent(int index) => AnalyticsManager.LogShopCharacterRewardedEvent(index);
+
+        public static void LogShopJetPackRewardedEvent(int index) => AnalyticsManager.LogShopJetPackRewardedEvent(index);
     }
 }

@@ -14,6 +14,8 @@ public sealed class DesktopHost : IDisposable
     private readonly UiRenderer ui = new();
     private readonly DesktopInput input = new();
     private readonly DesktopAudio audio = new();
+    private bool stopRequested;
+    private string? screenshotRequest;
 
     public DesktopHost(DesktopHostOptions? options = null) : this(options, new RaylibRenderer())
     {
@@ -27,7 +29,10 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopHostOptions Options { get; }
 
-    /// <summary>Time of each whole frame (input, world, drawing, presenting), excluding the frame-rate cap's wait.</summary>
+    /// <summary>
+    /// Time of each whole frame (input, world, drawing, presenting), from its start to after the buffer swap.
+    /// The frame-rate cap waits after that, so it is not counted; a vsync swap's wait for the display is.
+    /// </summary>
     public FrameTimeStats FrameTimes { get; } = new();
 
     /// <summary>Per-frame time of the world's frame (game logic, physics, animation).</summary>
@@ -42,6 +47,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>What the 3D renderer drew in the last frame.</summary>
     public RenderStats LastRenderStats => renderer.LastFrame;
 
+    /// <summary>What the UI drew in the last frame.</summary>
+    public UiStats LastUiStats => ui.LastFrame;
+
+    /// <summary>The last whole frame's time in milliseconds, as added to <see cref="FrameTimes"/>.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
     public bool LitShaderActive => renderer.LitShaderActive;
 
     /// <summary>Frames run so far.</summary>
@@ -52,6 +63,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in here).</summary>
     public Action<long>? OnFrameEnd { get; init; }
+
+    /// <summary>Saves the next frame as PNG (a benchmark picks the moment, not the frame count).</summary>
+    public void RequestScreenshot(string path) => screenshotRequest = path;
+
+    /// <summary>Ends the run after the current frame (a benchmark that has measured what it wanted).</summary>
+    public void RequestStop() => stopRequested = true;
 
     /// <summary>Opens the window and runs until it is closed or the frame limit is reached; returns the frames run.</summary>
     public long Run(World world)
@@ -71,12 +88,14 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(limited ? 0 : Math.Max(0, o.TargetFps));
+            // raylib would wait for the cap inside EndDrawing, in the middle of the measured frame; the host waits after measuring instead.
+            Raylib.SetTargetFPS(0);
+            double period = limited || o.TargetFps <= 0 ? 0 : 1000.0 / o.TargetFps;
             audio.Attach(world);
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
-            while (!Raylib.WindowShouldClose())
+            while (!stopRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
                 float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
@@ -92,6 +111,11 @@ public sealed class DesktopHost : IDisposable
                 FrameCount++;
                 bool last = limited && FrameCount >= o.MaxFrames;
                 if (last && o.ScreenshotPath != null) SaveScreenshot(o.ScreenshotPath);
+                if (screenshotRequest != null)
+                {
+                    SaveScreenshot(screenshotRequest);
+                    screenshotRequest = null;
+                }
                 double drawDone = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
@@ -99,8 +123,10 @@ public sealed class DesktopHost : IDisposable
                 DrawTimes.Add(drawDone - worldDone);
                 PresentTimes.Add(total - drawDone);
                 FrameTimes.Add(total);
+                LastFrameMilliseconds = total;
                 OnFrameEnd?.Invoke(FrameCount);
                 if (last) break;
+                if (period > 0) WaitUntil(clock, period);
             }
         }
         finally
@@ -110,6 +136,14 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
         }
         return FrameCount;
+    }
+
+    /// <summary>Sleeps most of the time left to the frame's end and spins the last millisecond, as a sleep alone overshoots.</summary>
+    private static void WaitUntil(Stopwatch clock, double milliseconds)
+    {
+        double left = milliseconds - clock.Elapsed.TotalMilliseconds;
+        if (left > 2) Thread.Sleep((int)(left - 1));
+        while (clock.Elapsed.TotalMilliseconds < milliseconds) Thread.SpinWait(64);
     }
 
     private static void SaveScreenshot(string path)

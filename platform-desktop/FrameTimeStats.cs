@@ -1,29 +1,26 @@
 namespace Zephra.Platform.Desktop;
 
-/// <summary>Frame times in milliseconds, kept in a fixed buffer (the newest overwrite the oldest), with percentiles.</summary>
+/// <summary>
+/// Frame times in milliseconds, every one kept (the buffer doubles when full, so a long session keeps
+/// its whole record and a steady frame allocates nothing), with percentiles.
+/// </summary>
 public sealed class FrameTimeStats
 {
-    private readonly double[] samples;
-    private int next;
+    private double[] samples;
 
-    public FrameTimeStats(int capacity = 4096) => samples = new double[Math.Max(1, capacity)];
+    public FrameTimeStats(int initialCapacity = 4096) => samples = new double[Math.Max(1, initialCapacity)];
 
     public int Count { get; private set; }
 
     public void Add(double milliseconds)
     {
-        samples[next] = milliseconds;
-        next = (next + 1) % samples.Length;
-        if (Count < samples.Length) Count++;
+        if (Count == samples.Length) Array.Resize(ref samples, samples.Length * 2);
+        samples[Count++] = milliseconds;
     }
 
-    public void Clear()
-    {
-        Count = 0;
-        next = 0;
-    }
+    public void Clear() => Count = 0;
 
-    /// <summary>The value below which <paramref name="percent"/> % of the kept samples fall (nearest rank); 0 without samples.</summary>
+    /// <summary>The value below which <paramref name="percent"/> % of the samples fall (nearest rank); 0 without samples.</summary>
     public double Percentile(double percent)
     {
         if (Count == 0) return 0;
@@ -32,6 +29,15 @@ public sealed class FrameTimeStats
         Array.Sort(copy);
         int rank = (int)Math.Ceiling(Math.Clamp(percent, 0, 100) / 100.0 * Count) - 1;
         return copy[Math.Clamp(rank, 0, Count - 1)];
+    }
+
+    /// <summary>How many samples exceed <paramref name="milliseconds"/>.</summary>
+    public int CountOver(double milliseconds)
+    {
+        int n = 0;
+        for (int i = 0; i < Count; i++)
+            if (samples[i] > milliseconds) n++;
+        return n;
     }
 
     public double Mean

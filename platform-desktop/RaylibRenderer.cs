@@ -40,7 +40,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Frustum frustum;
     private Vector3 viewPosition;
     private long frame;
-    private int drawCalls, dynamicDrawn, culled;
+    private int drawCalls, dynamicDrawn, culled, staticTriangles, dynamicTriangles;
     private readonly string vertexSource;
     private readonly string fragmentSource;
     private int locBaseColor = -1, locEmission = -1, locUnlit = -1, locFogEnabled = -1, locSunDirection = -1, locSunColor = -1, locAmbientSky = -1,
@@ -66,7 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         EnsureInitialized();
         frame++;
-        drawCalls = dynamicDrawn = culled = 0;
+        drawCalls = dynamicDrawn = culled = staticTriangles = dynamicTriangles = 0;
         var render = world.Render;
         var settings = render.Settings;
         settings.GetSkyColors(out var skyTop, out var skyBottom);
@@ -91,7 +91,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         render.DebugDraw.Clear();
         Rlgl.Viewport(0, 0, width, height);
         if (frame % 300 == 0) ReleaseUnused();
-        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore);
+        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore, staticTriangles, dynamicTriangles);
     }
 
     /// <summary>The enabled cameras in increasing depth (insertion sort into a reused array).</summary>
@@ -198,6 +198,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             for (int k = 0; k < b.Meshes.Count; k++)
             {
                 Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
+                staticTriangles += b.Meshes[k].TriangleCount;
                 drawCalls++;
             }
         }
@@ -312,6 +313,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.DrawMesh(gpu, material, ToRl(matrix));
         drawCalls++;
         dynamicDrawn++;
+        dynamicTriangles += mesh.TriangleCount;
     }
 
     private static float DistanceSquaredToBox(Vector3 p, Bounds b)

@@ -1,4 +1,8 @@
 namespace Zephra.Platform.Desktop;
 
-/// <summary>What the last frame drew: GPU draw calls, baked batches, renderers drawn one by one, and boxes skipped as off-screen.</summary>
-public readonly record struct RenderStats(int DrawCalls, int StaticBatches, int DynamicDrawn, int Culled, int Particles, int BatchRebuilds);
+/// <summary>
+/// What the last frame drew: GPU draw calls, baked batches, renderers drawn one by one, boxes skipped as
+/// off-screen, particles, batches rebuilt, and the triangles of the baked course and of the rest.
+/// </summary>
+public readonly record struct RenderStats(int DrawCalls, int StaticBatches, int DynamicDrawn, int Culled, int Particles, int BatchRebuilds,
+    int StaticTriangles = 0, int DynamicTriangles = 0);

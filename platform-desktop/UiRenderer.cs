@@ -26,6 +26,10 @@ public sealed unsafe class UiRenderer
     private readonly byte[] utf8 = new byte[8192];
     private float screenHeight;
     private IScreenProjection? projection;
+    private int textRuns, glyphs, shapes, encodedChars;
+
+    /// <summary>What the last frame's UI drew: text runs, their glyphs, and shapes (images and panels).</summary>
+    public UiStats LastFrame { get; private set; }
 
     public void Draw(World world, int screenWidth, int screenHeight)
     {
@@ -34,6 +38,7 @@ public sealed unsafe class UiRenderer
         if (!ReferenceEquals(ui.FontMetrics, UiResources.Metrics)) ui.FontMetrics = UiResources.Metrics;
         if (world.Input.ScreenWidth != screenWidth || world.Input.ScreenHeight != screenHeight) world.Input.SetScreenSize(screenWidth, screenHeight);
         ui.PrepareDraw();
+        textRuns = glyphs = shapes = 0;
         this.screenHeight = screenHeight;
         projection = ui.Projection;
 
@@ -60,6 +65,7 @@ public sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+        LastFrame = new UiStats(textRuns, glyphs, shapes);
     }
 
     /// <summary>Frees the UI's fonts and textures; call before closing the window.</summary>
@@ -87,6 +93,7 @@ public sealed unsafe class UiRenderer
         int k = shape == SpriteShape.RoundedRectangle ? UiGeometry.CornerSegments(radius * ppu) : 0;
         int circle = Math.Clamp((int)(MathF.Max(rect.Width, rect.Height) * ppu / 3f), 16, 96);
         int n = UiGeometry.Outline(shape, rect, radius, k, circle, outline);
+        shapes++;
 
         if (color.A > 0.002f && image.FillAmount > 0f)
         {
@@ -315,6 +322,8 @@ public sealed unsafe class UiRenderer
 
     private void DrawRun(UiFont font, Vector2 position, float rotation, float pixelSize, RlColor color, bool fakeBold)
     {
+        textRuns += fakeBold ? 2 : 1;
+        glyphs += fakeBold ? encodedChars * 2 : encodedChars;
         fixed (byte* p = utf8)
         {
             Raylib.DrawTextPro(font.Font, (sbyte*)p, position, Vector2.Zero, rotation, pixelSize, font.Spacing(pixelSize), color);
@@ -328,6 +337,7 @@ public sealed unsafe class UiRenderer
         if (Encoding.UTF8.GetMaxByteCount(text.Length) > max) text = text[..Math.Min(text.Length, max / 3)];
         int count = Encoding.UTF8.GetBytes(text, utf8);
         utf8[count] = 0;
+        encodedChars = text.Length;
     }
 
     // ----- particles

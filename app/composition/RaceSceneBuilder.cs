@@ -23,16 +23,16 @@ public static class RaceSceneBuilder
     public static readonly Vector3 DefaultAiStart = new(2f, 0f, 0f);
 
     /// <summary>Registers the scene under its name and build index; every load builds it afresh from the same assets.</summary>
-    public static void Register(World world, RaceAssets assets) =>
-        world.Scenes.Register(SceneName, BuildIndex, w => Build(w, assets));
+    public static void Register(World world, RaceAssets assets, MenuAssets? menus = null) =>
+        world.Scenes.Register(SceneName, BuildIndex, w => Build(w, assets, menus));
 
     /// <summary>Builds the scene's objects; their creation runs together, in execution order, when the build ends.</summary>
-    public static RaceScene Build(World world, RaceAssets assets)
+    public static RaceScene Build(World world, RaceAssets assets, MenuAssets? menus = null)
     {
         world.BeginBatch();
         try
         {
-            return BuildObjects(world, assets);
+            return BuildObjects(world, assets, menus);
         }
         finally
         {
@@ -40,7 +40,7 @@ public static class RaceSceneBuilder
         }
     }
 
-    private static RaceScene BuildObjects(World world, RaceAssets assets)
+    private static RaceScene BuildObjects(World world, RaceAssets assets, MenuAssets? menus)
     {
         RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
 
@@ -107,7 +107,7 @@ public static class RaceSceneBuilder
         }
         var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
         var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();

@@ -1,3 +1,4 @@
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
 using Zephra.Platform;
 using Zephra.Platform.Input;

@@ -6,10 +6,13 @@ namespace BaseArchitecture.Events;
 public class GameEventListener : Component
 {
     private readonly Action onEvent;
-    private GameEvent? subscribed;
     private bool missingLogged;
 
-    public GameEventListener() => onEvent = OnEvent;
+    public GameEventListener()
+    {
+        onEvent = OnEvent;
+        Subscriptions.On(() => GameEvent, onEvent);
+    }
 
     /// <summary>The event to follow (required).</summary>
     public GameEvent? GameEvent { get; set; }
@@ -23,16 +26,7 @@ public class GameEventListener : Component
         {
             if (!missingLogged) Log.Error($"GameEventListener on '{Name}' has no GameEvent assigned.");
             missingLogged = true;
-            return;
         }
-        subscribed = GameEvent;
-        subscribed.Subscribe(onEvent);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onEvent);
-        subscribed = null;
     }
 
     private void OnEvent()

@@ -1,7 +1,5 @@
 using System.Globalization;
 using Zephra.Platform;
-using Zephra.RaceSystem;
-using Zephra.RacerSystem;
 
 namespace Zephra.Core;
 
@@ -14,11 +12,14 @@ public sealed class LevelActivator : Component
 {
     public const string LevelNamePrefix = "Level_";
 
-    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<Component?> onPlayerSpawned;
     private readonly List<ILevelPlayerReceiver> receivers = new();
-    private RacerSpawnEvent? subscribed;
 
-    public LevelActivator() => onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+    public LevelActivator()
+    {
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+        Subscriptions.Add(() => PlayerSpawned, c => c.SubscribeRacer(onPlayerSpawned), c => c.UnsubscribeRacer(onPlayerSpawned));
+    }
 
     /// <summary>Folder under the resource root that holds the level templates.</summary>
     public string ResourcesFolder { get; set; } = "Levels";
@@ -32,8 +33,8 @@ public sealed class LevelActivator : Component
     /// <summary>The player handed to the level's components; replaced when the player spawns.</summary>
     public Transform? Player { get; set; }
 
-    /// <summary>The player-spawned channel.</summary>
-    public RacerSpawnEvent? PlayerSpawned { get; set; }
+    /// <summary>The player-spawned channel, seen through its contract so the level needs nothing of the race.</summary>
+    public IRacerSpawnChannel? PlayerSpawned { get; set; }
 
     /// <summary>Root of the loaded level instance; none until a level is loaded.</summary>
     public Transform? CurrentLevelRoot { get; private set; }
@@ -72,19 +73,6 @@ public sealed class LevelActivator : Component
         PassPlayerToLevel();
         if (CurrentLevelData == null) Log.Error($"LevelActivator: '{instance.Name}' does not have a LevelData component on its root.");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "CurrentLevel {0} loaded ", progression) + template.Name + " from " + ResourcesFolder + ".");
-    }
-
-    protected override void OnEnable()
-    {
-        if (PlayerSpawned == null) return;
-        subscribed = PlayerSpawned;
-        subscribed.Subscribe(onPlayerSpawned);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onPlayerSpawned);
-        subscribed = null;
     }
 
     /// <summary>The level template number for a progression number, in the remote order when there is one.</summary>

@@ -7,7 +7,7 @@ using Zephra.Platform.Physics;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 using Zephra.RacerSystem;
-using Zephra.RacerSystem.Interactions;
+using Zephra.VFX;
 
 namespace Zephra.PlayerSystem;
 

@@ -6,6 +6,7 @@ using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
 using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.VFX;
 
 namespace Zephra.RaceSystem;
 

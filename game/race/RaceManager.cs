@@ -31,17 +31,16 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
     private float playerFallReferenceY;
     private bool hasPlayerFallReference;
 
-    private RacerSpawnEvent? subscribedPlayerChannel;
-    private RacerSpawnEvent? subscribedAiChannel;
-    private RacerCollisionRouter? hookedPlayerRouter;
-    private RacerCollisionRouter? hookedAiRouter;
-
     public RaceManager()
     {
         onPlayerSpawned = HandlePlayerSpawned;
         onAiSpawned = HandleAiSpawned;
         onPlayerFinished = HandlePlayerFinished;
         onAiFinished = HandleAiFinished;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.On(() => aiSpawned, onAiSpawned);
+        Subscriptions.Add(() => player.Router, r => r.OnFinishReached += onPlayerFinished, r => r.OnFinishReached -= onPlayerFinished);
+        Subscriptions.Add(() => ai.Router, r => r.OnFinishReached += onAiFinished, r => r.OnFinishReached -= onAiFinished);
     }
 
     /// <summary>The player won: raised after the finish flight began and after <see cref="PlayerReachedFinish"/>.</summary>
@@ -92,11 +91,9 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
     /// <summary>Replaces both racers' parts and moves the finish subscriptions to their routers.</summary>
     public void Configure(RacerParts player, RacerParts ai)
     {
-        bool active = IsActiveAndEnabled;
-        if (active) UnhookRouters();
         this.player = player;
         this.ai = ai;
-        if (active) HookRouters();
+        Subscriptions.Refresh();
     }
 
     /// <summary>Revives both racers at the checkpoints after a decided race; false, changing nothing, when it cannot.</summary>
@@ -126,24 +123,6 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
         player.Input?.SetInputEnabled(true);
         OnRaceRevived?.Invoke();
         return true;
-    }
-
-    protected override void OnEnable()
-    {
-        subscribedPlayerChannel = playerSpawned;
-        subscribedAiChannel = aiSpawned;
-        subscribedPlayerChannel?.Subscribe(onPlayerSpawned);
-        subscribedAiChannel?.Subscribe(onAiSpawned);
-        HookRouters();
-    }
-
-    protected override void OnDisable()
-    {
-        subscribedPlayerChannel?.Unsubscribe(onPlayerSpawned);
-        subscribedAiChannel?.Unsubscribe(onAiSpawned);
-        subscribedPlayerChannel = null;
-        subscribedAiChannel = null;
-        UnhookRouters();
     }
 
     protected override void Update()
@@ -194,22 +173,5 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
         player.Motor?.ForceIdleAndStop();
         ai.Motor?.Stop();
         OnPlayerLost?.Invoke();
-    }
-
-    private void HookRouters()
-    {
-        UnhookRouters();
-        hookedPlayerRouter = player.Router;
-        hookedAiRouter = ai.Router;
-        if (hookedPlayerRouter != null) hookedPlayerRouter.OnFinishReached += onPlayerFinished;
-        if (hookedAiRouter != null) hookedAiRouter.OnFinishReached += onAiFinished;
-    }
-
-    private void UnhookRouters()
-    {
-        if (hookedPlayerRouter != null) hookedPlayerRouter.OnFinishReached -= onPlayerFinished;
-        if (hookedAiRouter != null) hookedAiRouter.OnFinishReached -= onAiFinished;
-        hookedPlayerRouter = null;
-        hookedAiRouter = null;
     }
 }

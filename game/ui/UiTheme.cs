@@ -82,5 +82,33 @@ public static class UiTheme
     public static UiSprite Gradient(string name, Color top, Color bottom) =>
         UiSprite.Generate(name, 4, 64, (_, y) => Color.Lerp(top, bottom, y / 63f));
 
+    /// <summary>A round-cornered button showing a picture, with a white outline.</summary>
+    public static Button IconButton(Transform parent, string name, UiSprite icon, Color color, Vector2 anchor, Vector2 size, Vector2 position, float iconSize = 0.7f)
+    {
+        var image = UiFactory.CreatePanel(parent, name, color, size.Y * 0.28f);
+        image.BorderWidth = 7f;
+        image.BorderColor = new Color(1f, 1f, 1f, 0.9f);
+        image.RectTransform.Place(anchor, size, position);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var picture = UiFactory.CreateImage(image.Transform, "Icon", Color.White, icon);
+        picture.RaycastTarget = false;
+        picture.RectTransform.Place(new Vector2(0.5f, 0.5f), size * iconSize, new Vector2(0f, size.Y * 0.06f));
+        return button;
+    }
+
+    /// <summary>A dark pill with a currency picture and its amount.</summary>
+    public static (Image Icon, Text Amount) BalancePill(Transform parent, string name, UiSprite icon, Vector2 anchor, Vector2 position)
+    {
+        var pill = Decoration(parent, name, new Color(0.05f, 0.08f, 0.2f, 0.75f), 45f, anchor, new Vector2(300f, 96f), position);
+        pill.BorderWidth = 5f;
+        pill.BorderColor = new Color(1f, 1f, 1f, 0.7f);
+        var picture = UiFactory.CreateImage(pill.Transform, "Icon", Color.White, icon);
+        picture.RaycastTarget = false;
+        picture.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(20f, 0f));
+        var amount = Label(pill.Transform, "Amount", "0", 60f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(190f, 80f), new Vector2(40f, 0f));
+        return (picture, amount);
+    }
+
     public static Vector2 Anchor(float x, float y) => new(x, y);
 }

@@ -19,4 +19,12 @@ public static class AnalyticsManager
         LevelCompleteCount++;
         Log.Info($"[Analytics] level_complete level={level}");
     }
+
+    public static void LogLevelRewardedEvent(string placement) => Log.Info($"[Analytics] level_rewarded placement={placement}");
+
+    public static void LogLevelMainMenu(int level) => Log.Info($"[Analytics] main_menu level={level}");
+
+    public static void LogShopCharacterRewardedEvent(int index) => Log.Info($"[Analytics] shop_character_rewarded index={index}");
+
+    public static void LogShopJetPackRewardedEvent(int index) => Log.Info($"[Analytics] shop_jetpack_rewarded index={index}");
 }

@@ -10,6 +10,7 @@ namespace Zephra.Platform;
 public abstract class Component
 {
     private bool enabled = true;
+    private Subscriptions? subscriptions;
 
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -39,6 +40,12 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Event subscriptions tied to this component's activation: joined right after <see cref="OnEnable"/>,
+    /// left right before <see cref="OnDisable"/>. Add them once, in the constructor or at creation.
+    /// </summary>
+    protected Subscriptions Subscriptions => subscriptions ??= new Subscriptions();
+
     internal void Attach(GameObject owner, long sequence)
     {
         GameObject = owner;
@@ -64,10 +71,12 @@ public abstract class Component
         {
             World.OnComponentEnabled(this);
             OnEnable();
+            if (IsEnabledInWorld) subscriptions?.Join();
         }
         else
         {
             World.OnComponentDisabled(this);
+            subscriptions?.Leave();
             OnDisable();
         }
     }
@@ -79,6 +88,7 @@ public abstract class Component
         {
             IsEnabledInWorld = false;
             World.OnComponentDisabled(this);
+            subscriptions?.Leave();
             OnDisable();
         }
         if (IsAwake) OnDestroy();

@@ -18,15 +18,15 @@ public class DesktopHostOptionsTests
     }
 
     [Fact]
-    public void PercentilesUseTheKeptSamplesByNearestRank()
+    public void PercentilesCountEverySampleByNearestRankPastTheFirstCapacity()
     {
-        var stats = new FrameTimeStats(capacity: 100);
+        var stats = new FrameTimeStats(initialCapacity: 100);
         for (int i = 1; i <= 250; i++) stats.Add(i);
-        // Only the newest hundred (151..250) are kept.
-        Assert.Equal(100, stats.Count);
-        Assert.Equal(200, stats.Percentile(50));
-        Assert.Equal(249, stats.Percentile(99));
+        Assert.Equal(250, stats.Count);
+        Assert.Equal(125, stats.Percentile(50));
+        Assert.Equal(248, stats.Percentile(99));
         Assert.Equal(250, stats.Max);
+        Assert.Equal(50, stats.CountOver(200));
         Assert.Equal(0, new FrameTimeStats().Percentile(99));
     }
 }

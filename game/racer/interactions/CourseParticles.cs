@@ -1,5 +1,6 @@
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
+using Zephra.VFX;
 
 namespace Zephra.RacerSystem.Interactions;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
 using Zephra.AiSystem.Perception;
 using Zephra.Game.Tests.Ai.Support;

@@ -1,6 +1,6 @@
 using Zephra.Platform;
 
-namespace Zephra.RacerSystem.Interactions;
+namespace Zephra.VFX;
 
 /// <summary>Destroys its object after a number of game seconds (for effects that outlive what made them).</summary>
 public sealed class ExpiringObject : Component

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.AiSystem.Planning;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>
 /// Collects, each physics step while the world's <see cref="AiDebugSwitch"/> is on, what the AI racer sees and pursues

@@ -1,4 +1,4 @@
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>What the AI is pursuing, as the debug view shows it.</summary>
 public enum AiDebugRouteKind

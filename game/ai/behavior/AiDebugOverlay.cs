@@ -2,7 +2,7 @@ using System.Numerics;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>
 /// Copies every AI debug view in the world into the render world's debug draw each frame while both

@@ -1,6 +1,5 @@
-using Zephra.AiSystem.Behavior;
 
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>
 /// The route being flown or prepared: its Z stretch (start, hazard end, where it is over) and its

@@ -1,4 +1,4 @@
-namespace Zephra.AiSystem;
+namespace Zephra.AiSystem.Behavior;
 
 /// <summary>Which sensor volume a debug box shows.</summary>
 public enum AiDebugVolume

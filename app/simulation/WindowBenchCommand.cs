@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.CommandLine;
+using Zephra.App.Composition;
+using Zephra.Core;
+using Zephra.Platform;
+using Zephra.Platform.Desktop;
+using Zephra.Platform.Prefs;
+
+namespace Zephra.App.Simulation;
+
+/// <summary>
+/// The windowed bench: plays the chosen levels one after another in the window with the pilot, at a
+/// fixed 60 frames a second of game time and uncapped, and prints per level the race's frame times
+/// and what a median race frame drew (the load a plain raylib program must draw to compare with).
+/// </summary>
+public sealed class WindowBenchCommand : Command, IGameCommand
+{
+    /// <summary>Frames the menu shows before the race starts, as a player looks at it before tapping.</summary>
+    public const int MenuFrames = 60;
+
+    /// <summary>A race not over after this many frames is cut short (its frames still count).</summary>
+    public const int MaxRaceFrames = 60 * 120;
+
+    /// <summary>With --screenshot, the race frame of each level saved (the level's number is added to the file name).</summary>
+    public const int ScreenshotFrame = 600;
+
+    /// <summary>A frame longer than this misses the display's refresh at 60 Hz.</summary>
+    public const double StallMilliseconds = 1000.0 / 60.0;
+
+    private readonly CommonOptions common;
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default 1-20).");
+
+    public WindowBenchCommand(CommonOptions common)
+        : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default 1-20).")
+    {
+        this.common = common;
+        Add(levels);
+        CommandLine.Dispatch(this);
+    }
+
+    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels);
+
+    public int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (ContentRoot.Find() == null)
+        {
+            error.WriteLine(ContentRoot.NotFoundMessage);
+            return CommandLine.Failure;
+        }
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        GameLayers.DefineAll();
+        using var context = new GameContext(options.Seed, new MemoryPreferenceStore());
+        var world = context.World;
+        GameResources.Register(world.Resources);
+        var assets = GameAssets.Create();
+        RaceSceneBuilder.Register(world, assets);
+        assets.PlayerSpawned.Subscribe(racer =>
+        {
+            if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) options.Pilot.AttachTo(racer.GameObject);
+        });
+        var watch = new RaceWatch(world);
+        var run = new BenchRun(options.FirstLevel, options.LastLevel, options.Screenshot, output);
+        assets.Progression.SetLevel(options.FirstLevel);
+        world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var scene);
+        var clock = Stopwatch.StartNew();
+        world.LoadSceneNow(scene);
+        double loadMs = clock.Elapsed.TotalMilliseconds;
+
+        DesktopHost? host = null;
+        host = new DesktopHost(new DesktopHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            FixedFrameSeconds = 1f / 60f,
+            TargetFps = 0,
+            VSync = false,
+        })
+        {
+            OnFrameEnd = _ => run.OnFrame(world, host!, watch, assets),
+        };
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene built in {loadMs:0.0} ms"));
+        output.WriteLine(run.Header);
+        using (host) host.Run(world);
+        return run.Completed ? CommandLine.Success : CommandLine.Failure;
+    }
+
+    /// <summary>The bench's progress through its levels, one frame at a time.</summary>
+    private sealed class BenchRun
+    {
+        private readonly int lastLevel;
+        private readonly TextWriter output;
+        private readonly string? screenshot;
+        private readonly FrameTimeStats race = new(8192);
+        private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new()];
+        private int level;
+        private int menuFrames;
+        private int raceFrames;
+        private int rebuilds;
+        private double menuMax;
+        private bool raceStarted;
+        private long frames;
+        private double firstFrame;
+        private int gcAtStart;
+
+        public BenchRun(int firstLevel, int lastLevel, string? screenshot, TextWriter output)
+        {
+            this.screenshot = screenshot;
+            level = firstLevel;
+            this.lastLevel = lastLevel;
+            this.output = output;
+        }
+
+        public bool Completed { get; private set; }
+
+        public string Header =>
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+
+        public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
+        {
+            if (++frames == 1) firstFrame = host.LastFrameMilliseconds;
+            if (!raceStarted)
+            {
+                if (world.Scenes.ActiveSceneName != RaceSceneBuilder.SceneName) return;
+                menuMax = Math.Max(menuMax, host.LastFrameMilliseconds);
+                if (++menuFrames < MenuFrames) return;
+                world.FindObjectOfType<Zephra.UI.GameStartController>()?.StartGame();
+                raceStarted = true;
+                gcAtStart = GC.CollectionCount(0);
+                return;
+            }
+            if (watch.Racing && raceFrames < MaxRaceFrames)
+            {
+                race.Add(host.LastFrameMilliseconds);
+                if (++raceFrames == ScreenshotFrame && screenshot != null) host.RequestScreenshot(ShotPath(screenshot, level));
+                var r = host.LastRenderStats;
+                var u = host.LastUiStats;
+                rebuilds += r.BatchRebuilds;
+                load[0].Add(r.StaticTriangles);
+                load[1].Add(r.DynamicDrawn);
+                load[2].Add(r.DynamicTriangles);
+                load[3].Add(r.Particles);
+                load[4].Add(u.TextRuns);
+                load[5].Add(u.Glyphs);
+                load[6].Add(u.Shapes);
+                return;
+            }
+            Report(watch.LastRaceWon);
+            if (level >= lastLevel)
+            {
+                Completed = true;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame of the process {firstFrame:0.0} ms"));
+                host.RequestStop();
+                return;
+            }
+            level++;
+            assets.Progression.SetLevel(level);
+            world.Scenes.LoadScene(RaceSceneBuilder.SceneName);
+            race.Clear();
+            foreach (var l in load) l.Clear();
+            raceStarted = false;
+            menuFrames = raceFrames = rebuilds = 0;
+            menuMax = 0;
+        }
+
+        private static string ShotPath(string path, int level) =>
+            Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{level}{Path.GetExtension(path)}");
+
+        private void Report(bool won)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4}   " +
+                $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}"));
+        }
+
+        private static int Median(List<int> values)
+        {
+            if (values.Count == 0) return 0;
+            var copy = values.ToArray();
+            Array.Sort(copy);
+            return copy[copy.Length / 2];
+        }
+    }
+}
