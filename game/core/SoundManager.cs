@@ -8,7 +8,8 @@ namespace Zephra.Core;
 /// <summary>
 /// All of the game's sound goes through here: one source for one-shot effects, one for music and one
 /// for a single looping effect. Effects arrive on the effect-request channel; music, the loop and the
-/// two UI clicks arrive through the static operations, which reach whichever manager is active.
+/// two UI clicks arrive through the static operations, which reach whichever manager is active in the
+/// same game (each game, or test, may keep its own with <see cref="UseOwnNotifications"/>).
 /// The player's settings are read at every call, so a switch takes effect at once.
 /// </summary>
 public sealed class SoundManager : Component
@@ -44,40 +45,61 @@ public sealed class SoundManager : Component
         onStopLoopingSfx = StopLoopingSfx;
     }
 
+    private static readonly Ambient<Notifications> notifications = new(new Notifications());
+
     /// <summary>A UI button was pressed.</summary>
-    public static event Action? OnButtonClick;
+    public static event Action? OnButtonClick
+    {
+        add => notifications.Current.ButtonClick += value;
+        remove => notifications.Current.ButtonClick -= value;
+    }
 
     /// <summary>Something was selected in the shop.</summary>
-    public static event Action? OnShopSelection;
+    public static event Action? OnShopSelection
+    {
+        add => notifications.Current.ShopSelection += value;
+        remove => notifications.Current.ShopSelection -= value;
+    }
 
     /// <summary>A screen asks for its background music.</summary>
-    public static event Action<AudioClip?>? OnPlayBgMusic;
+    public static event Action<AudioClip?>? OnPlayBgMusic
+    {
+        add => notifications.Current.PlayBgMusic += value;
+        remove => notifications.Current.PlayBgMusic -= value;
+    }
 
     /// <summary>A looping effect should start, replacing any other.</summary>
-    public static event Action<AudioClip?>? OnPlayLoopingSfx;
+    public static event Action<AudioClip?>? OnPlayLoopingSfx
+    {
+        add => notifications.Current.PlayLoopingSfx += value;
+        remove => notifications.Current.PlayLoopingSfx -= value;
+    }
 
     /// <summary>The looping effect should stop.</summary>
-    public static event Action? OnStopLoopingSfx;
-
-    public static void InvokeButtonClick() => OnButtonClick?.Invoke();
-
-    public static void InvokeShopSelection() => OnShopSelection?.Invoke();
-
-    public static void InvokePlayBgMusic(AudioClip? clip) => OnPlayBgMusic?.Invoke(clip);
-
-    public static void InvokePlayLoopingSfx(AudioClip? clip) => OnPlayLoopingSfx?.Invoke(clip);
-
-    public static void InvokeStopLoopingSfx() => OnStopLoopingSfx?.Invoke();
-
-    /// <summary>Drops every subscription of the static notifications (a fresh process, or a test's clean start).</summary>
-    public static void ResetNotifications()
+    public static event Action? OnStopLoopingSfx
     {
-        OnButtonClick = null;
-        OnShopSelection = null;
-        OnPlayBgMusic = null;
-        OnPlayLoopingSfx = null;
-        OnStopLoopingSfx = null;
+        add => notifications.Current.StopLoopingSfx += value;
+        remove => notifications.Current.StopLoopingSfx -= value;
     }
+
+    public static void InvokeButtonClick() => notifications.Current.ButtonClick?.Invoke();
+
+    public static void InvokeShopSelection() => notifications.Current.ShopSelection?.Invoke();
+
+    public static void InvokePlayBgMusic(AudioClip? clip) => notifications.Current.PlayBgMusic?.Invoke(clip);
+
+    public static void InvokePlayLoopingSfx(AudioClip? clip) => notifications.Current.PlayLoopingSfx?.Invoke(clip);
+
+    public static void InvokeStopLoopingSfx() => notifications.Current.StopLoopingSfx?.Invoke();
+
+    /// <summary>Drops every subscription of the static notifications of the game now in effect (a fresh process, or a test's clean start).</summary>
+    public static void ResetNotifications() => notifications.Current.Clear();
+
+    /// <summary>
+    /// Gives the calling flow of work (a test, one headless game) its own static notifications until the scope is
+    /// disposed, so a click or a looping effect in one game never reaches the sound manager of another.
+    /// </summary>
+    public static IDisposable UseOwnNotifications() => notifications.Use(new Notifications());
 
     public AudioSource? SfxSource { get => sfxSource; set => sfxSource = value; }
     public AudioSource? MusicSource { get => musicSource; set => musicSource = value; }
@@ -196,5 +218,23 @@ public sealed class SoundManager : Component
     public void PlayShopSelectionSfx()
     {
         if (shopSelectionSfx != null) PlaySfx(shopSelectionSfx);
+    }
+
+    private sealed class Notifications
+    {
+        public Action? ButtonClick;
+        public Action? ShopSelection;
+        public Action<AudioClip?>? PlayBgMusic;
+        public Action<AudioClip?>? PlayLoopingSfx;
+        public Action? StopLoopingSfx;
+
+        public void Clear()
+        {
+            ButtonClick = null;
+            ShopSelection = null;
+            PlayBgMusic = null;
+            PlayLoopingSfx = null;
+            StopLoopingSfx = null;
+        }
     }
 }

@@ -8,10 +8,12 @@ using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Race;
 
 /// <summary>The built "Gameplay" scene on a small two-lane course, played headless from the menu to the next level.</summary>
+[Collection(AllocationCollection.Name)]
 public class RaceSceneTests
 {
     private readonly RaceFixture f = new();
