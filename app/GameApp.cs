@@ -4,6 +4,7 @@ using Zephra.App.Pilot;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Desktop;
+using Zephra.Platform.Haptics;
 using Zephra.Platform.Prefs;
 using Zephra.RaceSystem;
 using Zephra.UI;
@@ -16,14 +17,52 @@ public sealed class GameApp : IDisposable
     private readonly GameContext context;
     private FileLogSink? fileLog;
 
-    public GameApp(LaunchOptions options, bool headless)
+    private GameApp(LaunchOptions options, string dataDir, FileLogSink? fileLog, FilePreferenceStore preferences)
     {
         Options = options;
-        DataDir = DataDirectory.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataDir);
-        fileLog = new FileLogSink(Path.Combine(DataDir, "zephra.log"));
-        Log.SetSinks(new ConsoleLogSink { MinimumLevel = headless ? LogLevel.Warning : LogLevel.Info }, fileLog);
-        context = new GameContext(options.Seed, new FilePreferenceStore(DataDir));
+        DataDir = dataDir;
+        this.fileLog = fileLog;
+        context = new GameContext(options.Seed, preferences);
+    }
+
+    /// <summary>
+    /// Checks everything the window run is handed before anything is opened: the screenshot path, the
+    /// data directory, the display, the directory's lock, the log file. A problem is one line on
+    /// <paramref name="error"/> and no game (the log file alone may fail: the game then goes on without it).
+    /// </summary>
+    public static GameApp? Open(LaunchOptions options, TextWriter error)
+    {
+        if (options.Screenshot != null && ScreenshotPath.TryPrepare(options.Screenshot, out var shotProblem) == null)
+            return Refuse(error, shotProblem!);
+        var dataDir = DataDirectory.TryPrepare(options.DataDir, out var dirProblem);
+        if (dataDir == null) return Refuse(error, dirProblem!);
+        if (!DisplayCheck.IsAvailable(out var displayProblem))
+            return Refuse(error, $"{displayProblem}; {DisplayCheck.Advice}");
+
+        switch (DirectoryLock.TryAcquire(dataDir, out var held, out var lockProblem))
+        {
+            case DirectoryLockResult.InUse:
+                return Refuse(error, $"the data directory {dataDir} is in use by another running game; close that one first, or give this one its own --data-dir");
+            case DirectoryLockResult.Unavailable:
+                return Refuse(error, $"the data directory {dataDir} cannot be written: {lockProblem}");
+        }
+
+        var logPath = Path.Combine(dataDir, LogFileName);
+        var fileLog = FileLogSink.TryOpen(logPath, out var logProblem);
+        if (fileLog == null && Directory.Exists(logPath)) logProblem = "it is a directory";
+        if (fileLog == null) error.WriteLine($"zephra: the log file {logPath} cannot be written ({logProblem}); going on without a log file");
+        var console = new ConsoleLogSink { MinimumLevel = LogLevel.Info };
+        if (fileLog != null) Log.SetSinks(console, fileLog);
+        else Log.SetSinks(console);
+        return new GameApp(options, dataDir, fileLog, new FilePreferenceStore(held!));
+    }
+
+    public const string LogFileName = "zephra.log";
+
+    private static GameApp? Refuse(TextWriter error, string problem)
+    {
+        error.WriteLine("zephra: " + problem);
+        return null;
     }
 
     public LaunchOptions Options { get; }
@@ -35,11 +74,13 @@ public sealed class GameApp : IDisposable
     {
         GameLayers.DefineAll();
         GameResources.Register(World.Resources);
-        var assets = GameAssets.Create();
+        var assets = GameAssets.Create(GameSounds.CreateInBackground());
+        World.SetService<IVibrator>(new ShakeVibrator(World.Render.CameraShake, new GamepadRumble()));
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
         DebugToggle.Attach(World, Options.DebugAi);
+        if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
         return RunWindowed(splash);
     }
@@ -58,6 +99,8 @@ public sealed class GameApp : IDisposable
             Height = Options.WindowHeight,
             MaxFrames = Options.Frames ?? 0,
             ScreenshotPath = Options.Screenshot,
+            CaptureEvery = Options.CaptureEvery ?? 0,
+            AudioOutPath = Options.AudioOut,
             FixedFrameSeconds = Options.Frames.HasValue ? 1f / 60f : null,
         })
         {
@@ -71,7 +114,9 @@ public sealed class GameApp : IDisposable
             long frames = host.Run(World);
             if (frames > 0) Log.Info(FrameTimeLine(frames, watch.RacesStarted, raceFrames, host.FrameTimes));
             World.Preferences.Save();
-            return frames > 0 ? 0 : 1;
+            if (frames == 0) return CommandLine.Failure;
+            // A run asked for its last frame is a failure when the frame is not there.
+            return Options.Screenshot != null && !host.ScreenshotSaved ? CommandLine.Failure : CommandLine.Success;
         }
     }
 
@@ -89,6 +134,7 @@ public sealed class GameApp : IDisposable
     {
         World.Preferences.Save();
         context.Dispose();
+        (World.Preferences as IDisposable)?.Dispose();
         Log.SetSinks(new ConsoleLogSink());
         fileLog?.Dispose();
         fileLog = null;

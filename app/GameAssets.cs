@@ -46,11 +46,16 @@ public static class GameAssets
             CurrencyUpdated = new GameEvent { Name = "e_CurrencyUpdated" },
             IsTutorialPlayed = new DBBool { Name = "v_IsTutorialPlayed", Key = "Zephra.IsTutorialPlayed", DefaultValue = false }.Activated(),
             Shop = shop,
+            IsSfxEnabled = race.Audio?.IsSfxEnabled,
+            IsMusicEnabled = race.Audio?.IsMusicEnabled,
+            IsHapticsEnabled = race.Audio?.HapticsEnabled,
+            MusicPlay = race.Audio?.MusicPlay,
         };
     }
 
-    public static RaceAssets Create()
+    public static RaceAssets Create(Task<GameSounds>? sounds = null)
     {
+        var audio = sounds != null ? AudioAssets.Create(sounds) : null;
         var currentLevel = new DBInt { Name = "v_CurrentLevel", Key = CurrentLevelKey, DefaultValue = 1 }.Activated();
         var progression = new LevelProgression { CurrentLevelVariable = currentLevel }.Activated();
         var playerSpawned = new RacerSpawnEvent { Name = "e_PlayerSpawned" };
@@ -87,7 +92,8 @@ public static class GameAssets
         {
             PlayerSpawned = playerSpawned,
             AiSpawned = new RacerSpawnEvent { Name = "e_AiSpawned" },
-            Fever = FeverAssets.Create(playerSpawned, progression, currency),
+            Fever = FeverAssets.Create(playerSpawned, progression, currency, audio?.SfxRequested),
+            Audio = audio,
             PlayerLook = look,
             Progression = progression,
             PlayerReachedFinish = new GameEvent { Name = "e_PlayerReachedFinish" },

@@ -8,7 +8,7 @@ namespace Zephra.App;
 
 /// <summary>
 /// One run of the game beside its scene objects: the world with its preference store, and the game's own
-/// persistent-variable registry, tutorial lock and sound notifications, in effect for the flow of work that opened the context
+/// persistent-variable registry and tutorial lock, in effect for the flow of work that opened the context
 /// until it is disposed. Two contexts in one process (two tests, two headless races) never see each
 /// other's values, so nothing process-wide has to be reset before a game starts.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class GameContext : IDisposable
 {
     private readonly IDisposable database;
     private readonly IDisposable tutorialLock;
-    private readonly IDisposable sounds;
+    private readonly IDisposable soundNotifications;
     private bool disposed;
 
     /// <summary>Opens a game over the given store, reading the game's own content unless another folder is given.</summary>
@@ -26,7 +26,7 @@ public sealed class GameContext : IDisposable
         World.Resources.ContentRoot = contentRoot ?? ContentRoot.Find();
         database = DBManager.Use(World.Preferences);
         tutorialLock = TutorialManager.UseOwnInputLock();
-        sounds = SoundManager.UseOwnNotifications();
+        soundNotifications = SoundManager.UseOwnNotifications();
     }
 
     public World World { get; }
@@ -35,7 +35,7 @@ public sealed class GameContext : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        sounds.Dispose();
+        soundNotifications.Dispose();
         tutorialLock.Dispose();
         database.Dispose();
     }

@@ -7,6 +7,11 @@ public sealed record LaunchOptions
 {
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>With a screenshot path, every this many frames a numbered screenshot is saved too.</summary>
+    public int? CaptureEvery { get; init; }
+
+    public string? AudioOut { get; init; }
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public int WindowWidth { get; init; } = 540;
@@ -20,4 +25,7 @@ public sealed record LaunchOptions
     public bool NeverFly { get; init; }
     public bool DebugAi { get; init; }
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
+
+    /// <summary>A main-menu screen to open once the game scene is up (development and screenshots).</summary>
+    public string? Open { get; init; }
 }

@@ -18,7 +18,8 @@ public sealed class PlayCommand : RootCommand, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        using var app = new GameApp(options, headless: false);
+        using var app = GameApp.Open(options, error);
+        if (app == null) return CommandLine.Failure;
         return app.RunGame();
     }
 }

@@ -18,6 +18,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     private AudioStream stream;
     private bool deviceOpened;
     private bool streaming;
+    private WavRecorder? recorder;
 
     public bool IsPlayingThroughDevice => streaming;
 
@@ -25,9 +26,24 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     int IAudioOutput.SampleRate => SampleRate;
 
-    public void Attach(World world)
+    /// <summary>Starts sound for the world: into <paramref name="recordPath"/> as WAV when given, else through the device.</summary>
+    public void Attach(World world, string? recordPath = null)
     {
         this.world = world;
+        if (recordPath != null && recorder == null)
+        {
+            try
+            {
+                recorder = new WavRecorder(recordPath, SampleRate);
+                Log.Info($"Writing the game's sound to {recorder.Path}");
+                world.Audio.Output = recorder;
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"Cannot write the game's sound to {recordPath}: {e.Message}");
+            }
+        }
         if (!streaming)
         {
             if (!Raylib.IsAudioDeviceReady())
@@ -56,6 +72,11 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     /// <summary>Refills the device's buffers that it has finished playing.</summary>
     public void Update(World world)
     {
+        if (recorder != null)
+        {
+            recorder.Pump(world.Audio, world.Time.UnscaledDeltaTime);
+            return;
+        }
         if (!streaming) return;
         for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
         {
@@ -68,6 +89,8 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     {
         if (world != null && ReferenceEquals(world.Audio.Output, this)) world.Audio.Output = NullAudioOutput.Instance;
         world = null;
+        recorder?.Dispose();
+        recorder = null;
         if (streaming)
         {
             Raylib.StopAudioStream(stream);

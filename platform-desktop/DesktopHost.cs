@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
 
     public bool LitShaderActive => renderer.LitShaderActive;
 
+    /// <summary>Whether the last frame was saved to <see cref="DesktopHostOptions.ScreenshotPath"/>; false until it is.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -77,6 +80,12 @@ public sealed class DesktopHost : IDisposable
         bool limited = o.MaxFrames > 0;
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (o.VSync && !limited) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        // Without a display the window library would crash the process inside native code.
+        if (!DisplayCheck.IsAvailable(out var noDisplay))
+        {
+            Log.Error($"The window cannot be opened: {noDisplay}; {DisplayCheck.Advice}.");
+            return 0;
+        }
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);
@@ -91,7 +100,7 @@ public sealed class DesktopHost : IDisposable
             // raylib would wait for the cap inside EndDrawing, in the middle of the measured frame; the host waits after measuring instead.
             Raylib.SetTargetFPS(0);
             double period = limited || o.TargetFps <= 0 ? 0 : 1000.0 / o.TargetFps;
-            audio.Attach(world);
+            audio.Attach(world, o.AudioOutPath);
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
@@ -110,12 +119,13 @@ public sealed class DesktopHost : IDisposable
                 ui.Draw(world, w, h);
                 FrameCount++;
                 bool last = limited && FrameCount >= o.MaxFrames;
-                if (last && o.ScreenshotPath != null) SaveScreenshot(o.ScreenshotPath);
+                if (last && o.ScreenshotPath != null) ScreenshotSaved = SaveScreenshot(o.ScreenshotPath);
                 if (screenshotRequest != null)
                 {
                     SaveScreenshot(screenshotRequest);
                     screenshotRequest = null;
                 }
+                if (!last && o.ScreenshotPath != null && o.CaptureEvery > 0 && FrameCount % o.CaptureEvery == 0) SaveScreenshot(NumberedPath(o.ScreenshotPath, FrameCount));
                 double drawDone = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
@@ -133,9 +143,18 @@ public sealed class DesktopHost : IDisposable
         {
             audio.Dispose();
             renderer.Dispose();
+            RenderTargets.Release();
             Raylib.CloseWindow();
         }
         return FrameCount;
+    }
+
+    /// <summary>"shot.png" at frame 120 becomes "shot-00120.png".</summary>
+    public static string NumberedPath(string path, long frame)
+    {
+        string ext = Path.GetExtension(path);
+        string stem = ext.Length > 0 ? path[..^ext.Length] : path;
+        return stem + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + (ext.Length > 0 ? ext : ".png");
     }
 
     /// <summary>Sleeps most of the time left to the frame's end and spins the last millisecond, as a sleep alone overshoots.</summary>
@@ -146,17 +165,26 @@ public sealed class DesktopHost : IDisposable
         while (clock.Elapsed.TotalMilliseconds < milliseconds) Thread.SpinWait(64);
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Could not save the screenshot to {full}");
+        return ok;
     }
 
     public void Dispose() => renderer.Dispose();

@@ -13,6 +13,9 @@ public sealed record DesktopHostOptions
     /// <summary>Where the last frame is saved as PNG (the folder is created); null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With a screenshot path, also save every Nth frame next to it with the frame number appended; 0 saves only the last.</summary>
+    public int CaptureEvery { get; init; }
+
     /// <summary>Frame-rate cap while running without a frame limit; with a limit frames run uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 
@@ -21,6 +24,9 @@ public sealed record DesktopHostOptions
 
     /// <summary>When set, every frame advances the world by this many seconds instead of the real frame time (repeatable runs).</summary>
     public float? FixedFrameSeconds { get; init; }
+
+    /// <summary>When set, the game's mix is written to this WAV file instead of the sound device.</summary>
+    public string? AudioOutPath { get; init; }
 
     /// <summary>Parses "WxH" (for example "540x960"); false for anything else or sizes outside 64..8192.</summary>
     public static bool TryParseSize(string? text, out int width, out int height)

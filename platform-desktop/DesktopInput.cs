@@ -15,7 +15,7 @@ public sealed class DesktopInput
     {
         var input = world.Input;
         input.SetScreenSize(screenWidth, screenHeight);
-        if (!Raylib.IsWindowFocused())
+        if (!Raylib.IsWindowFocused() && !input.PointerScripted)
         {
             // Focus went elsewhere mid-hold: the touch is cancelled, as a phone does when the system takes it.
             input.CancelAllTouches();
@@ -29,8 +29,12 @@ public sealed class DesktopInput
         bool spaceDown = Raylib.IsKeyDown(KeyboardKey.Space);
         bool spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
         var (held, position) = PointerMerge.Merge(mouseDown || mousePressed, mouse, Raylib.IsCursorOnScreen(), spaceDown || spacePressed, new Vector2(screenWidth, screenHeight));
-        input.SetPointer(held, position);
-        if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
+        if (!input.PointerScripted)
+        {
+            input.SetPointer(held, position);
+            if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
+        }
+        input.SetMouseWheel(Raylib.GetMouseWheelMove());
 
         foreach (var (key, raylibKey) in InputKeyMap.Pairs)
         {

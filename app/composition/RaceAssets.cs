@@ -38,4 +38,7 @@ public sealed record RaceAssets
 
     /// <summary>Fever, the gem balance and their channels; without them the race runs with neither.</summary>
     public FeverAssets? Fever { get; init; }
+
+    /// <summary>Sound, music and haptics with their settings; without them the race is silent and still.</summary>
+    public AudioAssets? Audio { get; init; }
 }

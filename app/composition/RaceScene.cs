@@ -19,5 +19,6 @@ public sealed class RaceScene
     public required GameplayPanel Hud { get; init; }
     public required LevelCompletePanel LevelComplete { get; init; }
     public required LevelFailPanel LevelFail { get; init; }
+    public required LevelLoadNotice LevelLoadNotice { get; init; }
     public required RaceCameras Cameras { get; init; }
 }

@@ -22,6 +22,10 @@ public static class RaceSceneBuilder
     public static readonly Vector3 DefaultPlayerStart = new(-2f, 0f, 0f);
     public static readonly Vector3 DefaultAiStart = new(2f, 0f, 0f);
 
+    /// <summary>The fever bar's size and its place under the HUD's progress bar, hung from the top centre.</summary>
+    public static readonly Vector2 FeverBarSize = new(520f, 48f);
+    public static readonly Vector2 FeverBarOffset = new(0f, -470f);
+
     /// <summary>Registers the scene under its name and build index; every load builds it afresh from the same assets.</summary>
     public static void Register(World world, RaceAssets assets, MenuAssets? menus = null) =>
         world.Scenes.Register(SceneName, BuildIndex, w => Build(w, assets, menus));
@@ -53,7 +57,8 @@ public static class RaceSceneBuilder
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
-        endSection.SfxRequested = assets.Fever?.SfxRequested;
+        endSection.SfxRequested = assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested;
+        endSection.RingClips = assets.Audio?.Sounds.Rings;
 
         var spawnRoot = world.CreateObject("SpawnPoints");
         var playerPoint = world.CreateObject("PlayerSpawnPoint", spawnRoot.Transform).Transform;
@@ -67,8 +72,9 @@ public static class RaceSceneBuilder
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.Progression.CurrentLevelVariable, assets.PlayerLook));
-        spawner.PlayerPrefab = assets.Fever != null ? FeverSetup.WithPlayerParts(playerTemplate, assets.Fever) : playerTemplate;
-        spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
+        var fever = assets.Fever != null && assets.Audio != null ? assets.Fever with { FeverSound = assets.Audio.Sounds.FeverStart } : assets.Fever;
+        spawner.PlayerPrefab = WithTags(fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate, withHeightMeter: true);
+        spawner.AiPrefab = WithTags(RacerTemplates.Ai(assets.Progression), withHeightMeter: false);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
         spawner.LevelActivator = level;
@@ -87,6 +93,7 @@ public static class RaceSceneBuilder
             props.SelectedBackpackIndex = assets.PlayerLook.SelectedBackpackIndex;
             props.Progression = assets.Progression;
             props.BackpackWingMeshes = BackpackCatalog.WingMeshes();
+            props.ShopVisibilityChanged = menus?.Shop?.ShopVisibilityChanged;
         }
 
         var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
@@ -97,17 +104,36 @@ public static class RaceSceneBuilder
         var cameras = RaceCameras.Build(world, race, assets.PlayerSpawned);
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
-        var hud = GameplayPanel.Build(world, canvas.Transform);
-        if (assets.Fever != null)
+        var currency = assets.Fever?.Currency;
+        var sounds = assets.Audio?.Sounds;
+        var hud = GameplayPanel.Build(world, canvas.Transform, currency, assets.PlayerSpawned, sounds != null ? [sounds.RaceTheme] : null);
+        if (fever != null)
         {
-            // The fever bar sits under the progress bar on the HUD.
+            // The fever bar sits under the progress bar on the HUD and slides in with it.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
-            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
-            FeverSetup.Attach(world, assets.Fever, feverBar);
+            var feverRect = feverBar.GetComponent<RectTransform>()!;
+            feverRect.Place(new Vector2(0.5f, 1f), FeverBarSize, FeverBarOffset);
+            hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
+            FeverSetup.Attach(world, fever, feverBar);
         }
-        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
-        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.Progression.CurrentLevelVariable);
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.Progression.CurrentLevelVariable, assets.Audio?.SfxRequested, assets.Audio?.MusicPlay);
+        if (sounds != null)
+        {
+            complete.Screen.LevelCompleteClip = sounds.LevelComplete;
+            complete.Reward.GemArrivalClip = sounds.GemArrival;
+        }
+        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.Progression.CurrentLevelVariable);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.Progression.CurrentLevelVariable, assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested);
+        if (sounds != null)
+        {
+            menu.Menu.BoosterPackUpgrade = sounds.PowerUp;
+            if (menu.Shop != null)
+            {
+                menu.Shop.CharacterPurchase.UnlockRandom = sounds.Unlock;
+                menu.Shop.BackpackPurchase.ItemUnlock = sounds.Unlock;
+            }
+        }
+        var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");
         var start = flow.AddComponent<GameStartController>();
@@ -130,6 +156,26 @@ public static class RaceSceneBuilder
         ui.AiSpawned = assets.AiSpawned;
         ui.LevelActivator = level;
 
+        var badges = flow.AddComponent<RankBadgeController>();
+        badges.PlayerSpawned = assets.PlayerSpawned;
+        badges.AiSpawned = assets.AiSpawned;
+        badges.OnGameplay = assets.OnGameplay;
+        badges.FirstSprite = LevelEndArt.FirstPlace;
+        badges.SecondSprite = LevelEndArt.SecondPlace;
+        badges.AiNameSprites = LevelCompleteLeaderboard.DefaultNames.ToArray();
+
+        if (assets.Audio != null) SoundSetup.Build(world, assets.Audio, assets, race, start);
+
+        if (menus?.IsTutorialPlayed != null)
+        {
+            var tutorial = flow.AddComponent<TutorialManager>();
+            tutorial.LevelProgression = assets.Progression;
+            tutorial.IsTutorialPlayed = menus.IsTutorialPlayed;
+            tutorial.LevelActivator = level;
+            tutorial.PlayerSpawned = assets.PlayerSpawned;
+            tutorial.TutorialPanel = TutorialPanel.Build(canvas.Transform).Root;
+        }
+
         var gate = flow.AddComponent<AiAvailabilityGate>();
         gate.AiSpawned = assets.AiSpawned;
         gate.Level = level;
@@ -148,7 +194,16 @@ public static class RaceSceneBuilder
             Hud = hud,
             LevelComplete = complete,
             LevelFail = fail,
+            LevelLoadNotice = loadNotice,
             Cameras = cameras,
         };
     }
+
+    /// <summary>The racer with its place badge and name label (and the player's height meter) above its head.</summary>
+    private static IObjectTemplate WithTags(IObjectTemplate racer, bool withHeightMeter) => new CodeTemplate(racer.Name, (world, parent) =>
+    {
+        var root = racer.Build(world, parent);
+        RacerTagParts.Attach(root, withHeightMeter);
+        return root;
+    });
 }

@@ -18,7 +18,8 @@ public sealed class ShowcaseCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        using var app = new GameApp(options, headless: false);
+        using var app = GameApp.Open(options, error);
+        if (app == null) return CommandLine.Failure;
         return app.RunWindowed(new SceneDefinition(ShowcaseScene.Name, 0, ShowcaseScene.Build));
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zephra.AiSystem.Behavior;
 using Zephra.App.Pilot;
+using Zephra.Core;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 
@@ -23,6 +24,9 @@ public sealed class RaceSimulator
     /// <summary>Who flies the player's racer.</summary>
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
 
+    /// <summary>Frames the scene runs before the race starts.</summary>
+    public const int MenuFrames = 3;
+
     public RaceResult Run(int level, int seed)
     {
         // One physics step per frame: the race is what is measured, not the drawing of frames nobody sees.
@@ -38,9 +42,11 @@ public sealed class RaceSimulator
         var host = game.Host;
         var scene = game.Scene;
 
-        string template = scene.Level.CurrentLevelRoot?.GameObject.Name ?? $"Level_{level}";
+        string template = scene.Level.FailedLevelNumber != 0 ? $"{LevelActivator.LevelNamePrefix}{scene.Level.FailedLevelNumber}"
+            : scene.Level.CurrentLevelRoot?.GameObject.Name ?? $"{LevelActivator.LevelNamePrefix}{level}";
         var player = scene.Spawner.Player;
-        string? error = scene.Level.CurrentLevelRoot == null ? Describe(loadErrors, $"the level for progression {level} did not load")
+        // A level that did not load is an error even when the game went on with another one.
+        string? error = scene.Level.FailedLevelNumber != 0 || scene.Level.CurrentLevelRoot == null ? Describe(loadErrors, $"the level for progression {level} did not load")
             : player == null ? Describe(loadErrors, "the player's racer was not spawned")
             : null;
         if (error != null)
@@ -58,6 +64,9 @@ public sealed class RaceSimulator
         player.GetComponent<RacerCollisionRouter>()!.OnFinishReached += _ => { if (playerFinish < 0f) playerFinish = world.Time.Time; };
         ai?.GetComponent<RacerCollisionRouter>()!.OnFinishReached += _ => { if (aiFinish < 0f) aiFinish = world.Time.Time; };
 
+        // The menu shows a moment before the tap, as in the game: the course settles into the physics
+        // broadphase then, so what the race allocates is the race's own.
+        host.Frames(MenuFrames);
         scene.GameStart.StartGame();
         float start = world.Time.Time;
         long firstStep = world.Time.FixedStepCount;

@@ -17,7 +17,7 @@ public sealed class SimulateCommand : Command, IGameCommand
 
     private readonly CommonOptions common;
     private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to simulate, as N or A-B (default: every level template in the content).");
-    private readonly Option<int> runs = new("--runs") { Description = "Races per level, each with its own seed (default 1).", DefaultValueFactory = _ => 1, CustomParser = r => CommonOptions.ParseWhole(r, minimum: 1) };
+    private readonly Option<int> runs = new("--runs") { Description = "Races per level, each with its own seed.", DefaultValueFactory = _ => 1, CustomParser = r => CommonOptions.ParseWhole(r, minimum: 1) };
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per race instead of a table." };
     private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
 

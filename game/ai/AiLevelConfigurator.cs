@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.RaceSystem;
@@ -15,9 +16,12 @@ public sealed class AiLevelConfigurator : Component
     public const string NotConfigurableMessage = "The spawned AI cannot receive difficulty settings.";
 
     private readonly Action<RacerContext?> onAiSpawned;
-    private RacerSpawnEvent? subscribed;
 
-    public AiLevelConfigurator() => onAiSpawned = racer => OnAiSpawned(racer?.Transform);
+    public AiLevelConfigurator()
+    {
+        onAiSpawned = racer => OnAiSpawned(racer?.Transform);
+        Subscriptions.On(() => AiSpawned, onAiSpawned);
+    }
 
     /// <summary>The level loader whose current level data names the settings.</summary>
     public LevelActivator? LevelActivator { get; set; }
@@ -27,19 +31,6 @@ public sealed class AiLevelConfigurator : Component
 
     /// <summary>The AI spawn channel; it replays its last racer, so a late subscription still hears it.</summary>
     public RacerSpawnEvent? AiSpawned { get; set; }
-
-    protected override void OnEnable()
-    {
-        if (AiSpawned == null) return;
-        subscribed = AiSpawned;
-        subscribed.Subscribe(onAiSpawned);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onAiSpawned);
-        subscribed = null;
-    }
 
     private void OnAiSpawned(Transform? racer)
     {

@@ -45,6 +45,12 @@ public sealed class LevelActivator : Component
     /// <summary>The <see cref="LevelData"/> on the loaded level's root.</summary>
     public LevelData? CurrentLevelData { get; private set; }
 
+    /// <summary>The level number that was due but could not be loaded (the one played instead is <see cref="CurrentLevelNumber"/>); 0 when it loaded.</summary>
+    public int FailedLevelNumber { get; private set; }
+
+    /// <summary>The level file a level number is read from, as the messages name it ("Levels/Level_7.json").</summary>
+    public string TemplateFile(int levelNumber) => TemplatePath(levelNumber) + ".json";
+
     protected override void Awake()
     {
         HideEditingCopies();
@@ -55,13 +61,21 @@ public sealed class LevelActivator : Component
         }
         int progression = LevelProgression.CurrentLevel;
         int levelNumber = ResolveLevelNumber(progression);
-        string templateName = LevelNamePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
-        string path = ResourcesFolder + "/" + templateName;
-        var template = World.Resources.Load<IObjectTemplate>(path);
+        var template = LoadTemplate(levelNumber, reportFailure: true);
         if (template == null)
         {
-            Log.Error($"LevelActivator: Could not load {path}. Expected a level template named {LevelNamePrefix}N (here {templateName}) in the resources folder '{ResourcesFolder}'.");
-            return;
+            FailedLevelNumber = levelNumber;
+            // A template that cannot be loaded must not trap the player: the race goes on with the
+            // next template that loads, and the progression number stays as it is.
+            int count = Math.Max(AvailableLevelCount, 1);
+            for (int step = 1; step < count && template == null; step++)
+            {
+                int candidate = (levelNumber - 1 + step) % count + 1;
+                template = LoadTemplate(candidate, reportFailure: false);
+                if (template != null) levelNumber = candidate;
+            }
+            if (template == null) return;
+            Log.Info($"LevelActivator: {TemplatePath(FailedLevelNumber)} could not be loaded; playing {TemplatePath(levelNumber)} in its place.");
         }
 
         CurrentLevelNumber = levelNumber;
@@ -109,6 +123,19 @@ public sealed class LevelActivator : Component
     }
 
     private void HandlePlayerSpawned(Transform? racer) => ConfigurePlayer(racer);
+
+    private string TemplatePath(int levelNumber) => ResourcesFolder + "/" + LevelNamePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Loads a template; the failure of the one due is reported the first time only, not on every retry of the scene.</summary>
+    private IObjectTemplate? LoadTemplate(int levelNumber, bool reportFailure)
+    {
+        string path = TemplatePath(levelNumber);
+        bool reported = World.Resources.HasFailedBefore<IObjectTemplate>(path);
+        var template = World.Resources.Load<IObjectTemplate>(path);
+        if (template == null && reportFailure && !reported)
+            Log.Error($"LevelActivator: Could not load {path}. Expected a level template named {LevelNamePrefix}N (here {LevelNamePrefix}{levelNumber.ToString(CultureInfo.InvariantCulture)}) in the resources folder '{ResourcesFolder}'.");
+        return template;
+    }
 
     private void HideEditingCopies()
     {

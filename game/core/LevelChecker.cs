@@ -154,12 +154,10 @@ public sealed class LevelChecker
             problems.Add($"the root entry is not of kind '{CourseKinds.Level}', so the level has no LevelData");
             return;
         }
+        // A missing finish line or checkpoint, or a marker given twice, already kept the file from loading.
         data.ResolveMissingReferences();
-        if (data.PlayerFinishLine == null) problems.Add("there is no finish line (an entry tagged \"FinishLine\")");
-        else if (data.PlayerFinishLine.GameObject.GetComponentInParent<AiTrack>() != null)
+        if (data.PlayerFinishLine?.GameObject.GetComponentInParent<AiTrack>() != null)
             problems.Add("the first finish line in the file lies in the AI's track; the player's finish line must come first");
-        if (data.PlayerCheckpoint == null) problems.Add($"there is no {LevelData.PlayerCheckpointName}");
-        if (data.AiCheckpoint == null) problems.Add($"there is no {LevelData.AiCheckpointName}");
 
         var tracks = pieces.Where(p => p.Kind == CourseKinds.AiTrack).ToList();
         bool hasAi = levelNumber > 0 && HasAi(levelNumber);

@@ -54,7 +54,9 @@ public static class LevelTemplateFile
         var scratch = new World();
         var holder = scratch.CreateObject("Level check");
         holder.SetActive(false);
-        template.Build(scratch, holder.Transform, problems, warnings, null);
+        var pieces = new List<SurveyPiece>();
+        template.Build(scratch, holder.Transform, problems, warnings, piece => pieces.Add(SurveyPiece.From(piece)));
+        LevelLayoutRules.Check(pieces, problems);
 
         return new LevelLoadResult(source, template, Prefix(source, problems), Prefix(source, warnings));
     }

@@ -8,10 +8,11 @@ namespace Zephra.Core;
 /// <summary>
 /// All of the game's sound goes through here: one source for one-shot effects, one for music and one
 /// for a single looping effect. Effects arrive on the effect-request channel; music, the loop and the
-/// two UI clicks arrive through the static operations, which reach whichever manager is active in the
-/// same game (each game, or test, may keep its own with <see cref="UseOwnNotifications"/>).
+/// two UI clicks arrive through the static operations, which reach whichever manager is active.
 /// The player's settings are read at every call, so a switch takes effect at once.
 /// </summary>
+// Early, so the music the switch starts is in place before any screen asks for its own.
+[ExecutionOrder(-50)]
 public sealed class SoundManager : Component
 {
     private AudioSource? sfxSource;
@@ -92,12 +93,12 @@ public sealed class SoundManager : Component
 
     public static void InvokeStopLoopingSfx() => notifications.Current.StopLoopingSfx?.Invoke();
 
-    /// <summary>Drops every subscription of the static notifications of the game now in effect (a fresh process, or a test's clean start).</summary>
+    /// <summary>Drops every subscription of the static notifications of the calling game.</summary>
     public static void ResetNotifications() => notifications.Current.Clear();
 
     /// <summary>
-    /// Gives the calling flow of work (a test, one headless game) its own static notifications until the scope is
-    /// disposed, so a click or a looping effect in one game never reaches the sound manager of another.
+    /// Gives the calling flow of work (a game, a test) notifications of its own until the scope is disposed,
+    /// so two games in one process never hear each other's clicks and music requests.
     /// </summary>
     public static IDisposable UseOwnNotifications() => notifications.Use(new Notifications());
 

@@ -15,10 +15,13 @@ public sealed class PlayerFeverFire : Component
 
     private readonly Action<bool> onFeverChanged;
     private GameEventWithBool? feverChanged;
-    private GameEventWithBool? subscribed;
     private ParticleEffect? fire;
 
-    public PlayerFeverFire() => onFeverChanged = HandleFeverChanged;
+    public PlayerFeverFire()
+    {
+        onFeverChanged = HandleFeverChanged;
+        Subscriptions.On(() => feverChanged, onFeverChanged);
+    }
 
     /// <summary>The fever start/end channel.</summary>
     public GameEventWithBool? FeverChanged { get => feverChanged; set => feverChanged = value; }
@@ -55,17 +58,12 @@ public sealed class PlayerFeverFire : Component
 
     protected override void Awake() => fire ??= Transform.Find(FireName)?.GameObject.GetComponent<ParticleEffect>();
 
-    protected override void OnEnable()
-    {
-        subscribed = feverChanged;
-        subscribed?.Subscribe(onFeverChanged);
-        if (fire != null && !fire.IsDestroyed) fire.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
-    }
+    protected override void OnEnable() => StopFire();
 
-    protected override void OnDisable()
+    protected override void OnDisable() => StopFire();
+
+    private void StopFire()
     {
-        subscribed?.Unsubscribe(onFeverChanged);
-        subscribed = null;
         if (fire != null && !fire.IsDestroyed) fire.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
     }
 

@@ -10,17 +10,21 @@ public sealed class PlayerFeverSpeed : Component
     private readonly Action<bool> onFeverChanged;
     private RacerMotor? motor;
     private GameEventWithBool? feverChanged;
-    private GameEventWithBool? subscribed;
-    /// <summary>The player's run speeds outside fever; the AI racer runs at the same.</summary>
-    public const float DefaultNormalBaseSpeed = 10f;
-    public const float DefaultNormalMaxSpeed = 16f;
+
+    /// <summary>The player's run speeds outside fever: the racers' shared run speeds.</summary>
+    public const float DefaultNormalBaseSpeed = RacerRunSpeeds.Base;
+    public const float DefaultNormalMaxSpeed = RacerRunSpeeds.Max;
 
     private float normalBaseSpeed = DefaultNormalBaseSpeed;
     private float normalMaxSpeed = DefaultNormalMaxSpeed;
     private float feverBaseSpeed = 13f;
     private float feverMaxSpeed = 16f;
 
-    public PlayerFeverSpeed() => onFeverChanged = HandleFeverChanged;
+    public PlayerFeverSpeed()
+    {
+        onFeverChanged = HandleFeverChanged;
+        Subscriptions.On(() => feverChanged, onFeverChanged);
+    }
 
     /// <summary>The motor whose speeds are set; the one on the same object by default.</summary>
     public RacerMotor? Motor { get => motor; set => motor = value; }
@@ -42,19 +46,9 @@ public sealed class PlayerFeverSpeed : Component
 
     protected override void Awake() => motor ??= GetComponent<RacerMotor>();
 
-    protected override void OnEnable()
-    {
-        subscribed = feverChanged;
-        subscribed?.Subscribe(onFeverChanged);
-        ApplyNormalSpeed();
-    }
+    protected override void OnEnable() => ApplyNormalSpeed();
 
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onFeverChanged);
-        subscribed = null;
-        ApplyNormalSpeed();
-    }
+    protected override void OnDisable() => ApplyNormalSpeed();
 
     /// <summary>The fever pair while fever runs, the normal pair otherwise; pad speed gained or lost is dropped.</summary>
     public void HandleFeverChanged(bool isEnabled)

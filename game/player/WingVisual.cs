@@ -16,8 +16,19 @@ public sealed class WingVisual : Component
     private float blendSpeed = 150f;
     private float targetWeight;
     private float currentWeight;
-    private bool subscribed;
+    private readonly Action<float, float> onWingsChanged;
 
+    public WingVisual()
+    {
+        onWingsChanged = HandleWingsChanged;
+        // Joining a stack snaps the wings to it at once; only later changes are eased.
+        Subscriptions.Add(() => wingManager, manager =>
+        {
+            manager.OnWingsChanged += onWingsChanged;
+            targetWeight = currentWeight = ComputeWeight(manager.CurrentWings);
+            ApplyWeight(currentWeight);
+        }, manager => manager.OnWingsChanged -= onWingsChanged);
+    }
     /// <summary>The stack shown; defaults to the nearest one on this object or its ancestors.</summary>
     public WingManager? WingManager { get => wingManager; set => wingManager = value; }
 
@@ -42,13 +53,6 @@ public sealed class WingVisual : Component
         wingsMesh ??= GetComponent<SkinnedMeshRenderer>();
     }
 
-    protected override void OnEnable()
-    {
-        if (wingManager != null) Subscribe();
-    }
-
-    protected override void OnDisable() => Unsubscribe();
-
     protected override void Update()
     {
         if (wingsMesh == null || MathX.Approximately(currentWeight, targetWeight)) return;
@@ -59,11 +63,9 @@ public sealed class WingVisual : Component
     /// <summary>Rebinds the visual to another racer's stack (used when a model is swapped).</summary>
     public void Configure(WingManager? manager)
     {
-        bool live = IsAwake && IsActiveAndEnabled;
-        if (live) Unsubscribe();
         wingManager = manager;
         wingsMesh ??= GetComponent<SkinnedMeshRenderer>();
-        if (live && wingManager != null) Subscribe();
+        Subscriptions.Refresh();
     }
 
     public float ComputeWeight(float current) => Math.Clamp(weightPerWing * current, 0f, 100f);
@@ -71,18 +73,4 @@ public sealed class WingVisual : Component
     public void ApplyWeight(float weight) => wingsMesh?.SetBlendShapeWeight(blendShapeIndex, weight);
 
     public void HandleWingsChanged(float current, float max) => targetWeight = ComputeWeight(current);
-
-    private void Subscribe()
-    {
-        wingManager!.OnWingsChanged += HandleWingsChanged;
-        subscribed = true;
-        targetWeight = currentWeight = ComputeWeight(wingManager.CurrentWings);
-        ApplyWeight(currentWeight);
-    }
-
-    private void Unsubscribe()
-    {
-        if (subscribed && wingManager != null) wingManager.OnWingsChanged -= HandleWingsChanged;
-        subscribed = false;
-    }
 }

@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.RacerSystem;
@@ -13,9 +14,12 @@ public sealed class AiAvailabilityGate : Component
     private GameObject? aiProgressIcon;
     private RacerSpawnEvent? aiSpawned;
     private LevelActivator? level;
-    private RacerSpawnEvent? subscribed;
 
-    public AiAvailabilityGate() => onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
+    public AiAvailabilityGate()
+    {
+        onAiSpawned = racer => HandleAiSpawned(racer?.Transform);
+        Subscriptions.On(() => aiSpawned, onAiSpawned);
+    }
 
     /// <summary>The AI racer present in this level, or none.</summary>
     public GameObject? AiRacer => aiRacer;
@@ -39,18 +43,6 @@ public sealed class AiAvailabilityGate : Component
         aiPath ??= FindAiTrack();
         aiPath?.SetActive(present);
         aiProgressIcon?.SetActive(present);
-    }
-
-    protected override void OnEnable()
-    {
-        subscribed = aiSpawned;
-        subscribed?.Subscribe(onAiSpawned);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onAiSpawned);
-        subscribed = null;
     }
 
     private GameObject? FindAiTrack()

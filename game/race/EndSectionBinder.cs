@@ -27,6 +27,9 @@ public sealed class EndSectionBinder : Component
     /// <summary>The sound request channel, when the scene has one.</summary>
     public GameEventWithParam<AudioClip>? SfxRequested { get; set; }
 
+    /// <summary>Ring sounds from the lowest ring up, each a step higher, when the scene has them; rings past the last take the last.</summary>
+    public IReadOnlyList<AudioClip>? RingClips { get; set; }
+
     /// <summary>Wires the loaded level now; the binder does it on its own at creation, after the level has loaded.</summary>
     public void Bind()
     {
@@ -39,6 +42,12 @@ public sealed class EndSectionBinder : Component
         if (SfxRequested == null) return;
         level.GetComponentsInChildren(rings, includeInactive: true);
         foreach (var r in rings) r.SfxRequested = SfxRequested;
+        if (RingClips is { Count: > 0 } clips)
+        {
+            // The ladder climbs, so the ring's height is its step.
+            rings.Sort((a, b) => a.Transform.Position.Y.CompareTo(b.Transform.Position.Y));
+            for (int i = 0; i < rings.Count; i++) rings[i].CollectClip = clips[Math.Min(i, clips.Count - 1)];
+        }
         rings.Clear();
         level.GetComponentsInChildren(landmarks, includeInactive: true);
         foreach (var l in landmarks) l.SfxRequested = SfxRequested;

@@ -45,8 +45,9 @@ public sealed record FeverAssets
     public IObjectTemplate? DestructionEffect { get; init; }
 
     /// <summary>Fresh fever channels and variables (an 8-second fever, flag off) around the given shared assets.</summary>
-    public static FeverAssets Create(RacerSpawnEvent playerSpawned, LevelProgression progression, CurrencyHandler? currency = null) => new()
+    public static FeverAssets Create(RacerSpawnEvent playerSpawned, LevelProgression progression, CurrencyHandler? currency = null, GameEventWithParam<AudioClip>? sfxRequested = null, AudioClip? feverSound = null) => new()
     {
+        SfxRequested = sfxRequested,
         PlayerSpawned = playerSpawned,
         Progression = progression,
         Currency = currency,
@@ -54,7 +55,7 @@ public sealed record FeverAssets
         IsFeverMode = new Bool { Name = "v_IsFeverMode" }.Activated(),
         FeverDuration = new Float { Name = "v_FeverDuration", DefaultValue = FeverModeController.DefaultFeverDuration }.Activated(),
         ObstacleDestroyed = new GameEvent { Name = "e_ObstacleDestroyed" }.Activated(),
-        FeverSound = FeverEffects.FeverSound(),
+        FeverSound = feverSound ?? FeverEffects.FeverSound(),
         DestructionEffect = FeverEffects.DestructionEffect(),
     };
 }

@@ -43,9 +43,6 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
     private float feverTimeRemaining;
     private float activeFeverLength;
     private Routine? feverRoutine;
-    private RacerCollisionRouter? subscribedRouter;
-    private RacerSpawnEvent? subscribedSpawn;
-    private bool listening;
     private bool announcedFever;
     private bool reportedMissingFlag;
 
@@ -54,6 +51,16 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
         onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
         onWingCollected = HandleWingCollected;
         onFinishReached = HandleFinishReached;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.Add(() => playerRouter is { IsDestroyed: false } router ? router : null, r =>
+        {
+            r.OnWingCollected += onWingCollected;
+            r.OnFinishReached += onFinishReached;
+        }, r =>
+        {
+            r.OnWingCollected -= onWingCollected;
+            r.OnFinishReached -= onFinishReached;
+        });
     }
 
     /// <summary>The player's router; replaced when the player spawns.</summary>
@@ -127,31 +134,19 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
 
     protected override void OnEnable()
     {
-        listening = true;
         RefreshAvailability();
-        subscribedSpawn = playerSpawned;
-        subscribedSpawn?.Subscribe(onPlayerSpawned);
-        SubscribeRouter();
         ResetFever();
     }
 
-    protected override void OnDisable()
-    {
-        listening = false;
-        subscribedSpawn?.Unsubscribe(onPlayerSpawned);
-        subscribedSpawn = null;
-        UnsubscribeRouter();
-        ResetFever();
-    }
+    protected override void OnDisable() => ResetFever();
 
     /// <summary>Takes a new player: listens to its router and registers as its invulnerability source and obstacle destructor.</summary>
     public void Configure(RacerCollisionRouter? router, RacerContext? context)
     {
-        if (listening) UnsubscribeRouter();
         playerRouter = router;
         playerContext = context;
         if (context != null) RegisterWith(context);
-        if (listening) SubscribeRouter();
+        Subscriptions.Refresh();
     }
 
     /// <summary>Adds one wing's worth to the meter; a full meter starts fever. Wings do nothing while locked or during fever.</summary>
@@ -281,23 +276,6 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
     {
         context.RegisterInvulnerability(this);
         context.RegisterObstacleDestructor(this);
-    }
-
-    private void SubscribeRouter()
-    {
-        if (playerRouter == null || playerRouter.IsDestroyed || ReferenceEquals(subscribedRouter, playerRouter)) return;
-        UnsubscribeRouter();
-        subscribedRouter = playerRouter;
-        subscribedRouter.OnWingCollected += onWingCollected;
-        subscribedRouter.OnFinishReached += onFinishReached;
-    }
-
-    private void UnsubscribeRouter()
-    {
-        if (subscribedRouter == null) return;
-        subscribedRouter.OnWingCollected -= onWingCollected;
-        subscribedRouter.OnFinishReached -= onFinishReached;
-        subscribedRouter = null;
     }
 
     private void HandlePlayerSpawned(Transform? racer)

@@ -19,11 +19,13 @@ public sealed class LevelEndpoint : Component, IEndpoint
     private GameObject? endpointVisual;
     private GameObject? levelEndPlatform;
     private GameEvent? playerReachedFinish;
-    private GameEvent? subscribed;
     private bool activated;
-    private bool listening;
 
-    public LevelEndpoint() => onPlayerReachedFinish = Activate;
+    public LevelEndpoint()
+    {
+        onPlayerReachedFinish = Activate;
+        Subscriptions.On(() => playerReachedFinish, onPlayerReachedFinish);
+    }
 
     /// <summary>The end section's visual, hidden until the player reaches the finish.</summary>
     public GameObject? EndpointVisual { get => endpointVisual; set => endpointVisual = value; }
@@ -38,7 +40,7 @@ public sealed class LevelEndpoint : Component, IEndpoint
         set
         {
             playerReachedFinish = value;
-            if (listening) Subscribe();
+            Subscriptions.Refresh();
         }
     }
 
@@ -60,18 +62,6 @@ public sealed class LevelEndpoint : Component, IEndpoint
             Log.Error($"LevelEndpoint: 'endpointVisual' is not assigned. Assign the end section's visual (a child named '{VisualName}') on '{Name}'.");
     }
 
-    protected override void OnEnable()
-    {
-        listening = true;
-        Subscribe();
-    }
-
-    protected override void OnDisable()
-    {
-        listening = false;
-        Unsubscribe();
-    }
-
     // An endpoint activated before its first frame stays shown rather than being hidden again.
     protected override void Start() => SetVisible(activated);
 
@@ -79,19 +69,5 @@ public sealed class LevelEndpoint : Component, IEndpoint
     {
         endpointVisual?.SetActive(visible);
         levelEndPlatform?.SetActive(true);
-    }
-
-    private void Subscribe()
-    {
-        Unsubscribe();
-        if (playerReachedFinish == null) return;
-        subscribed = playerReachedFinish;
-        subscribed.Subscribe(onPlayerReachedFinish);
-    }
-
-    private void Unsubscribe()
-    {
-        subscribed?.Unsubscribe(onPlayerReachedFinish);
-        subscribed = null;
     }
 }

@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using Zephra.Platform;
 using Zephra.Platform.Rendering;
 using Zephra.RacerSystem;
@@ -10,26 +11,17 @@ public sealed class RacerCameraBinder : Component
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly List<VirtualCamera?> cameras = new();
     private RacerSpawnEvent? playerSpawned;
-    private RacerSpawnEvent? subscribed;
 
-    public RacerCameraBinder() => onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+    public RacerCameraBinder()
+    {
+        onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+    }
 
     public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
 
     /// <summary>The virtual cameras to point at the player; empty entries are skipped.</summary>
     public List<VirtualCamera?> Cameras => cameras;
-
-    protected override void OnEnable()
-    {
-        subscribed = playerSpawned;
-        subscribed?.Subscribe(onPlayerSpawned);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onPlayerSpawned);
-        subscribed = null;
-    }
 
     private void HandlePlayerSpawned(Transform? player)
     {

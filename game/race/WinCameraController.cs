@@ -9,9 +9,12 @@ public sealed class WinCameraController : Component
     private RaceManager? raceManager;
     private GameObject? followCam;
     private GameObject? winCam;
-    private RaceManager? hooked;
 
-    public WinCameraController() => onPlayerWon = HandlePlayerWon;
+    public WinCameraController()
+    {
+        onPlayerWon = HandlePlayerWon;
+        Subscriptions.Add(() => raceManager, r => r.OnPlayerWon += onPlayerWon, r => r.OnPlayerWon -= onPlayerWon);
+    }
 
     public RaceManager? RaceManager { get => raceManager; set => raceManager = value; }
 
@@ -20,18 +23,6 @@ public sealed class WinCameraController : Component
 
     /// <summary>The object holding the win camera.</summary>
     public GameObject? WinCam { get => winCam; set => winCam = value; }
-
-    protected override void OnEnable()
-    {
-        hooked = raceManager;
-        if (hooked != null) hooked.OnPlayerWon += onPlayerWon;
-    }
-
-    protected override void OnDisable()
-    {
-        if (hooked != null) hooked.OnPlayerWon -= onPlayerWon;
-        hooked = null;
-    }
 
     private void HandlePlayerWon()
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Platform;
+using Zephra.Platform.Audio;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
 using Zephra.RaceSystem;
@@ -37,11 +39,14 @@ public sealed class MainMenuPanel
     public Button WingsButton { get; private init; } = null!;
     public Button FeverButton { get; private init; } = null!;
     public Button GemButton { get; private init; } = null!;
+    public SettingsPanel Settings { get; private init; } = null!;
+
+    /// <summary>The shop, when the menu was given its assets.</summary>
+    public ShopPanel? Shop { get; private init; }
 
     public static MainMenuPanel Build(World world, Transform canvas, LevelProgression? progression = null, MenuAssets? assets = null,
-        RacerSpawnEvent? playerSpawned = null, Float? feverDuration = null, DBInt? currentLevel = null)
+        RacerSpawnEvent? playerSpawned = null, Float? feverDuration = null, DBInt? currentLevel = null, GameEventWithParam<AudioClip>? sfxRequested = null)
     {
-        _ = world;
         var root = UiTheme.FullScreen(canvas, "MainMenu");
         // The parts are wired before the menu's creation runs, so its button gate sees them.
         root.GameObject.SetActive(false);
@@ -144,7 +149,17 @@ public sealed class MainMenuPanel
         UiTheme.Label(overlay.Transform, "Sub", "TAP BOTH TO CLAIM", UiTheme.LabelSize, Color.White, UiTheme.Anchor(0.5f, 0.62f), new Vector2(960f, 100f), new Vector2(0f, -110f));
         overlay.GameObject.SetActive(false);
 
+        var settingsPanel = SettingsPanel.Build(canvas, assets);
+        ShopPanel? shopPanel = null;
+        if (assets?.Shop != null)
+        {
+            var characterNames = Enumerable.Range(0, PlayerSystem.Models.CharacterCatalog.Count).Select(PlayerSystem.Models.CharacterCatalog.NameOf).ToArray();
+            var backpackNames = Enumerable.Range(0, PlayerSystem.Models.BackpackCatalog.Count).Select(PlayerSystem.Models.BackpackCatalog.NameOf).ToArray();
+            shopPanel = ShopPanel.Build(world, canvas, assets.Shop, assets, characterNames, backpackNames, sfxRequested: sfxRequested);
+        }
+
         var menu = root.GameObject.AddComponent<MainMenuUI>();
+        menu.SettingScreen = settingsPanel.Screen;
         menu.LevelProgression = progression;
         menu.CurrencyHandler = assets?.Currency;
         menu.PlayerSpawned = playerSpawned;
@@ -173,6 +188,8 @@ public sealed class MainMenuPanel
         menu.FreeFeverBtn = freeFever;
         menu.FreeWingBtn = freeWing;
         menu.ShopBtn = shop;
+        menu.ShopScreen = shopPanel?.Root;
+        menu.SfxRequested = sfxRequested;
         menu.CurrentLevel = currentLevel;
         menu.CoinAttraction = burst;
         menu.GemRewardBtn = gemReward;
@@ -191,6 +208,8 @@ public sealed class MainMenuPanel
             WingsButton = wings,
             FeverButton = fever,
             GemButton = gemReward,
+            Settings = settingsPanel,
+            Shop = shopPanel,
         };
     }
 

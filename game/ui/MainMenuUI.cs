@@ -27,7 +27,7 @@ public sealed class MainMenuUI : Component
     public const string GemRewardPlacement = "Gem_Reward";
 
     /// <summary>Seconds between the reward being earned and the gems landing, so they arrive with the flying coins.</summary>
-    public const float GemPayoutDelay = 0.5f + 0.1f;
+    public const float GemPayoutDelay = 0.6f;
 
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action onCurrencyUpdated;

@@ -94,9 +94,20 @@ public sealed class AudioSystem
             }
             voice.Position = pos;
         }
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = SoftLimit(buffer[i]);
         Prune();
     }
+
+    /// <summary>Leaves the mix untouched up to 0.8 and bends louder peaks smoothly below full scale, so overlaps never clip.</summary>
+    public static float SoftLimit(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= Knee) return x;
+        float bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
+        return x < 0f ? -bent : bent;
+    }
+
+    private const float Knee = 0.8f;
 
     internal void StartMain(AudioSource source, AudioClip clip)
     {

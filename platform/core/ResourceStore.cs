@@ -25,7 +25,7 @@ public sealed class ResourceStore
     public T? Load<T>(string path) where T : class
     {
         if (registered.TryGetValue(path, out var factory)) return factory() as T;
-        var key = typeof(T).FullName + "|" + path;
+        var key = CacheKey<T>(path);
         if (cache.TryGetValue(key, out var cached)) return cached as T;
         object? result = null;
         if (loaders.TryGetValue(typeof(T), out var loader))
@@ -36,6 +36,12 @@ public sealed class ResourceStore
         cache[key] = result;
         return result as T;
     }
+
+    /// <summary>True when a load of this path as a T was already tried and gave none, so its problems were already reported.</summary>
+    public bool HasFailedBefore<T>(string path) where T : class =>
+        !registered.ContainsKey(path) && cache.TryGetValue(CacheKey<T>(path), out var cached) && cached is not T;
+
+    private static string CacheKey<T>(string path) => typeof(T).FullName + "|" + path;
 
     /// <summary>Forgets what was read from files, so the next load reads them again.</summary>
     public void ClearCache() => cache.Clear();

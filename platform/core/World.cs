@@ -282,6 +282,7 @@ public sealed class World
     public void Frame(float realDeltaSeconds)
     {
         Time.RealtimeSinceStartup += realDeltaSeconds;
+        Input.BeginFrame();
         LoadPendingScene();
 
         float unscaled = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaximumDeltaTime);

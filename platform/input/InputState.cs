@@ -35,6 +35,34 @@ public sealed class InputState
     public int ScreenHeight { get; private set; } = 960;
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
+    /// <summary>
+    /// While set, the first finger belongs to a script (the autoplay pilot) and the window's mouse and
+    /// focus leave it alone, so what the script holds lasts until it lets go, as in a headless run.
+    /// </summary>
+    public bool PointerScripted { get; set; }
+
+    private bool hasQueuedPointer;
+    private bool queuedHeld;
+    private Vector2 queuedPosition;
+
+    /// <summary>
+    /// A script's finger for the next frame, applied when that frame begins (before anything reads
+    /// input), as a real touch arrives from the device; a tap written this way is seen beginning.
+    /// </summary>
+    public void QueuePointer(bool held, Vector2 position)
+    {
+        hasQueuedPointer = true;
+        queuedHeld = held;
+        queuedPosition = position;
+    }
+
+    internal void BeginFrame()
+    {
+        if (!hasQueuedPointer) return;
+        hasQueuedPointer = false;
+        SetPointer(queuedHeld, queuedPosition);
+    }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -79,6 +107,11 @@ public sealed class InputState
     {
         for (int i = 0; i < MaxTouches; i++) CancelTouch(i);
     }
+
+    /// <summary>How far the mouse wheel turned this frame (positive away from the player, in notches).</summary>
+    public float MouseWheel { get; private set; }
+
+    public void SetMouseWheel(float notches) => MouseWheel = float.IsFinite(notches) ? notches : 0f;
 
     public void SetKey(Key key, bool down)
     {
@@ -149,6 +182,7 @@ public sealed class InputState
     /// <summary>Called by the world at the end of each frame: this frame's state becomes the previous one.</summary>
     internal void EndFrame()
     {
+        MouseWheel = 0f;
         for (int i = 0; i < MaxTouches; i++)
         {
             ref var f = ref fingers[i];

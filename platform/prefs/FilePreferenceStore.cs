@@ -10,8 +10,10 @@ namespace Zephra.Platform.Prefs;
 /// the file. A save writes a temporary file, flushes it to disk, keeps the previous file as
 /// <c>prefs.json.bak</c> and renames the new one into place, so a kill at any moment leaves a readable
 /// file. A damaged file is moved aside (never overwritten) and the backup or the defaults are used.
+/// The store holds the directory's lock while it is open: a second store on the same directory (another
+/// game, or a second copy of this one) reads the values but never writes or removes a file there.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const int FormatVersion = 1;
@@ -27,17 +29,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private readonly object gate = new();
     private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private DirectoryLock? directoryLock;
     private bool dirty;
     private bool lastSaveFailed;
 
-    /// <summary>Opens the store in <paramref name="directory"/> (created when missing) and loads it; never throws on a bad file.</summary>
-    public FilePreferenceStore(string directory)
+    /// <summary>Opens the store in <paramref name="directory"/> (created when missing), takes its lock and loads it; never throws on a bad file.</summary>
+    public FilePreferenceStore(string directory) : this(directory, null)
+    {
+    }
+
+    /// <summary>Opens the store in a directory whose lock the caller already took; the store keeps the lock and releases it when disposed.</summary>
+    public FilePreferenceStore(DirectoryLock held) : this(held?.DirectoryPath ?? throw new ArgumentNullException(nameof(held)), held)
+    {
+    }
+
+    private FilePreferenceStore(string directory, DirectoryLock? held)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        directoryLock = held;
         lock (gate) Load();
     }
 
@@ -55,6 +69,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         get { lock (gate) return lastSaveFailed; }
     }
 
+    /// <summary>True when another store (another running game) holds the directory: values are read, nothing is written.</summary>
+    public bool IsReadOnly => directoryLock is not { IsHeld: true };
+
     /// <summary>True when memory holds changes the file does not have yet.</summary>
     public bool HasUnsavedChanges
     {
@@ -70,19 +87,19 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? e.IntValue : defaultValue;
+        lock (gate) return entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Int) ? e.IntValue : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.FloatValue : defaultValue;
+        lock (gate) return entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Float) ? e.FloatValue : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return entries.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Text ? e.Text! : defaultValue;
+        lock (gate) return entries.TryGetValue(key, out var e) && IsKind(key, e, PreferenceKind.Text) ? e.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.FromInt(value));
@@ -140,6 +157,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         lock (gate)
         {
             if (!dirty) return true;
+            if (IsReadOnly)
+            {
+                if (!lastSaveFailed)
+                    Log.Warning($"Preferences are not saved to {FilePath}: another running game uses {DirectoryPath}. The values stay in memory.");
+                lastSaveFailed = true;
+                return false;
+            }
             var data = Serialize();
             if (WriteFile(data, out var error))
             {
@@ -154,6 +178,25 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return false;
         }
     }
+
+    /// <summary>
+    /// A read of another type than the one stored gets the default; the first such read of a key says
+    /// so in the log, since a value edited by hand ("5" for 5) would otherwise vanish without a word.
+    /// </summary>
+    private bool IsKind(string key, PreferenceEntry entry, PreferenceKind wanted)
+    {
+        if (entry.Kind == wanted) return true;
+        if (warnedKeys.Add(key))
+            Log.Warning($"Preference \"{key}\" holds {Describe(entry.Kind)}, not {Describe(wanted)}; it reads as the default.");
+        return false;
+    }
+
+    private static string Describe(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a decimal number",
+        _ => "a text",
+    };
 
     private void Set(string key, PreferenceEntry entry)
     {
@@ -183,7 +226,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Log.Error($"Could not open the preference directory {DirectoryPath}: {e.Message} Starting from default preferences.");
             return;
         }
-        DeleteLeftoverTemporaryFiles();
+        if (directoryLock == null)
+        {
+            var result = DirectoryLock.TryAcquire(DirectoryPath, out directoryLock, out var lockProblem);
+            if (result == DirectoryLockResult.InUse)
+                Log.Warning($"The preference directory {DirectoryPath} is in use by another running game: its preferences are read but not saved here.");
+            else if (result == DirectoryLockResult.Unavailable)
+                Log.Error($"Could not lock the preference directory {DirectoryPath}: {lockProblem} Its preferences are read but not saved.");
+        }
+        // Only the directory's owner may remove an unfinished save: it could be another game's save in progress.
+        if (!IsReadOnly) DeleteLeftoverTemporaryFiles();
 
         string? mainProblem = null;
         if (File.Exists(FilePath))
@@ -446,6 +498,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 Log.Warning($"Could not remove the unfinished preference file {TempPath}: {cleanup.Message}");
             }
             return false;
+        }
+    }
+
+    /// <summary>Releases the directory's lock; unsaved changes are not written.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            directoryLock?.Dispose();
+            directoryLock = null;
         }
     }
 

@@ -23,6 +23,37 @@ public class AppWindowTests
         Assert.True(File.Exists(Path.Combine(dir, "zephra.log")));
     }
 
+    [WindowFact]
+    public void ALevelThatCannotBeLoadedIsNamedOnScreenAndTheNextOneIsPlayed()
+    {
+        var program = AppProcess.CopyProgram();
+        var data = Directory.CreateTempSubdirectory("zephra-app-broken-level-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(program, "content", "Levels", "Level_1.json"), "{ \"name\": \"Level_1\", \"kind\": \"level\", \"children\": [");
+            var shot = Path.Combine(data, "frame.png");
+            // Long enough for the splash to hand over to the game scene and its menu.
+            var (code, output, error) = AppProcess.RunFrom(program, TimeSpan.FromMinutes(3), "--frames", "480", "--screenshot", shot, "--data-dir", data);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+
+            var log = File.ReadAllText(Path.Combine(data, "zephra.log"));
+            Assert.Single(log.Split('\n'), l => l.Contains("LevelActivator: Could not load Levels/Level_1.", StringComparison.Ordinal));
+            Assert.Contains("CurrentLevel 1 loaded Level_2 from Levels.", log);
+
+            // The notice's red-edged card is on screen, over the menu.
+            var (w, h, px) = ImagePixels.Load(shot);
+            int edge = px.Count(p => Near(p >> 24, 245) && Near((p >> 16) & 255, 84) && Near((p >> 8) & 255, 77));
+            Assert.True(edge > 1500, $"only {edge} pixels of the notice's edge colour in a {w}x{h} frame");
+        }
+        finally
+        {
+            Directory.Delete(program, recursive: true);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static bool Near(uint channel, int expected) => Math.Abs((int)channel - expected) <= 12;
+
     [Fact]
     public void ABadFlagExitsWithTwoAndOneLine()
     {

@@ -10,26 +10,16 @@ namespace Zephra.AiSystem.Planning;
 /// Picks the nearest airborne gate ahead and decides how to pass it: through a wing gate's opening,
 /// below or above a solid gate, or not at all yet while the top is out of reach.
 /// </summary>
-public sealed class AiGateRouteEvaluator : Component, IAiGateRouteEvaluator
+public sealed class AiGateRouteEvaluator : AiRouteEvaluator, IAiGateRouteEvaluator
 {
-    private AiObstacleReachability? reachability;
     private float racerHeight = 1f;
     private float routeExitDistance = 1f;
-    private AiPerceptionSettings? settings;
-
-    public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
 
     /// <summary>Height of the racer's body, kept free below or above a solid gate.</summary>
     public float RacerHeight { get => racerHeight; set => racerHeight = MathF.Max(0f, value); }
 
     /// <summary>Distance past the gate's far side at which the route ends.</summary>
     public float RouteExitDistance { get => routeExitDistance; set => routeExitDistance = MathF.Max(0f, value); }
-
-    public AiPerceptionSettings? Settings => settings;
-
-    protected override void Awake() => reachability ??= GetComponent<AiObstacleReachability>();
-
-    public void Configure(AiPerceptionSettings? perceptionSettings) => settings = perceptionSettings;
 
     /// <summary>The collider a detected gate is planned against: its marker's route collider when it has a marker.</summary>
     public static Collider? ResolveGateCollider(Collider? detected)
@@ -40,25 +30,8 @@ public sealed class AiGateRouteEvaluator : Component, IAiGateRouteEvaluator
     }
 
     /// <summary>Among the gates not yet passed, the one that starts nearest along Z (the earliest among equals).</summary>
-    public static Collider? FindNearestGate(in AiPerceptionSnapshot perception, float currentZ)
-    {
-        Collider? best = null;
-        float bestZ = float.PositiveInfinity;
-        var entries = perception.Entries;
-        for (int i = 0; i < entries.Length; i++)
-        {
-            ref readonly var entry = ref entries[i];
-            if (entry.FeatureType != AiFeatureType.AirborneGate) continue;
-            var gate = ResolveGateCollider(entry.Collider);
-            if (gate == null) continue;
-            var b = gate.Bounds;
-            if (currentZ >= b.Max.Z) continue;
-            if (best != null && !(b.Min.Z < bestZ)) continue;
-            best = gate;
-            bestZ = b.Min.Z;
-        }
-        return best;
-    }
+    public static Collider? FindNearestGate(in AiPerceptionSnapshot perception, float currentZ) =>
+        FindNearest(perception, AiFeatureType.AirborneGate, ResolveGateCollider, currentZ);
 
     public bool TryEvaluate(in AiPerceptionSnapshot perception, Vector3 currentPosition, float clearance, out AiGateRouteAssessment assessment)
     {
@@ -70,7 +43,7 @@ public sealed class AiGateRouteEvaluator : Component, IAiGateRouteEvaluator
         float top = b.Max.Y;
         float approach = MathF.Max(0f, b.Min.Z - currentPosition.Z);
         float clearAfterZ = b.Max.Z + routeExitDistance;
-        float inset = (settings ?? AiPerceptionSettings.Fallback).GateClearance;
+        float inset = EffectiveSettings.GateClearance;
 
         if (gate.IsTrigger && top - inset > bottom + inset)
         {
@@ -114,11 +87,5 @@ public sealed class AiGateRouteEvaluator : Component, IAiGateRouteEvaluator
             if (b.Max.Y >= currentPosition.Y && b.Max.Z >= currentPosition.Z && b.Min.Y <= plan.RequiredHeight && b.Min.Z <= plan.SafeLandingZ) return true;
         }
         return false;
-    }
-
-    private bool CanReach(float distance, float height)
-    {
-        var reach = Reachability;
-        return reach != null && reach.CanReachWorldHeight(distance, height);
     }
 }

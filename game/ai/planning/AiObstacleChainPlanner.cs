@@ -10,20 +10,8 @@ namespace Zephra.AiSystem.Planning;
 /// one hazard stretch and plans a single flight over all of it; grows the plan while it is flown as
 /// more obstacles come into view.
 /// </summary>
-public sealed class AiObstacleChainPlanner : Component, IAiTrajectoryPlanner
+public sealed class AiObstacleChainPlanner : AiRouteEvaluator, IAiTrajectoryPlanner
 {
-    private AiObstacleReachability? reachability;
-    private AiPerceptionSettings? settings;
-
-    /// <summary>The climb estimator; the one on the same object when unset.</summary>
-    public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
-
-    public AiPerceptionSettings? Settings => settings;
-
-    protected override void Awake() => reachability ??= GetComponent<AiObstacleReachability>();
-
-    public void Configure(AiPerceptionSettings? perceptionSettings) => settings = perceptionSettings;
-
     public bool TryCreatePlan(in AiPerceptionSnapshot perception, Vector3 currentPosition, float clearance, out AiFlightPlan plan)
     {
         plan = default;
@@ -33,8 +21,7 @@ public sealed class AiObstacleChainPlanner : Component, IAiTrajectoryPlanner
         float endZ = n.Max.Z;
         float requiredHeight = n.Max.Y + clearance;
         ExpandChain(perception, currentPosition.Z, ref endZ, ref requiredHeight, n.Max.Z + GroupingGap, clearance);
-        var reach = Reachability;
-        bool reachable = reach != null && reach.CanReachWorldHeight(MathF.Max(0f, start - currentPosition.Z), requiredHeight);
+        bool reachable = CanReach(MathF.Max(0f, start - currentPosition.Z), requiredHeight);
         plan = new AiFlightPlan(nearest.Collider, start, endZ, requiredHeight, endZ + SafeLandingDistance, reachable, AiFlightPlanType.ObstacleChain);
         return true;
     }
@@ -108,6 +95,6 @@ public sealed class AiObstacleChainPlanner : Component, IAiTrajectoryPlanner
         }
     }
 
-    private float GroupingGap => (settings ?? AiPerceptionSettings.Fallback).ObstacleGroupingGap;
-    private float SafeLandingDistance => (settings ?? AiPerceptionSettings.Fallback).SafeLandingDistance;
+    private float GroupingGap => EffectiveSettings.ObstacleGroupingGap;
+    private float SafeLandingDistance => EffectiveSettings.SafeLandingDistance;
 }

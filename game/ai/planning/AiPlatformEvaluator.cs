@@ -10,15 +10,11 @@ namespace Zephra.AiSystem.Planning;
 /// Picks the nearest elevated platform ahead, tells a safe landing from one that is too short, covered
 /// or out of reach, and turns a safe one into a landing plan.
 /// </summary>
-public sealed class AiPlatformEvaluator : Component, IAiPlatformEvaluator
+public sealed class AiPlatformEvaluator : AiRouteEvaluator, IAiPlatformEvaluator
 {
-    private AiObstacleReachability? reachability;
     private float minimumElevatedHeight = 0.5f;
     private float landingEntryDistance = 1f;
     private float landingExitMargin = 0.5f;
-    private AiPerceptionSettings? settings;
-
-    public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
 
     /// <summary>A platform counts only if its top is at least this far above the racer.</summary>
     public float MinimumElevatedHeight { get => minimumElevatedHeight; set => minimumElevatedHeight = MathF.Max(0f, value); }
@@ -28,12 +24,6 @@ public sealed class AiPlatformEvaluator : Component, IAiPlatformEvaluator
 
     /// <summary>... but at least this far before its far edge.</summary>
     public float LandingExitMargin { get => landingExitMargin; set => landingExitMargin = MathF.Max(0.1f, value); }
-
-    public AiPerceptionSettings? Settings => settings;
-
-    protected override void Awake() => reachability ??= GetComponent<AiObstacleReachability>();
-
-    public void Configure(AiPerceptionSettings? perceptionSettings) => settings = perceptionSettings;
 
     /// <summary>The collider a detected platform is judged by: its marker's landing collider when there is one.</summary>
     public static Collider? ResolvePlatformCollider(Collider? detected)
@@ -54,25 +44,8 @@ public sealed class AiPlatformEvaluator : Component, IAiPlatformEvaluator
     }
 
     /// <summary>Among the platforms not yet passed whose top is high enough above the racer, the one that starts nearest.</summary>
-    public Collider? FindNearestPlatform(in AiPerceptionSnapshot perception, Vector3 currentPosition)
-    {
-        Collider? best = null;
-        float bestZ = float.PositiveInfinity;
-        var entries = perception.Entries;
-        for (int i = 0; i < entries.Length; i++)
-        {
-            ref readonly var entry = ref entries[i];
-            if (entry.FeatureType != AiFeatureType.Platform) continue;
-            var platform = ResolvePlatformCollider(entry.Collider);
-            if (platform == null) continue;
-            var b = platform.Bounds;
-            if (currentPosition.Z >= b.Max.Z || b.Max.Y - currentPosition.Y < minimumElevatedHeight) continue;
-            if (best != null && !(b.Min.Z < bestZ)) continue;
-            best = platform;
-            bestZ = b.Min.Z;
-        }
-        return best;
-    }
+    public Collider? FindNearestPlatform(in AiPerceptionSnapshot perception, Vector3 currentPosition) =>
+        FindNearest(perception, AiFeatureType.Platform, ResolvePlatformCollider, currentPosition.Z, currentPosition.Y, minimumElevatedHeight);
 
     public bool TryEvaluate(in AiPerceptionSnapshot perception, Vector3 currentPosition, float clearance, out AiPlatformAssessment assessment)
     {
@@ -87,13 +60,12 @@ public sealed class AiPlatformEvaluator : Component, IAiPlatformEvaluator
         float requiredHeight = top + clearance;
 
         AiPlatformClassification classification;
-        if (far - near < (settings ?? AiPerceptionSettings.Fallback).SafeLandingDistance) classification = AiPlatformClassification.TooShort;
+        if (far - near < EffectiveSettings.SafeLandingDistance) classification = AiPlatformClassification.TooShort;
         else if (IsTopBlocked(perception, platform, clearance)) classification = AiPlatformClassification.OverheadObstruction;
         else if (top - currentPosition.Y < minimumElevatedHeight) classification = AiPlatformClassification.Unreachable;
         else
         {
-            var reach = Reachability;
-            bool reachable = reach != null && reach.CanReachWorldHeight(MathF.Max(0f, near - currentPosition.Z), top + clearance);
+            bool reachable = CanReach(MathF.Max(0f, near - currentPosition.Z), top + clearance);
             classification = reachable ? AiPlatformClassification.SafeElevatedLanding : AiPlatformClassification.Unreachable;
         }
         assessment = new AiPlatformAssessment(platform, classification, requiredHeight, landingZ);

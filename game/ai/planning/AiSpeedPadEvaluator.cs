@@ -11,23 +11,27 @@ namespace Zephra.AiSystem.Planning;
 /// Picks the nearest speed pad ahead: a forward pad is simply run over, a backward pad is one to fly
 /// over, and while the racer stands on a backward pad it raises an emergency to fly off it.
 /// </summary>
-public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
+public sealed class AiSpeedPadEvaluator : AiRouteEvaluator, IAiSpeedPadEvaluator
 {
     private readonly Action<GameObject, bool> onSpeedPadTriggered;
     private readonly Action<GameObject> onSpeedPadExited;
-    private AiObstacleReachability? reachability;
     private RacerCollisionRouter? collisionRouter;
-    private RacerCollisionRouter? subscribedRouter;
     private SpeedPad? currentBackwardPad;
-    private AiPerceptionSettings? settings;
 
     public AiSpeedPadEvaluator()
     {
         onSpeedPadTriggered = OnSpeedPadTriggered;
         onSpeedPadExited = OnSpeedPadExited;
+        Subscriptions.Add(() => collisionRouter ??= GetComponent<RacerCollisionRouter>(), r =>
+        {
+            r.OnSpeedPadTriggered += onSpeedPadTriggered;
+            r.OnSpeedPadExited += onSpeedPadExited;
+        }, r =>
+        {
+            r.OnSpeedPadTriggered -= onSpeedPadTriggered;
+            r.OnSpeedPadExited -= onSpeedPadExited;
+        });
     }
-
-    public AiObstacleReachability? Reachability { get => reachability ??= GetComponent<AiObstacleReachability>(); set => reachability = value; }
 
     /// <summary>Source of this racer's pad contacts; the one on the same object when unset.</summary>
     public RacerCollisionRouter? CollisionRouter { get => collisionRouter; set => collisionRouter = value; }
@@ -35,31 +39,7 @@ public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
     /// <summary>The backward pad the racer is touching now, or none.</summary>
     public SpeedPad? CurrentBackwardPad => currentBackwardPad;
 
-    public AiPerceptionSettings? Settings => settings;
-
-    protected override void Awake() => reachability ??= GetComponent<AiObstacleReachability>();
-
-    public void Configure(AiPerceptionSettings? perceptionSettings) => settings = perceptionSettings;
-
-    protected override void OnEnable()
-    {
-        collisionRouter ??= GetComponent<RacerCollisionRouter>();
-        if (collisionRouter == null) return;
-        subscribedRouter = collisionRouter;
-        subscribedRouter.OnSpeedPadTriggered += onSpeedPadTriggered;
-        subscribedRouter.OnSpeedPadExited += onSpeedPadExited;
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribedRouter != null)
-        {
-            subscribedRouter.OnSpeedPadTriggered -= onSpeedPadTriggered;
-            subscribedRouter.OnSpeedPadExited -= onSpeedPadExited;
-            subscribedRouter = null;
-        }
-        currentBackwardPad = null;
-    }
+    protected override void OnDisable() => currentBackwardPad = null;
 
     private void OnSpeedPadTriggered(GameObject source, bool forward)
     {
@@ -88,8 +68,7 @@ public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
             var collider = PadCollider(backward);
             float approach = collider != null ? MathF.Max(0f, collider.Bounds.Min.Z - currentPosition.Z) : 0f;
             float padTop = collider != null ? collider.Bounds.Max.Y : currentPosition.Y;
-            var reach = Reachability;
-            bool reachable = reach != null && reach.CanReachWorldHeight(approach, padTop + clearance);
+            bool reachable = CanReach(approach, padTop + clearance);
             assessment = new AiSpeedPadAssessment(backward, AiSpeedPadRouteType.AvoidBackward, GetClearAfterZ(backward), reachable);
             return true;
         }
@@ -137,5 +116,5 @@ public sealed class AiSpeedPadEvaluator : Component, IAiSpeedPadEvaluator
 
     private static Collider? PadCollider(SpeedPad pad) => pad.GetComponent<Collider>();
 
-    private float SafeLandingDistance => (settings ?? AiPerceptionSettings.Fallback).SafeLandingDistance;
+    private float SafeLandingDistance => EffectiveSettings.SafeLandingDistance;
 }

@@ -186,6 +186,32 @@ public class LevelActivatorTests
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Info);
     }
 
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(20, 1)]
+    public void ALevelThatCannotBeLoadedGivesWayToTheNextOneAndTheProgressionStays(int progression, int played)
+    {
+        RegisterCodeLevel(played);
+        var stored = TestWorlds.Progression(progression);
+        using var log = Log.Capture();
+
+        var first = CreateActivator(stored);
+        world.Destroy(first.GameObject);
+        var retry = CreateActivator(stored);
+
+        foreach (var activator in new[] { first, retry })
+        {
+            Assert.Equal(progression, activator.FailedLevelNumber);
+            Assert.Equal(played, activator.CurrentLevelNumber);
+            Assert.Equal($"Level_{played}", activator.CurrentLevelRoot!.GameObject.Name);
+        }
+        Assert.Equal(progression, stored.CurrentLevel);
+        // One error for the level due, however often the scene is loaded again.
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.StartsWith($"LevelActivator: Could not load Levels/Level_{progression}.", error);
+        Assert.Equal($"Levels/Level_{progression}.json", first.TemplateFile(first.FailedLevelNumber));
+    }
+
     [Fact]
     public void ARootWithoutLevelDataIsAnErrorButTheLevelStays()
     {

@@ -13,8 +13,15 @@ public class LevelFileFormatTests
 
     public LevelFileFormatTests() => GameLayers.DefineAll();
 
+    /// <summary>The markers every playable level needs, so a fixture fails only for what it is about.</summary>
+    private const string Checkpoints =
+        "{ \"name\": \"Checkpoints\", \"kind\": \"group\", \"children\": [ { \"name\": \"PlayerCheckpoint\", \"kind\": \"checkpoint\" }, { \"name\": \"AiCheckpoint\", \"kind\": \"checkpoint\" } ] }";
+
+    private const string FinishLine = "{ \"name\": \"FinishLine\", \"kind\": \"finishLine\", \"position\": [-2, 0, 100], \"size\": [3, 4, 1] }";
+
     private static string Level(string child) =>
-        "{ \"name\": \"Level_9\", \"kind\": \"level\", \"children\": [ { \"name\": \"Course\", \"kind\": \"group\", \"children\": [ " + child + " ] } ] }";
+        "{ \"name\": \"Level_9\", \"kind\": \"level\", \"children\": [ { \"name\": \"Course\", \"kind\": \"group\", \"children\": [ " + child + " ] }, "
+        + Checkpoints + (child.Contains("\"finishLine\"", StringComparison.Ordinal) ? "" : ", " + FinishLine) + " ] }";
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
@@ -40,6 +47,16 @@ public class LevelFileFormatTests
         { "misnamed checkpoint", Level("{ \"name\": \"Checkpoint\", \"kind\": \"checkpoint\" }"), "Level_9.json: Level_9/Course/Checkpoint: a checkpoint must be named PlayerCheckpoint or AiCheckpoint" },
         { "misnamed tutorial point", Level("{ \"name\": \"Tip 1\", \"kind\": \"tutorialPoint\" }"), "Level_9.json: Level_9/Course/Tip 1: a tutorial point's name must begin with \"TutorialPoint\"" },
         { "misnamed stair", Level("{ \"name\": \"Stair 1\", \"kind\": \"finishPoint\", \"size\": [4, 1, 6] }"), "Level_9.json: Level_9/Course/Stair 1: a landing stair's name must begin with \"Finish Point\"" },
+        { "second player checkpoint", Level("{ \"name\": \"playercheckpoint\", \"kind\": \"checkpoint\" }"), "Level_9.json: there are 2 entries named PlayerCheckpoint, but the game uses only one: 'Level_9/Course/playercheckpoint', 'Level_9/Checkpoints/PlayerCheckpoint'" },
+        { "second AI checkpoint", Level("{ \"name\": \"AiCheckpoint\", \"kind\": \"checkpoint\" }"), "Level_9.json: there are 2 entries named AiCheckpoint" },
+        { "second finish line", Level("{ \"name\": \"F1\", \"kind\": \"finishLine\", \"size\": [3, 4, 1] }, { \"name\": \"F2\", \"kind\": \"finishLine\", \"size\": [3, 4, 1] }"), "Level_9.json: there are 2 finish lines in the player's lane" },
+        { "second start", Level("{ \"name\": \"PlayerStart\", \"kind\": \"marker\" }, { \"name\": \"PlayerStart\", \"kind\": \"marker\" }"), "Level_9.json: there are 2 entries named PlayerStart" },
+        { "no finish line", "{ \"name\": \"Level_9\", \"kind\": \"level\", \"children\": [ " + Checkpoints + " ] }", "Level_9.json: there is no finish line" },
+        { "no checkpoints", "{ \"name\": \"Level_9\", \"kind\": \"level\", \"children\": [ " + FinishLine + " ] }", "Level_9.json: there is no PlayerCheckpoint" },
+        { "far away piece", Level("{ \"name\": \"Wing 1\", \"kind\": \"wing\", \"position\": [0, 1e30, 2] }"), "Level_9.json: Level_9/Course/Wing 1: lies at (0, 1e30, 2), beyond 10000 units" },
+        { "far away through a parent", Level("{ \"name\": \"Far\", \"kind\": \"group\", \"position\": [0, 0, 9000], \"children\": [ { \"name\": \"Gem\", \"kind\": \"marker\", \"position\": [0, 0, 2000] } ] }"), "Level_9.json: Level_9/Course/Far/Gem: lies at (0, 0, 11000), beyond 10000 units" },
+        { "huge platform", Level("{ \"name\": \"Ground 1\", \"kind\": \"platform\", \"size\": [3, 1, 15000] }"), "Level_9.json: Level_9/Course/Ground 1: is (3, 1, 15000) across, more than 10000 units" },
+        { "too many pieces", Level(string.Join(", ", Enumerable.Range(1, 1000).Select(i => $"{{ \"name\": \"M{i}\", \"kind\": \"marker\" }}"))), "Level_9.json: the level has 1006 entries; more than 1000 cannot be drawn within a frame's time" },
         { "negative ring value", Level("{ \"name\": \"Ring 1\", \"kind\": \"multiplierRing\", \"wingAmount\": -2 }"), "Level_9.json: Level_9/Course/Ring 1: field 'wingAmount' must not be negative (is -2)" },
     };
 
@@ -110,7 +127,7 @@ public class LevelFileFormatTests
     [Fact]
     public void CommentsAndTrailingCommasAreAllowed()
     {
-        var json = "{ // the root\n \"name\": \"Level_9\", \"kind\": \"level\", \"children\": [ { \"name\": \"M\", \"kind\": \"marker\", }, ], }";
+        var json = "{ // the root\n \"name\": \"Level_9\", \"kind\": \"level\", \"children\": [ { \"name\": \"M\", \"kind\": \"marker\", }, " + Checkpoints + ", " + FinishLine + ", ], }";
         Assert.True(LevelTemplateFile.Parse(json, "Level_9.json", catalog).IsUsable);
     }
 

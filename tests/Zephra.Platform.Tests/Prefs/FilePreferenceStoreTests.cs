@@ -6,13 +6,23 @@ namespace Zephra.Platform.Tests.Prefs;
 public sealed class FilePreferenceStoreTests : IDisposable
 {
     private readonly TempDirectory dir = new();
+    private FilePreferenceStore? current;
 
-    public void Dispose() => dir.Dispose();
+    public void Dispose()
+    {
+        current?.Dispose();
+        dir.Dispose();
+    }
 
     private string MainPath => dir.File(FilePreferenceStore.FileName);
     private string BackupPath => MainPath + ".bak";
 
-    private FilePreferenceStore Open() => new(dir.Path);
+    /// <summary>Opens the store as a fresh start of the game would: the previous one is closed first, releasing the directory.</summary>
+    private FilePreferenceStore Open()
+    {
+        current?.Dispose();
+        return current = new FilePreferenceStore(dir.Path);
+    }
 
     private void WriteGoodBackup(int counter)
     {
@@ -101,7 +111,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         var nested = Path.Combine(dir.Path, "deeper", "data");
         using var log = Log.Capture();
-        var store = new FilePreferenceStore(nested);
+        using var store = new FilePreferenceStore(nested);
         Assert.Equal(PreferenceFileSource.Defaults, store.LoadedFrom);
         Assert.Equal(0, log.Count(LogLevel.Warning) + log.Count(LogLevel.Error));
         store.SetInt("x", 1);
@@ -267,5 +277,59 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Assert.Equal(49, reopened.GetInt($"thread{t}"));
             Assert.Equal(49 * 0.25f, reopened.GetFloat($"thread{t}.f"));
         }
+    }
+
+    [Theory]
+    [InlineData("{\"t\":\"s\",\"v\":\"5\"}", "a text")]
+    [InlineData("{\"t\":\"f\",\"v\":5.0}", "a decimal number")]
+    public void A_value_of_the_wrong_type_reads_as_the_default_with_one_warning_naming_the_key(string entry, string held)
+    {
+        File.WriteAllText(MainPath, "{\"version\":1,\"entries\":{\"Zephra.CurrentLevel\":" + entry + ",\"gems\":{\"t\":\"i\",\"v\":40}}}");
+        using var log = Log.Capture();
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("Zephra.CurrentLevel", 1));
+        Assert.Equal(1, store.GetInt("Zephra.CurrentLevel", 1));
+        Assert.Equal(40, store.GetInt("gems"));
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Equal($"Preference \"Zephra.CurrentLevel\" holds {held}, not a whole number; it reads as the default.", warning);
+        Assert.Equal(PreferenceFileSource.Main, store.LoadedFrom);
+    }
+
+    [Fact]
+    public void A_second_store_on_a_directory_in_use_reads_but_never_writes_or_removes_a_file()
+    {
+        var first = Open();
+        first.SetInt("level", 4);
+        Assert.True(first.TrySave());
+        var saved = File.ReadAllBytes(MainPath);
+        // An unfinished save of the first game's, as a second game starting at that moment would find it.
+        File.WriteAllText(dir.File(FilePreferenceStore.FileName + ".tmp"), "half a save");
+
+        using var log = Log.Capture();
+        using var second = new FilePreferenceStore(dir.Path);
+        Assert.True(second.IsReadOnly);
+        Assert.Equal(4, second.GetInt("level"));
+        second.SetInt("level", 3);
+        Assert.False(second.TrySave());
+        Assert.True(second.LastSaveFailed);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("in use by another running game", StringComparison.Ordinal));
+
+        Assert.Equal(saved, File.ReadAllBytes(MainPath));
+        Assert.True(File.Exists(dir.File(FilePreferenceStore.FileName + ".tmp")));
+        Assert.False(first.IsReadOnly);
+        first.SetInt("level", 5);
+        Assert.True(first.TrySave());
+        Assert.Equal(5, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void Closing_the_store_hands_the_directory_to_the_next_one()
+    {
+        var first = Open();
+        Assert.False(first.IsReadOnly);
+        first.Dispose();
+        using var next = new FilePreferenceStore(dir.Path);
+        Assert.False(next.IsReadOnly);
     }
 }

@@ -1,0 +1,12 @@
+namespace Monetization.Runtime.Ads;
+
+public enum BannerPosition
+{
+    Top,
+    TopLeft,
+    TopRight,
+    Bottom,
+    BottomLeft,
+    BottomRight,
+    Center,
+}

@@ -1,0 +1,6 @@
+namespace Monetization.Runtime.Analytics;
+
+internal sealed class FirebaseDependencyState
+{
+    public volatile bool Available;
+}

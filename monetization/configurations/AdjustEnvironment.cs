@@ -1,0 +1,7 @@
+namespace Monetization.Runtime.Configurations;
+
+public enum AdjustEnvironment
+{
+    Sandbox,
+    Production,
+}

@@ -1,0 +1,7 @@
+namespace Monetization.Runtime.Sdk;
+
+public enum AppState
+{
+    Foreground,
+    Background,
+}

@@ -1,0 +1,7 @@
+namespace Monetization.Runtime.Utilities;
+
+/// <summary>Work the package's host runs once a frame.</summary>
+public interface ITickable
+{
+    void Tick();
+}

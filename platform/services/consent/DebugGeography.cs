@@ -1,0 +1,8 @@
+namespace Zephra.Platform.Services.Consent;
+
+public enum DebugGeography
+{
+    Disabled,
+    Eea,
+    Other,
+}

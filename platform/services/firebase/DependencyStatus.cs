@@ -1,0 +1,8 @@
+namespace Zephra.Platform.Services.Firebase;
+
+public enum DependencyStatus
+{
+    Available,
+    UnavailableMissing,
+    UnavailableOther,
+}

@@ -1,0 +1,11 @@
+namespace Zephra.Platform.Services.Logger;
+
+/// <summary>On the desktop the device log is the game's log (console and zephra.log).</summary>
+public sealed class NativeLoggerStandIn : INativeLogger
+{
+    public static readonly NativeLoggerStandIn Instance = new();
+
+    public void LogMessage(string text) => Log.Info(text);
+    public void LogWarning(string text) => Log.Warning(text);
+    public void LogError(string text) => Log.Error(text);
+}

@@ -1,0 +1,8 @@
+namespace Zephra.Platform.Services.RemoteConfig;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
