@@ -48,11 +48,7 @@ public sealed class SimulateCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
         var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
         var results = new List<RaceResult>();
