@@ -212,4 +212,82 @@ public class ScreenFlowTests
         Assert.False(complete.DoubleRewardButton.Interactable);
         Assert.True(f.Host.RunUntil(() => loads > 0, 200));
     }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(0f)]
+    public void AnEarnedReviveAdPutsBothRacersAtTheCheckpointsWithExactlyTheReviveWings(float reviveWings)
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Screen.Services = ads;
+        fail.Actions.ReviveWings = reviveWings;
+        TapToPlay();
+        f.Frames(20);
+        aiLine.Enter(ai!);
+        player.Wings().RemoveWings(player.Wings().CurrentWings);
+        player.Wings().AddWings(1f);
+        f.Frames(80);
+
+        Tap(ScreenCentre(fail.ReviveButton));
+        Assert.Equal("hud running", Shown());
+        Assert.Equal(new Vector3(-2f, 0f, 20f), player.Transform.Position);
+        Assert.Equal(new Vector3(2f, 0f, 20f), ai!.Transform.Position);
+        Assert.Equal(1f + reviveWings, player.Wings().CurrentWings, 4);
+        Assert.Equal(new[] { "fail 3", "rewarded Revive", "rewarded-event Revive" }, ads.Calls);
+    }
+
+    [Fact]
+    public void AClosedReviveAdLeavesTheRaceLostAndThePanelUp()
+    {
+        Build();
+        fail.Actions.Services = new FakeLevelEndServices { RewardEarned = false };
+        TapToPlay();
+        aiLine.Enter(ai!);
+        fail.ReviveButton.OnClick.Invoke();
+        Assert.Equal("fail", Shown());
+        Assert.True(rm.RaceDecided);
+    }
+
+    [Fact]
+    public void AReviveThatFailsItsChecksStillLogsTheRewardedEventAndGivesNoWings()
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Actions.LevelActivator = null;
+        TapToPlay();
+        aiLine.Enter(ai!);
+        float wings = player.Wings().CurrentWings;
+        using var log = Log.Capture();
+
+        Assert.False(fail.Actions.Revive());
+        Assert.True(log.Contains("Revive requires PlayerCheckpoint in LevelData."));
+        Assert.Contains("rewarded-event Revive", ads.Calls);
+        Assert.Equal(wings, player.Wings().CurrentWings);
+        Assert.Equal("fail", Shown());
+    }
+
+    [Fact]
+    public void LosingAgainAfterAReviveLogsTheFailureTwiceAndPopsThePanelInFromHidden()
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Screen.Services = ads;
+        fail.Screen.CurrentLevel = new BaseArchitecture.Variables.DBInt { DefaultValue = 3 }.Activated();
+        TapToPlay();
+        aiLine.Enter(ai!);
+        f.Frames(60);
+        Assert.Equal(Vector3.One, fail.ReviveButton.Transform.LocalScale);
+        fail.ReviveButton.OnClick.Invoke();
+
+        aiLine.Enter(ai!);
+        Assert.Equal("fail", Shown());
+        Assert.Equal(Vector3.Zero, fail.RetryButton.Transform.LocalScale);
+        Assert.Equal(2, ads.Calls.Count(c => c == "fail 3"));
+        f.Frames(80);
+        Assert.Equal(Vector3.One, fail.RetryButton.Transform.LocalScale);
+    }
 }
