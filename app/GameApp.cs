@@ -1,5 +1,6 @@
 using Zephra.App.Composition;
 using Zephra.App.Debug;
+using Zephra.App.Monetization;
 using Zephra.App.Pilot;
 using Zephra.Core;
 using Zephra.Platform;
@@ -79,6 +80,7 @@ public sealed class GameApp : IDisposable
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
+        MonetizationSetup.Start(World, DataDir, Options.Services, Options.Autoplay);
         DebugToggle.Attach(World, Options.DebugAi);
         if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);

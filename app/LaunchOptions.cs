@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public bool Json { get; init; }
     public bool NeverFly { get; init; }
     public bool DebugAi { get; init; }
+    /// <summary>The service stand-ins' settings file (else $ZEPHRA_SERVICES, else services.json in the data directory).</summary>
+    public string? Services { get; init; }
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
 
     /// <summary>A main-menu screen to open once the game scene is up (development and screenshots).</summary>

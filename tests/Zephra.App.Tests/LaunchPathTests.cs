@@ -82,7 +82,16 @@ public sealed class LaunchPathTests : IDisposable
         var firstRun = first.Result;
         Assert.True(firstRun.ExitCode == 0, firstRun.Output + firstRun.Error);
         using (var after = new FilePreferenceStore(data)) Assert.Equal(4, after.GetInt("Zephra.Test.Progress"));
-        Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, FilePreferenceStore.FileName)));
+        // The first game counts its start in the monetization preferences; everything else is as it was.
+        Assert.Equal(GameEntries(before), GameEntries(File.ReadAllBytes(Path.Combine(data, FilePreferenceStore.FileName))));
+    }
+
+    private static string GameEntries(byte[] prefsFile)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(prefsFile);
+        return string.Join("\n", doc.RootElement.GetProperty("entries").EnumerateObject()
+            .Where(e => !e.Name.StartsWith("TKPrefs_", StringComparison.Ordinal))
+            .Select(e => e.Name + "=" + e.Value.GetRawText()));
     }
 
     [WindowFact]
