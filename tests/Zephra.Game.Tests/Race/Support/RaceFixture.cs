@@ -4,6 +4,7 @@ using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
+using Zephra.Game.Tests.TestSupport;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
 using Zephra.PlayerSystem;
@@ -24,8 +25,7 @@ public sealed class RaceFixture
     public RaceFixture()
     {
         GameLayers.DefineAll();
-        World = new World { RethrowCallbackErrors = true };
-        DBManager.Use(World.Preferences);
+        World = TestWorlds.NewWorld();
         World.Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(World, Step);
     }
@@ -113,7 +113,6 @@ public sealed class RaceFixture
         Progression = progression ?? Progression(level),
         PlayerReachedFinish = PlayerReachedFinish,
         OnGameplay = new GameEvent(),
-        CurrentLevel = new DBInt { DefaultValue = level }.Activated(),
     };
 
     /// <summary>Loads the game scene the builder makes from <paramref name="assets"/> (again on every reload) and runs its first two frames.</summary>
