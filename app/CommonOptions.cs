@@ -41,8 +41,8 @@ public sealed class CommonOptions
         {
             var path = r.GetValueOrDefault<string?>();
             if (path == null) return;
-            if (!path.EndsWith(ScreenshotPath.Extension, StringComparison.OrdinalIgnoreCase))
-                r.AddError($"--screenshot expects a file name ending in {ScreenshotPath.Extension}, got '{path}'");
+            if (!path.EndsWith(OutputFile.ScreenshotExtension, StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot expects a file name ending in {OutputFile.ScreenshotExtension}, got '{path}'");
             else if (r.GetResult(Frames) == null)
                 r.AddError("--screenshot saves the last frame of a run of --frames N; give --frames too");
         });
