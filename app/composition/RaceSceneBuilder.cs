@@ -142,6 +142,7 @@ public static class RaceSceneBuilder
         start.AiSpawned = assets.AiSpawned;
         start.CurrentLevel = assets.CurrentLevel;
         start.OnGameplay = assets.OnGameplay;
+        menu.Back.GameStart = start;
 
         var ui = flow.AddComponent<UiManager>();
         ui.LevelProgression = assets.Progression;
