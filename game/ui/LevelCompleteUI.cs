@@ -45,8 +45,8 @@ public sealed class LevelCompleteUI : Component
         onContinue = OnContinuePressed;
         onReward = OnRewardButtonPressed;
         loadNextLevel = LoadNextLevel;
-        Subscriptions.Add(() => continueButton, b => b.OnClick.AddListener(onContinue), b => b.OnClick.RemoveListener(onContinue));
-        Subscriptions.Add(() => rewardButton, b => b.OnClick.AddListener(onReward), b => b.OnClick.RemoveListener(onReward));
+        Subscriptions.OnClick(() => continueButton, onContinue);
+        Subscriptions.OnClick(() => rewardButton, onReward);
     }
 
     /// <summary>The level counter advanced when the panel shows.</summary>

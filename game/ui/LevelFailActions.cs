@@ -39,8 +39,8 @@ public sealed class LevelFailActions : Component
         };
         onRetry = Retry;
         Subscriptions.On(() => playerSpawned, onPlayerSpawned);
-        Subscriptions.Add(() => reviveButton, b => b.OnClick.AddListener(onRevive), b => b.OnClick.RemoveListener(onRevive));
-        Subscriptions.Add(() => retryButton, b => b.OnClick.AddListener(onRetry), b => b.OnClick.RemoveListener(onRetry));
+        Subscriptions.OnClick(() => reviveButton, onRevive);
+        Subscriptions.OnClick(() => retryButton, onRetry);
     }
 
     public RaceManager? RaceManager { get => raceManager; set => raceManager = value; }

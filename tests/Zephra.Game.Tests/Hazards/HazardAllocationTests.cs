@@ -1,9 +1,11 @@
 using System.Numerics;
 using Zephra.Platform;
 using Zephra.RaceSystem;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Hazards;
 
+[Collection(AllocationCollection.Name)]
 public class HazardAllocationTests
 {
     [Fact]

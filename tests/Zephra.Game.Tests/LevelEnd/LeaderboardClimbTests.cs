@@ -30,6 +30,21 @@ public class LeaderboardClimbTests
     }
 
     [Fact]
+    public void OnlyTheRowLeavingTheBottomFadesAndEveryRowComesBackAtTheTop()
+    {
+        var f = new ResultsFixture();
+        var board = f.Panel.Leaderboard;
+        f.Show();
+        board.PlayPreparedAnimation();
+        for (int i = 0; i < 70; i++)
+        {
+            f.Frames(1);
+            Assert.True(board.Slots.Count(s => s.Group!.Alpha < 0.99f) <= 1, "frame " + i);
+            Assert.All(board.Slots, s => Assert.InRange(s.Rect!.AnchoredPosition.Y, -385.01f, 215.01f));
+        }
+    }
+
+    [Fact]
     public void ThePlayersRankCountsDownInStepsWhileTheRowsScroll()
     {
         var f = new ResultsFixture();
