@@ -121,6 +121,7 @@ public sealed class LevelCompletePanel
         reward.FlightSource = rewardIcon.Transform;
         reward.FlightTarget = balanceIcon.Transform;
         reward.FlyingGemSprite = LevelEndArt.Gem;
+        reward.FlyingGemSize = new Vector2(84f, 84f);
         reward.GemArrivalClip = ArrivalClip.Value;
 
         var intro = root.GameObject.AddComponent<LevelCompleteIntroAnimator>();
