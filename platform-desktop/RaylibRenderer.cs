@@ -35,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Camera[] cameraOrder = new Camera[4];
     private RlShader shader;
     private RlMaterial material;
+    private readonly BakedShader baked = new();
     private RlTexture whiteTexture;
     private bool initialized;
     private Frustum frustum;
@@ -193,11 +194,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batchOrder[i];
             var m = b.Material;
-            SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
+            bool cheap = baked.Serves(m);
+            if (!cheap) SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
             SetCull(m.DoubleSided, false);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
-                Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
+                if (cheap) baked.Draw(b.Meshes[k], m, settings.Fog);
+                else Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
                 staticTriangles += b.Meshes[k].TriangleCount;
                 drawCalls++;
             }
@@ -357,6 +360,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetVec3(locFogColor, Rgb(s.FogColor));
         SetVec4(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
         SetVec3(locViewPosition, viewPosition);
+        baked.SetFrame(s, viewPosition);
     }
 
     private void SetMaterialUniforms(Material? m, Color color, Color emission, RenderSettings settings)
@@ -496,6 +500,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
         locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         locUvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+        baked.Initialize();
     }
 
     private void SetVec3(int loc, Vector3 v)
@@ -533,6 +538,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         textures.Clear();
         if (LitShaderActive) Raylib.UnloadShader(shader);
+        baked.Dispose();
     }
 
     private sealed class GpuMesh

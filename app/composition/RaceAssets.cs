@@ -42,6 +42,9 @@ public sealed record RaceAssets
     /// <summary>Sound, music and haptics with their settings; without them the race is silent and still.</summary>
     public AudioAssets? Audio { get; init; }
 
+    /// <summary>Whether the biome's scenery is built around the course (on unless set false; benchmarks compare both).</summary>
+    public Bool? ShowScenery { get; init; }
+
     /// <summary>Number of level templates, Level_1 up to Level_{count}.</summary>
     public int AvailableLevelCount { get; init; } = 20;
 }

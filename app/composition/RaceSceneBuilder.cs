@@ -42,13 +42,14 @@ public static class RaceSceneBuilder
 
     private static RaceScene BuildObjects(World world, RaceAssets assets, MenuAssets? menus)
     {
-        RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
+        var sun = RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
 
         var level = world.CreateObject("LevelActivator").AddComponent<LevelActivator>();
         level.LevelProgression = assets.Progression;
         level.PlayerSpawned = assets.PlayerSpawned;
         level.ResourcesFolder = assets.LevelsFolder;
         level.AvailableLevelCount = assets.AvailableLevelCount;
+        var biome = BiomeSetup.Build(world, assets.Progression, level, sun, assets.ShowScenery);
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
@@ -164,6 +165,7 @@ public static class RaceSceneBuilder
             LevelFail = fail,
             LevelLoadNotice = loadNotice,
             Cameras = cameras,
+            Biome = biome,
         };
     }
 }
