@@ -9,13 +9,17 @@ namespace Zephra.App;
 public sealed class CommonOptions
 {
     public Option<int?> Frames { get; } = new("--frames") { Description = "Quit after N frames.", Recursive = true, CustomParser = r => ParseWhole(r, minimum: 1) };
-    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Save the last frame as a PNG file.", Recursive = true };
+    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "Save the last of the --frames N frames as a .png file.", Recursive = true };
+    public Option<int?> CaptureEvery { get; } = new("--capture-every") { Description = "With --screenshot, also save every Nth frame as FILE-NNNNN.png.", Recursive = true, CustomParser = r => ParseWhole(r, minimum: 1) };
     public Option<string?> DataDir { get; } = new("--data-dir") { Description = "Directory for preferences, the log and analytics lines.", Recursive = true };
     public Option<int> Seed { get; } = new("--seed") { Description = "Seed of the game's random source (runs repeat exactly).", Recursive = true, DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole(r, int.MinValue) };
     public Option<string?> Window { get; } = new("--window") { Description = "Window size as WxH (default 540x960).", Recursive = true };
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "A built-in pilot holds the finger.", Recursive = true };
+    public Option<string?> Services { get; } = new("--services") { Description = "Settings file of the outside-service stand-ins (default: services.json in the data directory).", Recursive = true };
     public Option<string?> AudioOut { get; } = new("--audio-out") { Description = "Write the game's sound (effects and music, after the settings) to a WAV file instead of the sound device.", Recursive = true };
     public Option<bool> DebugAi { get; } = new("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it).", Recursive = true };
+
+    public Option<string?> Open { get; } = new("--open") { Description = "Open a main-menu screen once the game is up: settings, shop or jetpacks (for screenshots).", Recursive = true };
 
     public Option<PilotKind> Pilot { get; } = new("--pilot")
     {
@@ -37,8 +41,8 @@ public sealed class CommonOptions
         {
             var path = r.GetValueOrDefault<string?>();
             if (path == null) return;
-            if (!path.EndsWith(ScreenshotPath.Extension, StringComparison.OrdinalIgnoreCase))
-                r.AddError($"--screenshot expects a file name ending in {ScreenshotPath.Extension}, got '{path}'");
+            if (!path.EndsWith(OutputFile.ScreenshotExtension, StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot expects a file name ending in {OutputFile.ScreenshotExtension}, got '{path}'");
             else if (r.GetResult(Frames) == null)
                 r.AddError("--screenshot saves the last frame of a run of --frames N; give --frames too");
         });
@@ -47,12 +51,17 @@ public sealed class CommonOptions
             var text = r.GetValueOrDefault<string?>();
             if (text != null && !TryParseSize(text, out _, out _)) r.AddError($"--window expects WxH with sizes from 64 to 8192, got '{text}'");
         });
+        Open.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && !Debug.ScreenOpener.Screens.Contains(text)) r.AddError($"--open expects one of {string.Join(", ", Debug.ScreenOpener.Screens)}, got '{text}'");
+        });
     }
 
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, CaptureEvery, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot, Open, Services }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -62,12 +71,15 @@ public sealed class CommonOptions
         {
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
+            CaptureEvery = result.GetValue(CaptureEvery),
             AudioOut = result.GetValue(AudioOut),
             DataDir = result.GetValue(DataDir),
             Seed = result.GetValue(Seed),
             Autoplay = result.GetValue(Autoplay),
             DebugAi = result.GetValue(DebugAi),
+            Services = result.GetValue(Services),
             Pilot = result.GetValue(Pilot) ?? PilotKind.Expert,
+            Open = result.GetValue(Open),
         };
         if (result.GetValue(Window) is { } window && TryParseSize(window, out int w, out int h))
             options = options with { WindowWidth = w, WindowHeight = h };

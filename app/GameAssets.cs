@@ -46,6 +46,10 @@ public static class GameAssets
             CurrencyUpdated = new GameEvent { Name = "e_CurrencyUpdated" },
             IsTutorialPlayed = new DBBool { Name = "v_IsTutorialPlayed", Key = "Zephra.IsTutorialPlayed", DefaultValue = false }.Activated(),
             Shop = shop,
+            IsSfxEnabled = race.Audio?.IsSfxEnabled,
+            IsMusicEnabled = race.Audio?.IsMusicEnabled,
+            IsHapticsEnabled = race.Audio?.HapticsEnabled,
+            MusicPlay = race.Audio?.MusicPlay,
         };
     }
 

@@ -7,6 +7,10 @@ public sealed record LaunchOptions
 {
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>With a screenshot path, every this many frames a numbered screenshot is saved too.</summary>
+    public int? CaptureEvery { get; init; }
+
     public string? AudioOut { get; init; }
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
@@ -19,5 +23,10 @@ public sealed record LaunchOptions
     public bool Json { get; init; }
     public bool NeverFly { get; init; }
     public bool DebugAi { get; init; }
+    /// <summary>The service stand-ins' settings file (else $ZEPHRA_SERVICES, else services.json in the data directory).</summary>
+    public string? Services { get; init; }
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
+
+    /// <summary>A main-menu screen to open once the game scene is up (development and screenshots).</summary>
+    public string? Open { get; init; }
 }

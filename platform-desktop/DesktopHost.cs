@@ -80,6 +80,12 @@ public sealed class DesktopHost : IDisposable
         bool limited = o.MaxFrames > 0;
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (o.VSync && !limited) flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        // Without a display the window library would crash the process inside native code.
+        if (!DisplayCheck.IsAvailable(out var noDisplay))
+        {
+            Log.Error($"The window cannot be opened: {noDisplay}; {DisplayCheck.Advice}.");
+            return 0;
+        }
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);
@@ -91,6 +97,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(180, 320);
+            // Escape is the phone's back button, which the game handles; only the window's close button ends it at once.
+            Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
             // raylib would wait for the cap inside EndDrawing, in the middle of the measured frame; the host waits after measuring instead.
             Raylib.SetTargetFPS(0);
             double period = limited || o.TargetFps <= 0 ? 0 : 1000.0 / o.TargetFps;
@@ -98,7 +106,7 @@ public sealed class DesktopHost : IDisposable
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
-            while (!stopRequested && !Raylib.WindowShouldClose())
+            while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
                 float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
@@ -119,6 +127,7 @@ public sealed class DesktopHost : IDisposable
                     SaveScreenshot(screenshotRequest);
                     screenshotRequest = null;
                 }
+                if (!last && o.ScreenshotPath != null && o.CaptureEvery > 0 && FrameCount % o.CaptureEvery == 0) SaveScreenshot(NumberedPath(o.ScreenshotPath, FrameCount));
                 double drawDone = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
@@ -136,9 +145,18 @@ public sealed class DesktopHost : IDisposable
         {
             audio.Dispose();
             renderer.Dispose();
+            RenderTargets.Release();
             Raylib.CloseWindow();
         }
         return FrameCount;
+    }
+
+    /// <summary>"shot.png" at frame 120 becomes "shot-00120.png".</summary>
+    public static string NumberedPath(string path, long frame)
+    {
+        string ext = Path.GetExtension(path);
+        string stem = ext.Length > 0 ? path[..^ext.Length] : path;
+        return stem + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + (ext.Length > 0 ? ext : ".png");
     }
 
     /// <summary>Sleeps most of the time left to the frame's end and spins the last millisecond, as a sleep alone overshoots.</summary>

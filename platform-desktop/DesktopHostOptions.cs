@@ -13,6 +13,9 @@ public sealed record DesktopHostOptions
     /// <summary>Where the last frame is saved as PNG (the folder is created); null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>With a screenshot path, also save every Nth frame next to it with the frame number appended; 0 saves only the last.</summary>
+    public int CaptureEvery { get; init; }
+
     /// <summary>Frame-rate cap while running without a frame limit; with a limit frames run uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 

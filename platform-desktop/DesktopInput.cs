@@ -15,7 +15,7 @@ public sealed class DesktopInput
     {
         var input = world.Input;
         input.SetScreenSize(screenWidth, screenHeight);
-        if (!Raylib.IsWindowFocused())
+        if (!Raylib.IsWindowFocused() && !input.PointerScripted)
         {
             // Focus went elsewhere mid-hold: the touch is cancelled, as a phone does when the system takes it.
             input.CancelAllTouches();
@@ -29,8 +29,12 @@ public sealed class DesktopInput
         bool spaceDown = Raylib.IsKeyDown(KeyboardKey.Space);
         bool spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
         var (held, position) = PointerMerge.Merge(mouseDown || mousePressed, mouse, Raylib.IsCursorOnScreen(), spaceDown || spacePressed, new Vector2(screenWidth, screenHeight));
-        input.SetPointer(held, position);
-        if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
+        if (!input.PointerScripted)
+        {
+            input.SetPointer(held, position);
+            if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
+        }
+        input.SetMouseWheel(Raylib.GetMouseWheelMove());
 
         foreach (var (key, raylibKey) in InputKeyMap.Pairs)
         {
@@ -39,5 +43,40 @@ public sealed class DesktopInput
             input.SetKey(key, down || pressed);
             if (pressed && !down) input.SetKey(key, false);
         }
+        PollGamepad(input);
+    }
+
+    private static readonly (Zephra.Platform.Input.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadPairs =
+    [
+        (Zephra.Platform.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Zephra.Platform.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Zephra.Platform.Input.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Zephra.Platform.Input.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Zephra.Platform.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Zephra.Platform.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Zephra.Platform.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Zephra.Platform.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Zephra.Platform.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Zephra.Platform.Input.GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+    ];
+
+    /// <summary>The first gamepad, when one is plugged in: its buttons and its left stick (y turned to point up).</summary>
+    private static void PollGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            foreach (var (button, _) in PadPairs) input.SetGamepadButton(button, false);
+            input.SetGamepadStick(Vector2.Zero);
+            return;
+        }
+        foreach (var (button, raylibButton) in PadPairs)
+        {
+            bool pressed = Raylib.IsGamepadButtonPressed(pad, raylibButton);
+            bool down = Raylib.IsGamepadButtonDown(pad, raylibButton);
+            input.SetGamepadButton(button, down || pressed);
+            if (pressed && !down) input.SetGamepadButton(button, false);
+        }
+        input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
     }
 }

@@ -9,6 +9,10 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 public static unsafe class DisplayCheck
 {
+    private static readonly object Gate = new();
+    private static IntPtr heldConnection;
+    private static string? heldDisplay;
+
     /// <summary>How to run the game where there is no display.</summary>
     public const string Advice = "run it on a desktop, or under a virtual display by putting xvfb-run -a in front of the command (simulate, check-levels and bench need no display)";
 
@@ -33,25 +37,40 @@ public static unsafe class DisplayCheck
         return connected;
     }
 
-    /// <summary>Opens and closes a connection to the X display; false when the X library itself is not there to ask.</summary>
+    /// <summary>
+    /// Connects to the X display; false when the X library itself is not there to ask. The connection is
+    /// kept for the process's life: when its only client leaves, an X server resets itself, and a window
+    /// opened during that reset fails, so closing it here would break the very window it vouched for.
+    /// </summary>
     private static bool TryConnect(string display, out bool connected)
     {
-        connected = false;
-        // The library stays loaded: the window library opens the same one moments later.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return false;
-        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            return false;
-        var name = Marshal.StringToHGlobalAnsi(display);
-        try
+        lock (Gate)
         {
-            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-            connected = connection != IntPtr.Zero;
-            if (connected) ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return true;
-        }
-        finally
-        {
-            Marshal.FreeHGlobal(name);
+            if (heldConnection != IntPtr.Zero && heldDisplay == display)
+            {
+                connected = true;
+                return true;
+            }
+            connected = false;
+            // The library stays loaded: the window library uses the same one moments later.
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var library) || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open))
+                return false;
+            var name = Marshal.StringToHGlobalAnsi(display);
+            try
+            {
+                var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                connected = connection != IntPtr.Zero;
+                if (connected)
+                {
+                    heldConnection = connection;
+                    heldDisplay = display;
+                }
+                return true;
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(name);
+            }
         }
     }
 }

@@ -33,9 +33,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private StaticBatch[] batchOrder = new StaticBatch[64];
     private float[] batchKeys = new float[64];
     private Camera[] cameraOrder = new Camera[4];
-    private RlShader shader;
     private RlMaterial material;
     private readonly BakedShader baked = new();
+    private LitProgram? lit;
+    private LitProgram? litInstanced;
+    private readonly InstanceGroups instances = new();
     private RlTexture whiteTexture;
     private bool initialized;
     private Frustum frustum;
@@ -44,18 +46,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int drawCalls, dynamicDrawn, culled, staticTriangles, dynamicTriangles;
     private readonly string vertexSource;
     private readonly string fragmentSource;
-    private int locBaseColor = -1, locEmission = -1, locUnlit = -1, locFogEnabled = -1, locSunDirection = -1, locSunColor = -1, locAmbientSky = -1,
-        locAmbientEquator = -1, locAmbientGround = -1, locFogColor = -1, locFogParams = -1, locViewPosition = -1, locUvTransform = -1;
+    private readonly string instancedVertexSource;
 
-    public RaylibRenderer() : this(LitShaderSource.Vertex, LitShaderSource.Fragment)
+    public RaylibRenderer() : this(LitShaderSource.Vertex, LitShaderSource.Fragment, LitShaderSource.InstancedVertex)
     {
     }
 
     /// <summary>With other shader sources (tests use a broken one to exercise the fallback).</summary>
-    internal RaylibRenderer(string vertexSource, string fragmentSource)
+    internal RaylibRenderer(string vertexSource, string fragmentSource, string? instancedVertexSource = null)
     {
         this.vertexSource = vertexSource;
         this.fragmentSource = fragmentSource;
+        this.instancedVertexSource = instancedVertexSource ?? LitShaderSource.InstancedVertex;
     }
 
     /// <summary>False when the scene shader did not compile and raylib's plain shader is used instead.</summary>
@@ -86,13 +88,34 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < cameraCount; i++)
         {
             var cam = cameraOrder[i];
-            DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+            if (cam.TargetTexture == null) DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
         }
+        DrawTextureCameras(render, cameraCount, skyTop, skyBottom, ref batchesDrawn, ref particles);
         Array.Clear(cameraOrder, 0, cameraCount);
         render.DebugDraw.Clear();
         Rlgl.Viewport(0, 0, width, height);
-        if (frame % 300 == 0) ReleaseUnused();
+        if (frame % 300 == 0)
+        {
+            ReleaseUnused();
+            instances.ReleaseUnused(frame - 600);
+        }
         LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore, staticTriangles, dynamicTriangles);
+    }
+
+    /// <summary>Cameras that draw into a render texture (the shop's podium) do so after the screen's, each into its own target.</summary>
+    private void DrawTextureCameras(RenderWorld render, int cameraCount, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    {
+        for (int i = 0; i < cameraCount; i++)
+        {
+            var cam = cameraOrder[i];
+            var texture = cam.TargetTexture;
+            if (texture == null) continue;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(RenderTargets.Of(texture));
+            DrawCamera(render, cam, texture.Width, texture.Height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+            Raylib.EndTextureMode();
+            texture.MarkDrawn();
+        }
     }
 
     /// <summary>The enabled cameras in increasing depth (insertion sort into a reused array).</summary>
@@ -145,7 +168,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         float aspect = vw / (float)vh;
         var view = cam.ViewMatrix;
-        var projection = cam.GetProjectionMatrix(aspect);
+        // Past linear fog's end every fogged surface is pure fog colour, the horizon's colour, so the view
+        // ends there (a surface that ignores fog ends there too).
+        float far = MathF.Max(cam.NearClipPlane * 4f, MathF.Min(cam.FarClipPlane, settings.FullFogDistance));
+        var projection = cam.GetProjectionMatrix(aspect, far);
         frustum.Set(view * projection);
         viewPosition = cam.ViewPosition;
 
@@ -168,6 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], mask, settings, true);
         var loose = batcher.Loose;
         for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i], mask, settings, true);
+        DrawInstanceGroups(settings);
 
         var batches = batcher.Batches;
         if (batchOrder.Length < batches.Count)
@@ -208,7 +235,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Array.Clear(batchOrder, 0, visible);
         batchesDrawn += visible;
 
-        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, skyTop, skyBottom);
+        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, far, skyTop, skyBottom);
 
         if (transparentCount > 0)
         {
@@ -257,13 +284,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// The sky gradient as a quad just inside the far plane, drawn after the opaque scene so the depth
     /// test skips every pixel the course already covers.
     /// </summary>
-    private static void DrawSky(Camera cam, float aspect, Color top, Color bottom)
+    private static void DrawSky(Camera cam, float aspect, float far, Color top, Color bottom)
     {
         var rot = cam.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        float d = MathF.Max(cam.NearClipPlane * 2f, cam.FarClipPlane * 0.98f);
+        float d = MathF.Max(cam.NearClipPlane * 2f, far * 0.98f);
         float halfH = d * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f) * 1.02f;
         float halfW = halfH * aspect;
         var centre = cam.ViewPosition + forward * d;
@@ -308,15 +335,50 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Defer(r, Vector3.DistanceSquared(bounds.Center, viewPosition));
             return;
         }
+        bool mirrored = matrix.GetDeterminant() < 0f;
+        // Copies of one mesh in one material (pickups, coils, props) go out together in one instanced draw.
+        if (deferTransparent && litInstanced != null && m != null && !mirrored && !r.HasPropertyBlock && r is not SkinnedMeshRenderer)
+        {
+            instances.Add(mesh, m, ToRl(matrix), frame);
+            return;
+        }
         RlMesh gpu;
         if (r is SkinnedMeshRenderer skinned && skinned.IsMorphed) gpu = GetMorphed(skinned, mesh);
         else if (!TryGetMesh(mesh, out gpu)) return;
         SetMaterialUniforms(m, r.EffectiveColor, r.EffectiveEmission, settings);
-        SetCull(m is { DoubleSided: true }, matrix.GetDeterminant() < 0f);
+        SetCull(m is { DoubleSided: true }, mirrored);
         Raylib.DrawMesh(gpu, material, ToRl(matrix));
         drawCalls++;
         dynamicDrawn++;
         dynamicTriangles += mesh.TriangleCount;
+    }
+
+    /// <summary>The frame's queued copies: one instanced draw per mesh and material, a lone copy drawn as usual.</summary>
+    private void DrawInstanceGroups(RenderSettings settings)
+    {
+        var groups = instances.Used;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (!TryGetMesh(group.Mesh, out var gpu)) continue;
+            var m = group.Material;
+            SetCull(m.DoubleSided, false);
+            if (group.Count == 1)
+            {
+                SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
+                Raylib.DrawMesh(gpu, material, group.Transforms[0]);
+            }
+            else
+            {
+                litInstanced!.SetTexture(MainTextureOf(m));
+                litInstanced.SetMaterial(m, m.Color, m.EmissionColor, settings.Fog);
+                fixed (Matrix4x4* transforms = group.Transforms) Raylib.DrawMeshInstanced(gpu, litInstanced.Material, transforms, group.Count);
+            }
+            drawCalls++;
+            dynamicDrawn += group.Count;
+            dynamicTriangles += group.Count * group.Mesh.TriangleCount;
+        }
+        instances.EndFrame();
     }
 
     private static float DistanceSquaredToBox(Vector3 p, Bounds b)
@@ -350,35 +412,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void SetFrameUniforms(RenderSettings s)
     {
-        s.ResolveSun(out var sunDir, out var sunColor);
-        s.GetAmbient(out var sky, out var equator, out var ground);
-        SetVec3(locSunDirection, sunDir);
-        SetVec3(locSunColor, Rgb(sunColor));
-        SetVec3(locAmbientSky, Rgb(sky));
-        SetVec3(locAmbientEquator, Rgb(equator));
-        SetVec3(locAmbientGround, Rgb(ground));
-        SetVec3(locFogColor, Rgb(s.FogColor));
-        SetVec4(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
-        SetVec3(locViewPosition, viewPosition);
+        lit?.SetFrame(s, viewPosition);
+        litInstanced?.SetFrame(s, viewPosition);
         baked.SetFrame(s, viewPosition);
     }
 
     private void SetMaterialUniforms(Material? m, Color color, Color emission, RenderSettings settings)
     {
-        var tex = m?.MainTexture;
-        material.Maps[0].Texture = tex != null ? GetTexture(tex) : whiteTexture;
-        if (!LitShaderActive)
+        material.Maps[0].Texture = MainTextureOf(m);
+        if (lit == null)
         {
             material.Maps[0].Color = ToRl(color);
             return;
         }
-        SetVec4(locBaseColor, color.ToVector4());
-        SetVec3(locEmission, Rgb(emission));
-        SetFloat(locUnlit, m is { Unlit: true } ? 1f : 0f);
-        SetFloat(locFogEnabled, settings.Fog && m is not { IgnoreFog: true } ? 1f : 0f);
-        var scale = m?.MainTextureScale ?? Vector2.One;
-        var offset = m?.MainTextureOffset ?? Vector2.Zero;
-        SetVec4(locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        lit.SetMaterial(m, color, emission, settings.Fog);
+    }
+
+    private RlTexture MainTextureOf(Material? m)
+    {
+        var tex = m?.MainTexture;
+        return tex != null ? GetTexture(tex) : whiteTexture;
     }
 
     private bool TryGetMesh(Mesh mesh, out RlMesh gpu)
@@ -476,49 +529,20 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (initialized) return;
         initialized = true;
-        material = Raylib.LoadMaterialDefault();
         whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        var lit = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
-        LitShaderActive = lit.Id != 0 && lit.Id != Rlgl.GetShaderIdDefault();
-        if (!LitShaderActive)
+        lit = LitProgram.Load(vertexSource, fragmentSource, instanced: false);
+        LitShaderActive = lit != null;
+        if (lit == null)
         {
             Log.Warning("The scene shader did not compile; drawing with raylib's plain shader (no lighting or fog).");
+            material = Raylib.LoadMaterialDefault();
             return;
         }
-        shader = lit;
-        material.Shader = shader;
-        locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locFogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
-        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
-        locAmbientEquator = Raylib.GetShaderLocation(shader, "ambientEquator");
-        locAmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        locUvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+        material = lit.Material;
+        litInstanced = LitProgram.Load(instancedVertexSource, fragmentSource, instanced: true);
+        if (litInstanced == null) Log.Warning("The instanced scene shader did not compile; copies of a mesh are drawn one by one.");
         baked.Initialize();
     }
-
-    private void SetVec3(int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
-    }
-
-    private void SetVec4(int loc, Vector4 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
-    }
-
-    private void SetFloat(int loc, float v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Float);
-    }
-
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
@@ -537,7 +561,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         morphs.Clear();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         textures.Clear();
-        if (LitShaderActive) Raylib.UnloadShader(shader);
+        lit?.Dispose();
+        litInstanced?.Dispose();
+        lit = litInstanced = null;
+        instances.Clear();
         baked.Dispose();
     }
 

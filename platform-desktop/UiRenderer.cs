@@ -18,6 +18,9 @@ public sealed unsafe class UiRenderer
     private const float FeatherPixels = 1.1f;
 
     private readonly Vector2[] outline = new Vector2[UiGeometry.MaxPoints];
+
+    /// <summary>Set while an image shows a camera's picture, whose rows run bottom to top.</summary>
+    private static bool flipV;
     private readonly Vector2[] inner = new Vector2[UiGeometry.MaxPoints];
     private readonly Vector2[] clipA = new Vector2[UiGeometry.MaxPoints];
     private readonly Vector2[] clipB = new Vector2[UiGeometry.MaxPoints];
@@ -69,7 +72,11 @@ public sealed unsafe class UiRenderer
     }
 
     /// <summary>Frees the UI's fonts and textures; call before closing the window.</summary>
-    public static void ReleaseResources() => UiResources.Release();
+    public static void ReleaseResources()
+    {
+        UiResources.Release();
+        RenderTargets.Release();
+    }
 
     // ----- images
 
@@ -82,7 +89,16 @@ public sealed unsafe class UiRenderer
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var sprite = image.Sprite;
         uint texture = Rlgl.GetTextureIdDefault();
-        if (sprite != null && sprite.HasTexture)
+        flipV = false;
+        if (sprite?.RenderTarget != null)
+        {
+            // A camera's picture is stored bottom row first; until the camera has drawn, nothing shows.
+            if (!RenderTargets.TryGet(sprite.RenderTarget, out var target)) return;
+            texture = target.Texture.Id;
+            flipV = true;
+            if (image.PreserveAspect) rect = UiGeometry.FitAspect(rect, sprite.Aspect);
+        }
+        else if (sprite != null && sprite.HasTexture)
         {
             texture = UiResources.TextureOf(sprite).Id;
             if (image.PreserveAspect) rect = UiGeometry.FitAspect(rect, sprite.Aspect);
@@ -255,7 +271,8 @@ public sealed unsafe class UiRenderer
     private static void Vertex(Vector2 local, Vector2 s, UiRect uv, RlColor c, byte alpha)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, alpha);
-        Rlgl.TexCoord2f(uv.Width > 0f ? (local.X - uv.X) / uv.Width : 0f, uv.Height > 0f ? 1f - (local.Y - uv.Y) / uv.Height : 0f);
+        float v = uv.Height > 0f ? (local.Y - uv.Y) / uv.Height : 0f;
+        Rlgl.TexCoord2f(uv.Width > 0f ? (local.X - uv.X) / uv.Width : 0f, flipV ? v : 1f - v);
         Rlgl.Vertex2f(s.X, s.Y);
     }
 

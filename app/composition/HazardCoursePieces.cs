@@ -21,6 +21,13 @@ public static class HazardCoursePieces
     /// <summary>Where a trap's one cylinder hangs when the entry lists none: 6 above the trap and 9 ahead of it.</summary>
     public static readonly Vector3 DefaultCylinderOffset = new(0f, 6f, 9f);
 
+    /// <summary>How hard a spike cylinder knocks a racer back and up when the entry does not say.</summary>
+    public const float DefaultCylinderBackSpeed = 25f;
+    public const float DefaultCylinderUpSpeed = 13f;
+
+    /// <summary>The thinnest a cylinder is drawn, so a zero rest radius still shows a drum.</summary>
+    public const float MinimumDrawnRadius = 0.05f;
+
     public static void Register(CoursePieceCatalog catalog)
     {
         catalog.Register(CourseKinds.SpikeTrap, BuildSpikeTrap);
@@ -50,12 +57,12 @@ public static class HazardCoursePieces
         // A wheel rolling towards −Z turns backwards about +X, so the course's cylinders flip the spin by default.
         tuning.InvertSpin = piece.Bool("invertSpin", true);
         float length = piece.NonNegative("cylinderLength", size.X);
-        float backSpeed = piece.Float("backSpeed", 25f);
-        float upSpeed = piece.Float("upSpeed", 13f);
+        float backSpeed = piece.Float("backSpeed", DefaultCylinderBackSpeed);
+        float upSpeed = piece.Float("upSpeed", DefaultCylinderUpSpeed);
         var offsets = CylinderOffsets(piece);
 
         SpikeTrapLooks.Plate(piece.GameObject, size);
-        float radius = MathF.Max(tuning.RestRadius, 0.05f);
+        float radius = MathF.Max(tuning.RestRadius, MinimumDrawnRadius);
         float height = MathF.Max(length, 2f * radius);
         var rollers = new List<SpikeCylinderRoller>(offsets.Count);
         for (int i = 0; i < offsets.Count; i++)

@@ -22,6 +22,10 @@ public static class RaceSceneBuilder
     public static readonly Vector3 DefaultPlayerStart = new(-2f, 0f, 0f);
     public static readonly Vector3 DefaultAiStart = new(2f, 0f, 0f);
 
+    /// <summary>The fever bar's size and its place under the HUD's progress bar, hung from the top centre.</summary>
+    public static readonly Vector2 FeverBarSize = new(520f, 48f);
+    public static readonly Vector2 FeverBarOffset = new(0f, -470f);
+
     /// <summary>Registers the scene under its name and build index; every load builds it afresh from the same assets.</summary>
     public static void Register(World world, RaceAssets assets, MenuAssets? menus = null) =>
         world.Scenes.Register(SceneName, BuildIndex, w => Build(w, assets, menus));
@@ -69,8 +73,8 @@ public static class RaceSceneBuilder
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
         var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
         var fever = assets.Fever != null && assets.Audio != null ? assets.Fever with { FeverSound = assets.Audio.Sounds.FeverStart } : assets.Fever;
-        spawner.PlayerPrefab = fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate;
-        spawner.AiPrefab = RacerTemplates.Ai(assets.Progression);
+        spawner.PlayerPrefab = WithTags(fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate, withHeightMeter: true);
+        spawner.AiPrefab = WithTags(RacerTemplates.Ai(assets.Progression), withHeightMeter: false);
         spawner.PlayerSpawnPoint = playerPoint;
         spawner.AiSpawnPoint = aiPoint;
         spawner.LevelActivator = level;
@@ -89,6 +93,7 @@ public static class RaceSceneBuilder
             props.SelectedBackpackIndex = assets.PlayerLook.SelectedBackpackIndex;
             props.Progression = assets.Progression;
             props.BackpackWingMeshes = BackpackCatalog.WingMeshes();
+            props.ShopVisibilityChanged = menus?.Shop?.ShopVisibilityChanged;
         }
 
         var race = world.CreateObject("RaceManager").AddComponent<RaceManager>();
@@ -99,17 +104,35 @@ public static class RaceSceneBuilder
         var cameras = RaceCameras.Build(world, race, assets.PlayerSpawned);
 
         var canvas = UiFactory.CreateCanvas(world, "GameCanvas");
-        var hud = GameplayPanel.Build(world, canvas.Transform);
+        var currency = assets.Fever?.Currency;
+        var sounds = assets.Audio?.Sounds;
+        var hud = GameplayPanel.Build(world, canvas.Transform, currency, assets.PlayerSpawned, sounds != null ? [sounds.RaceTheme] : null);
         if (fever != null)
         {
-            // The fever bar sits under the progress bar on the HUD.
+            // The fever bar sits under the progress bar on the HUD and slides in with it.
             var feverBar = FeverBarView.Build(hud.Root.Transform);
-            feverBar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(520f, 48f), new Vector2(0f, -430f));
+            var feverRect = feverBar.GetComponent<RectTransform>()!;
+            feverRect.Place(new Vector2(0.5f, 1f), FeverBarSize, FeverBarOffset);
+            hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
             FeverSetup.Attach(world, fever, feverBar);
         }
-        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression);
-        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel);
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.CurrentLevel, assets.Audio?.SfxRequested, assets.Audio?.MusicPlay);
+        if (sounds != null)
+        {
+            complete.Screen.LevelCompleteClip = sounds.LevelComplete;
+            complete.Reward.GemArrivalClip = sounds.GemArrival;
+        }
+        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.CurrentLevel);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel, assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested);
+        if (sounds != null)
+        {
+            menu.Menu.BoosterPackUpgrade = sounds.PowerUp;
+            if (menu.Shop != null)
+            {
+                menu.Shop.CharacterPurchase.UnlockRandom = sounds.Unlock;
+                menu.Shop.BackpackPurchase.ItemUnlock = sounds.Unlock;
+            }
+        }
         var loadNotice = LevelLoadNotice.Build(canvas.Transform, level);
 
         var flow = world.CreateObject("ScreenFlow");
@@ -120,6 +143,7 @@ public static class RaceSceneBuilder
         start.AiSpawned = assets.AiSpawned;
         start.CurrentLevel = assets.CurrentLevel;
         start.OnGameplay = assets.OnGameplay;
+        menu.Back.GameStart = start;
 
         var ui = flow.AddComponent<UiManager>();
         ui.LevelProgression = assets.Progression;
@@ -132,6 +156,14 @@ public static class RaceSceneBuilder
         ui.PlayerSpawned = assets.PlayerSpawned;
         ui.AiSpawned = assets.AiSpawned;
         ui.LevelActivator = level;
+
+        var badges = flow.AddComponent<RankBadgeController>();
+        badges.PlayerSpawned = assets.PlayerSpawned;
+        badges.AiSpawned = assets.AiSpawned;
+        badges.OnGameplay = assets.OnGameplay;
+        badges.FirstSprite = LevelEndArt.FirstPlace;
+        badges.SecondSprite = LevelEndArt.SecondPlace;
+        badges.AiNameSprites = LevelCompleteLeaderboard.DefaultNames.ToArray();
 
         if (assets.Audio != null) SoundSetup.Build(world, assets.Audio, assets, race, start);
 
@@ -168,4 +200,12 @@ public static class RaceSceneBuilder
             Biome = biome,
         };
     }
+
+    /// <summary>The racer with its place badge and name label (and the player's height meter) above its head.</summary>
+    private static IObjectTemplate WithTags(IObjectTemplate racer, bool withHeightMeter) => new CodeTemplate(racer.Name, (world, parent) =>
+    {
+        var root = racer.Build(world, parent);
+        RacerTagParts.Attach(root, withHeightMeter);
+        return root;
+    });
 }

@@ -16,6 +16,10 @@ public static class RacerFactory
     public const string WingsName = "Wings";
     public const string PlayerTag = "Player";
 
+    /// <summary>The stand-in wings sit on the back at this fraction of the racer's height, this fraction of its radius behind it.</summary>
+    public const float WingsHeightFraction = 0.62f;
+    public const float WingsBackFraction = 0.8f;
+
     /// <summary>A template the spawner can instantiate at a spawn point.</summary>
     public static IObjectTemplate Template(RacerOptions options) => new CodeTemplate(options.Name, (world, parent) => Assemble(world, parent, options));
 
@@ -61,7 +65,7 @@ public static class RacerFactory
 
         var wings = world.CreateObject(WingsName, root.Transform);
         wings.Layer = root.Layer;
-        wings.Transform.LocalPosition = new Vector3(0f, height * 0.62f, -options.CapsuleRadius * 0.8f);
+        wings.Transform.LocalPosition = new Vector3(0f, height * WingsHeightFraction, -options.CapsuleRadius * WingsBackFraction);
         var mesh = RacerLooks.Wings(wings, options.WingColor, options.CapsuleRadius);
         var visual = wings.AddComponent<WingVisual>();
         visual.WingsMesh = mesh;

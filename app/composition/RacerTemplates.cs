@@ -21,7 +21,9 @@ public static class RacerTemplates
     public const string ModelName = "Model";
 
     public static readonly Color PlayerBodyColor = Color.FromHex("#3A8DFF");
-    public static readonly Color AiBodyColor = Color.FromHex("#FF6B47");
+
+    /// <summary>Where the tilt node goes when the racer has no plain body to take its height from.</summary>
+    public static readonly Vector3 DefaultTiltPivot = new(0f, 0.8f, 0f);
 
     /// <summary>The player's racer: hold-to-fly input, flight controller, finish flight and tilt on top of the shared racer.</summary>
     public static IObjectTemplate Player(Int? currentLevel = null, PlayerLookAssets? look = null) => RacerFactory.Template(new RacerOptions
@@ -33,8 +35,8 @@ public static class RacerTemplates
     });
 
     /// <summary>
-    /// The AI racer: it senses the course, plans its routes and flies by its level's difficulty. It runs
-    /// at the player's own run speeds, so only its choices decide how well it races.
+    /// The AI racer: it senses the course, plans its routes and flies by its level's difficulty, at the
+    /// racers' shared run speeds.
     /// </summary>
     public static IObjectTemplate Ai(LevelProgression? progression = null)
     {
@@ -46,8 +48,8 @@ public static class RacerTemplates
             if (progression != null) DressAi(root, progression);
             var motor = root.GetComponent<RacerMotor>();
             if (motor == null) return;
-            motor.BaseForwardSpeed = PlayerFeverSpeed.DefaultNormalBaseSpeed;
-            motor.MaxForwardSpeed = PlayerFeverSpeed.DefaultNormalMaxSpeed;
+            motor.BaseForwardSpeed = RacerRunSpeeds.Base;
+            motor.MaxForwardSpeed = RacerRunSpeeds.Max;
         };
         return RacerFactory.Template(options);
     }
@@ -94,7 +96,7 @@ public static class RacerTemplates
         var body = root.Transform.Find(RacerFactory.BodyName);
         var model = root.World.CreateObject(ModelName, root.Transform);
         model.Layer = root.Layer;
-        model.Transform.LocalPosition = body?.LocalPosition ?? new Vector3(0f, 0.8f, 0f);
+        model.Transform.LocalPosition = body?.LocalPosition ?? DefaultTiltPivot;
         body?.SetParent(model.Transform, true);
         root.Transform.Find(RacerFactory.WingsName)?.SetParent(model.Transform, true);
         model.AddComponent<PlayerTilt>();

@@ -48,8 +48,6 @@ public static class SoundSetup
         hooks.GameStartClip = sounds.GameStart;
         hooks.FinishFlyingLoopClip = sounds.FinishFlyingLoop;
         hooks.LastCheckpointClip = sounds.LastCheckpoint;
-        // The race has its own theme from the tap on; a screen that asks for other music later wins.
-        start.OnGameStarted += () => SoundManager.InvokePlayBgMusic(sounds.RaceTheme);
 
         var haptics = world.CreateObject("HapticManager");
         var hapticManager = haptics.AddComponent<HapticManager>();

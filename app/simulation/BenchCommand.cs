@@ -24,11 +24,7 @@ public sealed class BenchCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
         // One untimed load first, so the timings below are of a warm process, as in a session of play.
         HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f).Dispose();

@@ -24,6 +24,9 @@ public sealed class RaceSimulator
     /// <summary>Who flies the player's racer.</summary>
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
 
+    /// <summary>Frames the scene runs before the race starts.</summary>
+    public const int MenuFrames = 3;
+
     public RaceResult Run(int level, int seed)
     {
         // One physics step per frame: the race is what is measured, not the drawing of frames nobody sees.
@@ -61,6 +64,9 @@ public sealed class RaceSimulator
         player.GetComponent<RacerCollisionRouter>()!.OnFinishReached += _ => { if (playerFinish < 0f) playerFinish = world.Time.Time; };
         ai?.GetComponent<RacerCollisionRouter>()!.OnFinishReached += _ => { if (aiFinish < 0f) aiFinish = world.Time.Time; };
 
+        // The menu shows a moment before the tap, as in the game: the course settles into the physics
+        // broadphase then, so what the race allocates is the race's own.
+        host.Frames(MenuFrames);
         scene.GameStart.StartGame();
         float start = world.Time.Time;
         long firstStep = world.Time.FixedStepCount;

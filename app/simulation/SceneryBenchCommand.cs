@@ -44,11 +44,7 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         GameLayers.DefineAll();
         using var context = new GameContext(options.Seed, new MemoryPreferenceStore());

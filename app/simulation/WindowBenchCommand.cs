@@ -43,11 +43,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         GameLayers.DefineAll();
         using var context = new GameContext(options.Seed, new MemoryPreferenceStore());
@@ -92,7 +88,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private readonly TextWriter output;
         private readonly string? screenshot;
         private readonly FrameTimeStats race = new(8192);
-        private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new()];
+        private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new(), new()];
         private int level;
         private int menuFrames;
         private int raceFrames;
@@ -114,7 +110,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         public bool Completed { get; private set; }
 
         public string Header =>
-            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
 
         public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
         {
@@ -143,6 +139,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 load[4].Add(u.TextRuns);
                 load[5].Add(u.Glyphs);
                 load[6].Add(u.Shapes);
+                load[7].Add(r.DrawCalls);
                 return;
             }
             Report(watch.LastRaceWon);
@@ -169,7 +166,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private void Report(bool won)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4}   " +
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5}   " +
                 $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}"));
         }
 

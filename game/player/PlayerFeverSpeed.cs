@@ -11,9 +11,9 @@ public sealed class PlayerFeverSpeed : Component
     private RacerMotor? motor;
     private GameEventWithBool? feverChanged;
 
-    /// <summary>The player's run speeds outside fever; the AI racer runs at the same.</summary>
-    public const float DefaultNormalBaseSpeed = 10f;
-    public const float DefaultNormalMaxSpeed = 16f;
+    /// <summary>The player's run speeds outside fever: the racers' shared run speeds.</summary>
+    public const float DefaultNormalBaseSpeed = RacerRunSpeeds.Base;
+    public const float DefaultNormalMaxSpeed = RacerRunSpeeds.Max;
 
     private float normalBaseSpeed = DefaultNormalBaseSpeed;
     private float normalMaxSpeed = DefaultNormalMaxSpeed;

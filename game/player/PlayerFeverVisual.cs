@@ -22,6 +22,7 @@ public sealed class PlayerFeverVisual : Component
     private readonly Action<float> onColorValue;
     private readonly List<MeshRenderer> rendererScratch = new();
     private readonly List<RendererState> rendererStates = new();
+    private readonly Dictionary<MeshRenderer, RendererState> knownRenderers = new();
     private Transform? visualRoot;
     private GameEventWithParam<bool>? feverStarted;
     private float scaleIncrease = 0.1f;
@@ -79,6 +80,17 @@ public sealed class PlayerFeverVisual : Component
     {
         visualRoot ??= Transform;
         normalScale = visualRoot.LocalScale;
+    }
+
+    protected override void Start()
+    {
+        // Each renderer gets its record and override block (at its normal colours) with the scene, so
+        // even the first fever allocates nothing; the capture itself belongs to a fever, so one that
+        // began before this first frame is left alone.
+        if (rendererStates.Count > 0) return;
+        CaptureRenderers();
+        RestoreColors();
+        rendererStates.Clear();
     }
 
     protected override void OnEnable() => RestoreNormalLook();
@@ -147,7 +159,14 @@ public sealed class PlayerFeverVisual : Component
             int property = material.HasColor(BaseColorId) ? BaseColorId : material.HasColor(ColorId) ? ColorId : -1;
             if (property < 0) continue;
             bool glows = material.HasColor(EmissionColorId);
-            rendererStates.Add(new RendererState(renderer, new MaterialPropertyBlock(), property, material.GetColor(property), glows, glows ? material.GetColor(EmissionColorId) : Color.Black));
+            // A renderer keeps its record and override block from one fever to the next, so a fever allocates nothing.
+            if (!knownRenderers.TryGetValue(renderer, out var state))
+            {
+                state = new RendererState(renderer, new MaterialPropertyBlock());
+                knownRenderers[renderer] = state;
+            }
+            state.Capture(property, material.GetColor(property), glows, glows ? material.GetColor(EmissionColorId) : Color.Black);
+            rendererStates.Add(state);
         }
         rendererScratch.Clear();
     }
@@ -180,5 +199,21 @@ public sealed class PlayerFeverVisual : Component
     }
 
     /// <summary>A captured renderer, its own override block, the colour property used and its normal colour and glow.</summary>
-    private sealed record RendererState(MeshRenderer Renderer, MaterialPropertyBlock Block, int ColorProperty, Color NormalColor, bool Glows, Color NormalEmission);
+    private sealed class RendererState(MeshRenderer renderer, MaterialPropertyBlock block)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public MaterialPropertyBlock Block { get; } = block;
+        public int ColorProperty { get; private set; }
+        public Color NormalColor { get; private set; }
+        public bool Glows { get; private set; }
+        public Color NormalEmission { get; private set; }
+
+        public void Capture(int colorProperty, Color normalColor, bool glows, Color normalEmission)
+        {
+            ColorProperty = colorProperty;
+            NormalColor = normalColor;
+            Glows = glows;
+            NormalEmission = normalEmission;
+        }
+    }
 }

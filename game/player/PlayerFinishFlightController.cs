@@ -43,6 +43,9 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
     private float landingConfettiLifetime = 5f;
     private Vector3 landingConfettiRotation = new(-90f, 0f, 0f);
     private IObjectTemplate? landingFireworkPrefab;
+    private readonly List<GameObject> confettiPool = new();
+    private readonly List<GameObject> fireworkPool = new();
+    private readonly Dictionary<GameObject, IObjectTemplate> pooledFrom = new();
     private float landingFireworkLifetime = 5f;
     private Vector3 landingFireworkRotation = new(-90f, 0f, 0f);
     private RacerMotor? motor;
@@ -83,7 +86,7 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
     /// <summary>Confetti effect spawned at the stair's confetti markers.</summary>
     public IObjectTemplate? LandingConfettiPrefab { get => landingConfettiPrefab; set => landingConfettiPrefab = value; }
 
-    /// <summary>The confetti instances are destroyed after this many seconds (at least 0.1).</summary>
+    /// <summary>The confetti instances are switched off after this many seconds (at least 0.1).</summary>
     public float LandingConfettiLifetime { get => landingConfettiLifetime; set => landingConfettiLifetime = MathF.Max(0.1f, value); }
 
     /// <summary>Rotation of each confetti instance, in Euler degrees.</summary>
@@ -92,7 +95,7 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
     /// <summary>Firework effect spawned at the stair's firework markers.</summary>
     public IObjectTemplate? LandingFireworkPrefab { get => landingFireworkPrefab; set => landingFireworkPrefab = value; }
 
-    /// <summary>The firework instances are destroyed after this many seconds (at least 0.1).</summary>
+    /// <summary>The firework instances are switched off after this many seconds (at least 0.1).</summary>
     public float LandingFireworkLifetime { get => landingFireworkLifetime; set => landingFireworkLifetime = MathF.Max(0.1f, value); }
 
     /// <summary>Its Y and Z give the fireworks' rotation about Y and Z; they always point up (X is −90).</summary>
@@ -139,6 +142,13 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         motor.SetFlightIntent(false);
     }
 
+    protected override void Start()
+    {
+        // The landing's effects are made with the scene, so the landing itself creates nothing.
+        Prewarm(landingConfettiPrefab, confettiPool, ConfettiMarkers.Count);
+        Prewarm(landingFireworkPrefab, fireworkPool, FireworkMarkers.Count);
+    }
+
     protected override void Awake()
     {
         motor ??= GetComponent<RacerMotor>();
@@ -181,12 +191,12 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         if (stair != null && landingConfettiPrefab != null)
         {
             var rotation = MathX.Euler(landingConfettiRotation);
-            foreach (var marker in ConfettiMarkers) Spawn(landingConfettiPrefab, stair, marker, rotation, landingConfettiLifetime);
+            for (int i = 0; i < ConfettiMarkers.Count; i++) Spawn(landingConfettiPrefab, confettiPool, stair, ConfettiMarkers[i], rotation, landingConfettiLifetime);
         }
         if (stair != null && landingFireworkPrefab != null)
         {
             var rotation = MathX.Euler(-90f, landingFireworkRotation.Y, landingFireworkRotation.Z);
-            foreach (var marker in FireworkMarkers) Spawn(landingFireworkPrefab, stair, marker, rotation, landingFireworkLifetime);
+            for (int i = 0; i < FireworkMarkers.Count; i++) Spawn(landingFireworkPrefab, fireworkPool, stair, FireworkMarkers[i], rotation, landingFireworkLifetime);
         }
 
         landingSurfaceBlink ??= GetComponent<ILandingSurfaceBlink>();
@@ -202,7 +212,7 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         StartRoutine(RaiseCompleteLater());
     }
 
-    private void Spawn(IObjectTemplate template, Collider stair, string markerName, Quaternion rotation, float lifetime)
+    private void Spawn(IObjectTemplate template, List<GameObject> pool, Collider stair, string markerName, Quaternion rotation, float lifetime)
     {
         var marker = stair.Transform.Find(markerName);
         if (marker == null)
@@ -210,8 +220,39 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
             Log.Warning(stair.GameObject.Name + " is missing landing effect marker '" + markerName + "'.");
             return;
         }
-        var instance = World.Instantiate(template, null, marker.Position, rotation);
-        instance.AddComponent<ExpiringObject>().Seconds = lifetime;
+        var instance = TakeIdle(template, pool);
+        instance.Transform.SetPositionAndRotation(marker.Position, rotation);
+        var expiry = instance.GetComponent<ExpiringObject>()!;
+        expiry.Seconds = lifetime;
+        instance.SetActive(true);
+    }
+
+    /// <summary>An idle effect of the pool (one made from the template it was made with), or a new one when all are showing.</summary>
+    private GameObject TakeIdle(IObjectTemplate template, List<GameObject> pool)
+    {
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var candidate = pool[i];
+            if (!candidate.IsDestroyed && !candidate.ActiveSelf && pooledFrom.TryGetValue(candidate, out var from) && from == template) return candidate;
+        }
+        return MakePooled(template, pool);
+    }
+
+    private void Prewarm(IObjectTemplate? template, List<GameObject> pool, int count)
+    {
+        if (template == null) return;
+        for (int i = 0; i < count; i++) MakePooled(template, pool);
+    }
+
+    /// <summary>Made active so its effects set themselves up now, then switched off until a landing needs it.</summary>
+    private GameObject MakePooled(IObjectTemplate template, List<GameObject> pool)
+    {
+        var instance = World.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
+        instance.AddComponent<ExpiringObject>().Deactivate = true;
+        instance.SetActive(false);
+        pool.Add(instance);
+        pooledFrom[instance] = template;
+        return instance;
     }
 
     private void Dance()

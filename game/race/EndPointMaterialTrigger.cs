@@ -1,8 +1,5 @@
-using BaseArchitecture.Events;
-using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
-using Zephra.Platform.Physics;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 
@@ -13,13 +10,11 @@ namespace Zephra.RaceSystem;
 /// look in every later run (and every level holding a landmark of the same name) through the
 /// preference store.
 /// </summary>
-public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
+public sealed class EndPointMaterialTrigger : RememberedEndMark
 {
     /// <summary>The stored entry's key is this followed by the object's name.</summary>
     public const string AppliedPrefsKeyPrefix = "Zephra.EndPointMaterialApplied_";
 
-    private GameEventWithParam<AudioClip>? sfxRequested;
-    private Transform? player;
     private Material? targetMaterial;
     private float fillDuration = 0.6f;
     private float passToleranceFraction = 0.1f;
@@ -30,14 +25,7 @@ public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
     private readonly List<MeshRenderer> boundsRenderers = new();
     private float triggerZ;
     private bool applied;
-    private string appliedPrefsKey = "";
     private Tween? fill;
-
-    /// <summary>The sound request channel.</summary>
-    public GameEventWithParam<AudioClip>? SfxRequested { get => sfxRequested; set => sfxRequested = value; }
-
-    /// <summary>The player; handed over by the level activator.</summary>
-    public Transform? Player { get => player; set => player = value; }
 
     /// <summary>Material applied to this model's own renderer once the player passes it; child renderers are never touched.</summary>
     public Material? TargetMaterial { get => targetMaterial; set => targetMaterial = value; }
@@ -64,22 +52,19 @@ public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
     public float TriggerZ => triggerZ;
 
     public bool IsApplied => applied;
-    public string AppliedPrefsKey => appliedPrefsKey;
+    public string AppliedPrefsKey => PrefsKey;
 
     public static string PrefsKeyFor(string objectName) => AppliedPrefsKeyPrefix + objectName;
 
-    public void Initialize(Transform? player) => this.player = player;
-
-    void ILevelPlayerReceiver.SetPlayer(Transform? player) => Initialize(player);
+    protected override string PrefsKeyPrefix => AppliedPrefsKeyPrefix;
 
     protected override void Awake()
     {
         targetRenderer = GetComponent<MeshRenderer>();
         boundsRenderers.Clear();
         GameObject.GetComponentsInChildren(boundsRenderers);
-        appliedPrefsKey = PrefsKeyFor(Name);
         triggerZ = ComputeTriggerZ();
-        if (World.Preferences.GetInt(appliedPrefsKey, 0) == 1 && targetRenderer != null && targetMaterial != null)
+        if (WasRemembered() && targetRenderer != null && targetMaterial != null)
         {
             targetRenderer.SharedMaterial = targetMaterial;
             applied = true;
@@ -88,25 +73,17 @@ public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
 
     protected override void Update()
     {
-        if (applied || player == null || targetMaterial == null || targetRenderer == null) return;
-        if (player.Position.Z < triggerZ) return;
+        if (applied || Player == null || targetMaterial == null || targetRenderer == null) return;
+        if (Player.Position.Z < triggerZ) return;
         ApplyAnimated();
-        World.Preferences.SetInt(appliedPrefsKey, 1);
+        Remember();
     }
 
     protected override void OnDestroy() => fill?.Kill();
 
     private float ComputeTriggerZ()
     {
-        bool any = false;
-        Bounds union = default;
-        foreach (var r in boundsRenderers)
-        {
-            if (!r.Enabled) continue;
-            union = any ? union.Encapsulate(r.Bounds) : r.Bounds;
-            any = true;
-        }
-        if (!any) return 0f;
+        if (!TryUnionBounds(boundsRenderers, out var union)) return 0f;
         float minZ = union.Min.Z, maxZ = union.Max.Z;
         return maxZ - (maxZ - minZ) * passToleranceFraction;
     }
@@ -114,7 +91,7 @@ public sealed class EndPointMaterialTrigger : Component, ILevelPlayerReceiver
     private void ApplyAnimated()
     {
         applied = true;
-        if (sfxRequested != null && unlockClip != null) sfxRequested.Raise(unlockClip);
+        PlaySound(unlockClip);
         Bounce();
         var renderer = targetRenderer!;
         var target = targetMaterial!;

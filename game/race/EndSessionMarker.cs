@@ -1,9 +1,6 @@
 using System.Numerics;
-using BaseArchitecture.Events;
-using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
-using Zephra.Platform.Physics;
 using Zephra.Platform.Rendering;
 using Zephra.Platform.Tweening;
 
@@ -14,7 +11,7 @@ namespace Zephra.RaceSystem;
 /// inside its span along Z. It is judged once per scene, and a cleared marker stays cleared in every
 /// later run through the preference store.
 /// </summary>
-public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
+public sealed class EndSessionMarker : RememberedEndMark
 {
     /// <summary>The stored entry's key is this followed by the object's name.</summary>
     public const string ClearedPrefsKeyPrefix = "Zephra.EndSessionCleared_";
@@ -23,8 +20,6 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
     public static readonly Vector3 ClearedScale = new(1.2f, 1.2f, 1.2f);
 
     private readonly List<MeshRenderer> renderers = new();
-    private GameEventWithParam<AudioClip>? sfxRequested;
-    private Transform? player;
     private float clearanceMargin = 0.3f;
     private float popDuration = 0.4f;
     private AudioClip? clearedClip;
@@ -34,13 +29,6 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
     private float peakHeightInSpan;
     private bool evaluated;
     private bool cleared;
-    private string clearedPrefsKey = "";
-
-    /// <summary>The sound request channel.</summary>
-    public GameEventWithParam<AudioClip>? SfxRequested { get => sfxRequested; set => sfxRequested = value; }
-
-    /// <summary>The player; handed over by the level activator.</summary>
-    public Transform? Player { get => player; set => player = value; }
 
     /// <summary>Extra height above the tallest point required to count as cleared.</summary>
     public float ClearanceMargin { get => clearanceMargin; set => clearanceMargin = value; }
@@ -64,19 +52,16 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
     /// <summary>Cleared now or in an earlier run.</summary>
     public bool IsCleared => cleared;
 
-    public string ClearedPrefsKey => clearedPrefsKey;
+    public string ClearedPrefsKey => PrefsKey;
 
     public static string PrefsKeyFor(string objectName) => ClearedPrefsKeyPrefix + objectName;
 
-    public void Initialize(Transform? player) => this.player = player;
-
-    void ILevelPlayerReceiver.SetPlayer(Transform? player) => Initialize(player);
+    protected override string PrefsKeyPrefix => ClearedPrefsKeyPrefix;
 
     protected override void Awake()
     {
-        clearedPrefsKey = PrefsKeyFor(Name);
         ComputeBounds();
-        if (World.Preferences.GetInt(clearedPrefsKey, 0) != 1) return;
+        if (!WasRemembered()) return;
         Transform.LocalScale = ClearedScale;
         evaluated = true;
         cleared = true;
@@ -84,8 +69,8 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
 
     protected override void Update()
     {
-        if (evaluated || player == null) return;
-        var p = player.Position;
+        if (evaluated || Player == null) return;
+        var p = Player.Position;
         if (p.Z < minZ) return;
         if (p.Z <= maxZ)
         {
@@ -100,14 +85,7 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
     {
         renderers.Clear();
         GameObject.GetComponentsInChildren(renderers);
-        bool any = false;
-        Bounds union = default;
-        foreach (var r in renderers)
-        {
-            if (!r.Enabled) continue;
-            union = any ? union.Encapsulate(r.Bounds) : r.Bounds;
-            any = true;
-        }
+        bool any = TryUnionBounds(renderers, out var union);
         renderers.Clear();
         if (!any) return;
         minZ = union.Min.Z;
@@ -120,7 +98,7 @@ public sealed class EndSessionMarker : Component, ILevelPlayerReceiver
         cleared = true;
         Transform.KillTweens();
         Transform.TweenScale(ClearedScale, popDuration).SetEase(Ease.OutBack);
-        if (sfxRequested != null && clearedClip != null) sfxRequested.Raise(clearedClip);
-        World.Preferences.SetInt(clearedPrefsKey, 1);
+        PlaySound(clearedClip);
+        Remember();
     }
 }

@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
@@ -7,11 +8,18 @@ using Zephra.RacerSystem;
 
 namespace Zephra.UI;
 
-/// <summary>The fail panel's two actions: revive both racers at the level's checkpoints, or retry the level from the start.</summary>
+/// <summary>
+/// The fail panel's two actions: after a rewarded ad, revive both racers at the level's checkpoints
+/// with extra wing fuel for the player, in the same scene load; or retry the level from its start.
+/// </summary>
 public sealed class LevelFailActions : Component
 {
     private readonly Action<RacerContext?> onPlayerSpawned;
+    public const string RevivePlacement = "Revive";
+
     private readonly Action onRevive;
+    private readonly Action onReviveEarned;
+    private ILevelEndServices services = MonetizationLevelEndServices.Instance;
     private readonly Action onRetry;
     private RaceManager? raceManager;
     private LevelActivator? levelActivator;
@@ -20,15 +28,19 @@ public sealed class LevelFailActions : Component
     private WingManager? playerWings;
     private Button? reviveButton;
     private Button? retryButton;
-    private RacerSpawnEvent? subscribed;
-    private Button? hookedRevive;
-    private Button? hookedRetry;
 
     public LevelFailActions()
     {
         onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
         onRevive = OnRevivePressed;
+        onReviveEarned = () =>
+        {
+            if (!IsDestroyed) Revive();
+        };
         onRetry = Retry;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.OnClick(() => reviveButton, onRevive);
+        Subscriptions.OnClick(() => retryButton, onRetry);
     }
 
     public RaceManager? RaceManager { get => raceManager; set => raceManager = value; }
@@ -45,12 +57,21 @@ public sealed class LevelFailActions : Component
     public Button? ReviveButton { get => reviveButton; set => reviveButton = value; }
     public Button? RetryButton { get => retryButton; set => retryButton = value; }
 
-    /// <summary>The revive button: revives at once (the rewarded ad comes in front of it later).</summary>
-    public void OnRevivePressed() => Revive();
+    /// <summary>Where the rewarded ad comes from; the monetization facade unless a test hands in its own.</summary>
+    public ILevelEndServices Services { get => services; set => services = value ?? MonetizationLevelEndServices.Instance; }
+
+    /// <summary>The revive button: a rewarded ad, and only an earned reward revives.</summary>
+    public void OnRevivePressed()
+    {
+        SoundManager.InvokeButtonClick();
+        services.ShowRewarded(onReviveEarned, RevivePlacement);
+    }
 
     /// <summary>Puts both racers back at the checkpoints and gives the player the revive wings; false when it cannot.</summary>
     public bool Revive()
     {
+        services.LogLevelRewardedEvent(RevivePlacement);
+        SoundManager.InvokeButtonClick();
         var data = levelActivator?.CurrentLevelData;
         var playerCheckpoint = data?.PlayerCheckpoint;
         if (data == null || playerCheckpoint == null)
@@ -64,31 +85,15 @@ public sealed class LevelFailActions : Component
             return false;
         }
         if (raceManager == null || !raceManager.TryReviveAt(playerCheckpoint, data.AiCheckpoint)) return false;
-        if (reviveWings > 0f) playerWings.AddWings(reviveWings);
+        playerWings.AddWings(reviveWings);
         return true;
     }
 
     /// <summary>Loads the game scene again: the same level from its start.</summary>
-    public void Retry() => World.Scenes.LoadScene(World.Scenes.ActiveSceneBuildIndex);
-
-    protected override void OnEnable()
+    public void Retry()
     {
-        subscribed = playerSpawned;
-        subscribed?.Subscribe(onPlayerSpawned);
-        hookedRevive = reviveButton;
-        hookedRetry = retryButton;
-        hookedRevive?.OnClick.AddListener(onRevive);
-        hookedRetry?.OnClick.AddListener(onRetry);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onPlayerSpawned);
-        subscribed = null;
-        hookedRevive?.OnClick.RemoveListener(onRevive);
-        hookedRetry?.OnClick.RemoveListener(onRetry);
-        hookedRevive = null;
-        hookedRetry = null;
+        SoundManager.InvokeButtonClick();
+        World.Scenes.LoadScene(World.Scenes.ActiveSceneBuildIndex);
     }
 
     private void HandlePlayerSpawned(Transform? racer) => playerWings = racer?.GameObject.GetComponent<WingManager>();

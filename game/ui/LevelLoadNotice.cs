@@ -32,7 +32,7 @@ public sealed class LevelLoadNotice : Component
         if (level.FailedLevelNumber == 0) return null;
         string file = Path.GetFileName(level.TemplateFile(level.FailedLevelNumber));
         if (level.CurrentLevelRoot == null)
-            return $"No level could be loaded: {file} and the other level files are missing or damaged. Reinstalling the game puts them back.";
+            return $"No level could be loaded: {file} and the other level files are missing or damaged. Reinstall the game.";
         return $"{file} is missing or damaged, so level {level.CurrentLevelNumber.ToString(CultureInfo.InvariantCulture)} is played in its place. Your progress is kept.";
     }
 

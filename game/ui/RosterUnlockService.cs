@@ -42,6 +42,9 @@ public abstract class RosterUnlockService : DataAsset, ISelectionUnlocks
 
     protected abstract GameEventWithInt? UnlockEvent { get; }
 
+    /// <summary>Number of items in the roster.</summary>
+    public int RosterSize => count;
+
     protected int Count
     {
         get => count;

@@ -141,6 +141,49 @@ public static class VfxLibrary
     private static ColorGradient FadeOut(float holdUntil = 0.7f) =>
         new((0f, Color.White), (holdUntil, Color.White), (1f, Color.White.WithAlpha(0f)));
 
+    private static ColorGradient Fade(Color from) => ColorGradient.Between(from, from.WithAlpha(0f));
+
+    private static FloatRange R(float min, float max) => new(min, max);
+
+    /// <summary>
+    /// Every emitter of the library in one shape: a one-shot burst of <paramref name="burst"/> particles (or
+    /// the given <paramref name="bursts"/>) over a 0.3 s cycle, or, with <paramref name="loopRate"/>, a stream
+    /// looping each second; the rest says how the particles look and move, with the engine's defaults.
+    /// </summary>
+    private static ParticleSettings Emitter(
+        int max, FloatRange life, FloatRange speed, FloatRange size,
+        int burst = 0, ParticleBurst[]? bursts = null, float loopRate = 0f, float? duration = null,
+        Color? color = null, Color[]? palette = null, float gravity = 0f, float drag = 0f,
+        ParticleShape shape = ParticleShape.Cone, float radius = 0.2f, float cone = 25f, ColorGradient? overLife = null,
+        float sizeFrom = 1f, float sizeTo = 1f, FloatRange rotation = default, FloatRange spin = default,
+        bool additive = false, ParticleRenderMode mode = ParticleRenderMode.Billboard,
+        ParticleSimulationSpace space = ParticleSimulationSpace.World) => new()
+    {
+        Duration = duration ?? (loopRate > 0f ? 1f : 0.3f),
+        Looping = loopRate > 0f,
+        MaxParticles = max,
+        RateOverTime = loopRate,
+        Bursts = bursts ?? (burst > 0 ? [new ParticleBurst(0f, burst)] : []),
+        StartLifetime = life,
+        StartSpeed = speed,
+        StartSize = size,
+        StartRotation = rotation,
+        RotationSpeed = spin,
+        StartColor = color ?? Color.White,
+        StartColorPalette = palette,
+        GravityModifier = gravity,
+        Drag = drag,
+        Shape = shape,
+        ShapeRadius = radius,
+        ConeAngle = cone,
+        ColorOverLifetime = overLife,
+        SizeStartMultiplier = sizeFrom,
+        SizeEndMultiplier = sizeTo,
+        Additive = additive,
+        RenderMode = mode,
+        SimulationSpace = space,
+    };
+
     private static ParticleSettings ConfettiPaper()
     {
         var s = ParticlePresets.Confetti();
@@ -156,339 +199,64 @@ public static class VfxLibrary
         return s;
     }
 
-    private static ParticleSettings ConfettiStreamers() => new()
-    {
-        Duration = 0.5f,
-        MaxParticles = 40,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 30)],
-        StartLifetime = new FloatRange(1.6f, 2.4f),
-        StartSpeed = new FloatRange(5f, 9f),
-        StartSize = new FloatRange(0.28f, 0.4f),
-        StartRotation = new FloatRange(0f, 360f),
-        RotationSpeed = new FloatRange(-360f, 360f),
-        StartColorPalette = Party,
-        GravityModifier = 0.3f,
-        Drag = 1.8f,
-        ConeAngle = 45f,
-        ShapeRadius = 0.3f,
-        ColorOverLifetime = FadeOut(0.75f),
-        SizeEndMultiplier = 0.6f,
-    };
+    private static ParticleSettings ConfettiStreamers() => Emitter(40, R(1.6f, 2.4f), R(5f, 9f), R(0.28f, 0.4f), burst: 30, duration: 0.5f,
+        rotation: R(0f, 360f), spin: R(-360f, 360f), palette: Party, gravity: 0.3f, drag: 1.8f, cone: 45f, radius: 0.3f, overLife: FadeOut(0.75f), sizeTo: 0.6f);
 
-    private static ParticleSettings Flash(Color color, float size, float life) => new()
-    {
-        Duration = 0.2f,
-        MaxParticles = 4,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 2)],
-        StartLifetime = new FloatRange(life, life),
-        StartSpeed = new FloatRange(0f, 0f),
-        StartSize = new FloatRange(size * 0.8f, size),
-        StartColor = color,
-        Shape = ParticleShape.Point,
-        ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f)),
-        SizeStartMultiplier = 0.5f,
-        SizeEndMultiplier = 1.3f,
-        Additive = true,
-    };
+    private static ParticleSettings Flash(Color color, float size, float life) => Emitter(4, life, 0f, R(size * 0.8f, size), burst: 2, duration: 0.2f,
+        color: color, shape: ParticleShape.Point, overLife: Fade(Color.White), sizeFrom: 0.5f, sizeTo: 1.3f, additive: true);
 
-    private static ParticleSettings FireworkLaunch() => new()
-    {
-        Duration = 0.38f,
-        MaxParticles = 60,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 5), new ParticleBurst(0.05f, 5), new ParticleBurst(0.1f, 5), new ParticleBurst(0.15f, 5), new ParticleBurst(0.2f, 5), new ParticleBurst(0.25f, 5), new ParticleBurst(0.3f, 5), new ParticleBurst(0.35f, 5)],
-        StartLifetime = new FloatRange(0.32f, 0.4f),
-        StartSpeed = new FloatRange(12.5f, 13.5f),
-        StartSize = new FloatRange(0.14f, 0.2f),
-        StartColor = Color.FromHex("#FFE7A8"),
-        Shape = ParticleShape.Point,
-        ConeAngle = 2f,
-        ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0.2f)), (0.85f, Color.White), (1f, Color.FromHex("#FF9A3D").WithAlpha(0f))),
-        SizeStartMultiplier = 0.4f,
-        Additive = true,
-    };
+    private static ParticleSettings FireworkLaunch() => Emitter(60, R(0.32f, 0.4f), R(12.5f, 13.5f), R(0.14f, 0.2f), duration: 0.38f,
+        bursts: [.. Enumerable.Range(0, 8).Select(i => new ParticleBurst(i * 0.05f, 5))],
+        color: Color.FromHex("#FFE7A8"), shape: ParticleShape.Point, cone: 2f, sizeFrom: 0.4f, additive: true,
+        overLife: new ColorGradient((0f, Color.White.WithAlpha(0.2f)), (0.85f, Color.White), (1f, Color.FromHex("#FF9A3D").WithAlpha(0f))));
 
-    private static ParticleSettings FireworkBurst() => new()
-    {
-        Duration = 1f,
-        MaxParticles = 110,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0.38f, 90)],
-        StartLifetime = new FloatRange(0.9f, 1.4f),
-        StartSpeed = new FloatRange(6.5f, 9f),
-        StartSize = new FloatRange(0.18f, 0.26f),
-        StartColorPalette = Sky,
-        GravityModifier = 0.3f,
-        Drag = 1.4f,
-        Shape = ParticleShape.Sphere,
-        ShapeRadius = 0.1f,
-        ConeAngle = 180f,
-        ColorOverLifetime = FadeOut(0.6f),
-        SizeEndMultiplier = 0.35f,
-    };
+    private static ParticleSettings FireworkBurst() => Emitter(110, R(0.9f, 1.4f), R(6.5f, 9f), R(0.18f, 0.26f), bursts: [new ParticleBurst(0.38f, 90)], duration: 1f,
+        palette: Sky, gravity: 0.3f, drag: 1.4f, shape: ParticleShape.Sphere, radius: 0.1f, cone: 180f, overLife: FadeOut(0.6f), sizeTo: 0.35f);
 
-    private static ParticleSettings FireworkGlitter() => new()
-    {
-        Duration = 1f,
-        MaxParticles = 70,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0.5f, 60)],
-        StartLifetime = new FloatRange(0.6f, 1.3f),
-        StartSpeed = new FloatRange(1.5f, 6f),
-        StartSize = new FloatRange(0.1f, 0.16f),
-        StartColor = Color.FromHex("#FFF6D8"),
-        GravityModifier = 0.5f,
-        Drag = 1f,
-        Shape = ParticleShape.Sphere,
-        ShapeRadius = 0.3f,
-        ConeAngle = 180f,
-        ColorOverLifetime = new ColorGradient((0f, Color.White), (0.5f, Color.FromHex("#FFD27A")), (1f, Color.FromHex("#FF8A3D").WithAlpha(0f))),
-        Additive = true,
-    };
+    private static ParticleSettings FireworkGlitter() => Emitter(70, R(0.6f, 1.3f), R(1.5f, 6f), R(0.1f, 0.16f), bursts: [new ParticleBurst(0.5f, 60)], duration: 1f,
+        color: Color.FromHex("#FFF6D8"), gravity: 0.5f, drag: 1f, shape: ParticleShape.Sphere, radius: 0.3f, cone: 180f, additive: true,
+        overLife: new ColorGradient((0f, Color.White), (0.5f, Color.FromHex("#FFD27A")), (1f, Color.FromHex("#FF8A3D").WithAlpha(0f))));
 
-    private static ParticleSettings SmashDebris() => new()
-    {
-        Duration = 0.3f,
-        MaxParticles = 32,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 26)],
-        StartLifetime = new FloatRange(0.8f, 1.3f),
-        StartSpeed = new FloatRange(4f, 8.5f),
-        StartSize = new FloatRange(0.16f, 0.32f),
-        StartRotation = new FloatRange(0f, 360f),
-        RotationSpeed = new FloatRange(-720f, 720f),
-        StartColorPalette = [Color.FromHex("#E8552F"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFB02E"), Color.FromHex("#8A5632")],
-        GravityModifier = 1.6f,
-        Drag = 0.4f,
-        Shape = ParticleShape.Sphere,
-        ShapeRadius = 0.4f,
-        ConeAngle = 65f,
-        ColorOverLifetime = FadeOut(0.8f),
-        RenderMode = ParticleRenderMode.Cube,
-    };
+    private static ParticleSettings SmashDebris() => Emitter(32, R(0.8f, 1.3f), R(4f, 8.5f), R(0.16f, 0.32f), burst: 26,
+        rotation: R(0f, 360f), spin: R(-720f, 720f), palette: [Color.FromHex("#E8552F"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFB02E"), Color.FromHex("#8A5632")],
+        gravity: 1.6f, drag: 0.4f, shape: ParticleShape.Sphere, radius: 0.4f, cone: 65f, overLife: FadeOut(0.8f), mode: ParticleRenderMode.Cube);
 
-    private static ParticleSettings Dust(int count, Color color, float grow) => new()
-    {
-        Duration = 0.3f,
-        MaxParticles = count + 4,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, count)],
-        StartLifetime = new FloatRange(0.45f, 0.8f),
-        StartSpeed = new FloatRange(1.6f, 3.2f),
-        StartSize = new FloatRange(0.35f, 0.55f),
-        StartColor = color,
-        GravityModifier = -0.04f,
-        Drag = 3f,
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.25f,
-        ConeAngle = 82f,
-        ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f)),
-        SizeEndMultiplier = grow,
-    };
+    private static ParticleSettings Dust(int count, Color color, float grow) => Emitter(count + 4, R(0.45f, 0.8f), R(1.6f, 3.2f), R(0.35f, 0.55f), burst: count,
+        color: color, gravity: -0.04f, drag: 3f, radius: 0.25f, cone: 82f, overLife: Fade(Color.White), sizeTo: grow);
 
-    private static ParticleSettings Streaks(Color a, Color b) => new()
-    {
-        Duration = 0.3f,
-        MaxParticles = 36,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 18), new ParticleBurst(0.12f, 12)],
-        StartLifetime = new FloatRange(0.3f, 0.5f),
-        StartSpeed = new FloatRange(8f, 12f),
-        StartSize = new FloatRange(0.12f, 0.18f),
-        StartColorPalette = [a, b],
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.7f,
-        ConeAngle = 6f,
-        ColorOverLifetime = FadeOut(0.5f),
-        SizeEndMultiplier = 0.3f,
-        Additive = true,
-    };
+    private static ParticleSettings Streaks(Color a, Color b) => Emitter(36, R(0.3f, 0.5f), R(8f, 12f), R(0.12f, 0.18f), bursts: [new ParticleBurst(0f, 18), new ParticleBurst(0.12f, 12)],
+        palette: [a, b], radius: 0.7f, cone: 6f, overLife: FadeOut(0.5f), sizeTo: 0.3f, additive: true);
 
-    private static ParticleSettings SpringStars() => new()
-    {
-        Duration = 0.3f,
-        MaxParticles = 26,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 22)],
-        StartLifetime = new FloatRange(0.5f, 0.8f),
-        StartSpeed = new FloatRange(4f, 7f),
-        StartSize = new FloatRange(0.16f, 0.26f),
-        StartColorPalette = [Color.FromHex("#E07CFF"), Color.FromHex("#FF7CD1"), Color.FromHex("#FFFFFF")],
-        GravityModifier = 0.8f,
-        Drag = 1f,
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.5f,
-        ConeAngle = 55f,
-        ColorOverLifetime = FadeOut(0.6f),
-        SizeEndMultiplier = 0.2f,
-        Additive = true,
-    };
+    private static ParticleSettings SpringStars() => Emitter(26, R(0.5f, 0.8f), R(4f, 7f), R(0.16f, 0.26f), burst: 22,
+        palette: [Color.FromHex("#E07CFF"), Color.FromHex("#FF7CD1"), Color.FromHex("#FFFFFF")], gravity: 0.8f, drag: 1f, radius: 0.5f, cone: 55f,
+        overLife: FadeOut(0.6f), sizeTo: 0.2f, additive: true);
 
-    private static ParticleSettings PickupSparkle(Color a, Color b) => new()
-    {
-        Duration = 0.3f,
-        MaxParticles = 30,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 24)],
-        StartLifetime = new FloatRange(0.45f, 0.75f),
-        StartSpeed = new FloatRange(2f, 4.5f),
-        StartSize = new FloatRange(0.14f, 0.24f),
-        StartColorPalette = [a, b],
-        GravityModifier = -0.1f,
-        Drag = 2.5f,
-        Shape = ParticleShape.Sphere,
-        ShapeRadius = 0.25f,
-        ConeAngle = 180f,
-        ColorOverLifetime = FadeOut(0.5f),
-        SizeEndMultiplier = 0.1f,
-        Additive = true,
-    };
+    private static ParticleSettings PickupSparkle(Color a, Color b) => Emitter(30, R(0.45f, 0.75f), R(2f, 4.5f), R(0.14f, 0.24f), burst: 24,
+        palette: [a, b], gravity: -0.1f, drag: 2.5f, shape: ParticleShape.Sphere, radius: 0.25f, cone: 180f, overLife: FadeOut(0.5f), sizeTo: 0.1f, additive: true);
 
-    private static ParticleSettings GemShards() => new()
-    {
-        Duration = 0.3f,
-        MaxParticles = 16,
-        RateOverTime = 0f,
-        Bursts = [new ParticleBurst(0f, 12)],
-        StartLifetime = new FloatRange(0.5f, 0.8f),
-        StartSpeed = new FloatRange(3f, 5.5f),
-        StartSize = new FloatRange(0.08f, 0.14f),
-        StartRotation = new FloatRange(0f, 360f),
-        RotationSpeed = new FloatRange(-900f, 900f),
-        StartColorPalette = [Color.FromHex("#5CF2FF"), Color.FromHex("#E07CFF"), Color.FromHex("#FFFFFF")],
-        GravityModifier = 0.9f,
-        Shape = ParticleShape.Sphere,
-        ShapeRadius = 0.2f,
-        ConeAngle = 70f,
-        ColorOverLifetime = FadeOut(0.7f),
-        RenderMode = ParticleRenderMode.Cube,
-    };
+    private static ParticleSettings GemShards() => Emitter(16, R(0.5f, 0.8f), R(3f, 5.5f), R(0.08f, 0.14f), burst: 12,
+        rotation: R(0f, 360f), spin: R(-900f, 900f), palette: [Color.FromHex("#5CF2FF"), Color.FromHex("#E07CFF"), Color.FromHex("#FFFFFF")],
+        gravity: 0.9f, shape: ParticleShape.Sphere, radius: 0.2f, cone: 70f, overLife: FadeOut(0.7f), mode: ParticleRenderMode.Cube);
 
-    private static ParticleSettings Embers() => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 30,
-        RateOverTime = 12f,
-        StartLifetime = new FloatRange(0.6f, 1.1f),
-        StartSpeed = new FloatRange(1.5f, 3.5f),
-        StartSize = new FloatRange(0.05f, 0.09f),
-        StartColor = Color.FromHex("#FFC14D"),
-        GravityModifier = -0.15f,
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.35f,
-        ConeAngle = 25f,
-        ColorOverLifetime = ColorGradient.Between(Color.White, Color.FromHex("#FF3A1F").WithAlpha(0f)),
-        Additive = true,
-    };
+    private static ParticleSettings Embers() => Emitter(30, R(0.6f, 1.1f), R(1.5f, 3.5f), R(0.05f, 0.09f), loopRate: 12f,
+        color: Color.FromHex("#FFC14D"), gravity: -0.15f, radius: 0.35f, cone: 25f, overLife: ColorGradient.Between(Color.White, Color.FromHex("#FF3A1F").WithAlpha(0f)), additive: true);
 
-    private static ParticleSettings JetFlame(Color hot, Color warm, Color cool) => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 60,
-        RateOverTime = 90f,
-        StartLifetime = new FloatRange(0.16f, 0.26f),
-        StartSpeed = new FloatRange(4f, 6f),
-        StartSize = new FloatRange(0.22f, 0.3f),
-        StartColor = hot,
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.04f,
-        ConeAngle = 9f,
-        ColorOverLifetime = new ColorGradient((0f, Color.White), (0.35f, warm), (1f, cool.WithAlpha(0f))),
-        SizeEndMultiplier = 0.25f,
-        Additive = true,
-    };
+    private static ParticleSettings JetFlame(Color hot, Color warm, Color cool) => Emitter(60, R(0.16f, 0.26f), R(4f, 6f), R(0.22f, 0.3f), loopRate: 90f,
+        color: hot, radius: 0.04f, cone: 9f, overLife: new ColorGradient((0f, Color.White), (0.35f, warm), (1f, cool.WithAlpha(0f))), sizeTo: 0.25f, additive: true);
 
-    private static ParticleSettings JetCore(Color color) => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 16,
-        RateOverTime = 45f,
-        StartLifetime = new FloatRange(0.08f, 0.12f),
-        StartSpeed = new FloatRange(2f, 3f),
-        StartSize = new FloatRange(0.14f, 0.18f),
-        StartColor = color,
-        Shape = ParticleShape.Point,
-        ConeAngle = 4f,
-        SimulationSpace = ParticleSimulationSpace.Local,
-        ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f)),
-        SizeEndMultiplier = 0.5f,
-        Additive = true,
-    };
+    private static ParticleSettings JetCore(Color color) => Emitter(16, R(0.08f, 0.12f), R(2f, 3f), R(0.14f, 0.18f), loopRate: 45f,
+        color: color, shape: ParticleShape.Point, cone: 4f, space: ParticleSimulationSpace.Local, overLife: Fade(Color.White), sizeTo: 0.5f, additive: true);
 
-    private static ParticleSettings Bubbles() => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 40,
-        RateOverTime = 26f,
-        StartLifetime = new FloatRange(0.5f, 0.9f),
-        StartSpeed = new FloatRange(1.5f, 3f),
-        StartSize = new FloatRange(0.08f, 0.2f),
-        StartColor = new Color(0.75f, 0.95f, 1f, 0.75f),
-        GravityModifier = -0.25f,
-        Drag = 1.5f,
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.08f,
-        ConeAngle = 22f,
-        ColorOverLifetime = FadeOut(0.8f),
-        SizeEndMultiplier = 1.4f,
-    };
+    private static ParticleSettings Bubbles() => Emitter(40, R(0.5f, 0.9f), R(1.5f, 3f), R(0.08f, 0.2f), loopRate: 26f,
+        color: new Color(0.75f, 0.95f, 1f, 0.75f), gravity: -0.25f, drag: 1.5f, radius: 0.08f, cone: 22f, overLife: FadeOut(0.8f), sizeTo: 1.4f);
 
-    private static ParticleSettings MagicSparkles() => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 40,
-        RateOverTime = 32f,
-        StartLifetime = new FloatRange(0.4f, 0.7f),
-        StartSpeed = new FloatRange(1f, 2.4f),
-        StartSize = new FloatRange(0.12f, 0.2f),
-        StartColorPalette = [Color.FromHex("#FFE066"), Color.FromHex("#FF9CE6"), Color.FromHex("#FFFFFF")],
-        Shape = ParticleShape.Sphere,
-        ShapeRadius = 0.2f,
-        ConeAngle = 40f,
-        ColorOverLifetime = FadeOut(0.4f),
-        SizeEndMultiplier = 0f,
-        Additive = true,
-    };
+    private static ParticleSettings MagicSparkles() => Emitter(40, R(0.4f, 0.7f), R(1f, 2.4f), R(0.12f, 0.2f), loopRate: 32f,
+        palette: [Color.FromHex("#FFE066"), Color.FromHex("#FF9CE6"), Color.FromHex("#FFFFFF")], shape: ParticleShape.Sphere, radius: 0.2f, cone: 40f,
+        overLife: FadeOut(0.4f), sizeTo: 0f, additive: true);
 
-    private static ParticleSettings PropellerWind() => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 24,
-        RateOverTime = 26f,
-        StartLifetime = new FloatRange(0.22f, 0.32f),
-        StartSpeed = new FloatRange(3f, 5f),
-        StartSize = new FloatRange(0.14f, 0.22f),
-        StartColor = new Color(1f, 1f, 1f, 0.45f),
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.35f,
-        ConeAngle = 10f,
-        ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f)),
-        SizeEndMultiplier = 1.8f,
-    };
+    private static ParticleSettings PropellerWind() => Emitter(24, R(0.22f, 0.32f), R(3f, 5f), R(0.14f, 0.22f), loopRate: 26f,
+        color: new Color(1f, 1f, 1f, 0.45f), radius: 0.35f, cone: 10f, overLife: Fade(Color.White), sizeTo: 1.8f);
 
-    private static ParticleSettings DragonSmoke() => new()
-    {
-        Duration = 1f,
-        Looping = true,
-        MaxParticles = 24,
-        RateOverTime = 18f,
-        StartLifetime = new FloatRange(0.35f, 0.55f),
-        StartSpeed = new FloatRange(2f, 3f),
-        StartSize = new FloatRange(0.2f, 0.3f),
-        StartColor = new Color(0.35f, 0.25f, 0.4f, 0.5f),
-        GravityModifier = -0.1f,
-        Shape = ParticleShape.Cone,
-        ShapeRadius = 0.06f,
-        ConeAngle = 16f,
-        ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f)),
-        SizeEndMultiplier = 2.2f,
-    };
+    private static ParticleSettings DragonSmoke() => Emitter(24, R(0.35f, 0.55f), R(2f, 3f), R(0.2f, 0.3f), loopRate: 18f,
+        color: new Color(0.35f, 0.25f, 0.4f, 0.5f), gravity: -0.1f, radius: 0.06f, cone: 16f, overLife: Fade(Color.White), sizeTo: 2.2f);
 }

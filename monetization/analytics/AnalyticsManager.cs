@@ -83,6 +83,8 @@ public static class AnalyticsManager
         State.Initialized = false;
     }
 
+    public static void LogLevelFail(int level) => SendEvent("level_fail", new Dictionary<string, object> { ["level"] = level });
+
     public static void LogLevelRewardedEvent(string placement) => SendEvent("level_rewarded", new Dictionary<string, object> { ["placement"] = placement });
 
     public static void LogLevelMainMenu(int level) => SendEvent("main_menu", new Dictionary<string, object> { ["level"] = level });

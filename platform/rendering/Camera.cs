@@ -24,6 +24,9 @@ public sealed class Camera : Component
     /// <summary>The part of the screen this camera draws into; screen points are measured on the whole screen.</summary>
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
 
+    /// <summary>Draws into this picture instead of the screen; such a camera is never the main one.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
@@ -45,9 +48,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>View to clip space for a width/height aspect, depth mapped to −1..1 (GL).</summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect)
+    public Matrix4x4 GetProjectionMatrix(float aspect) => GetProjectionMatrix(aspect, FarClipPlane);
+
+    /// <summary>The projection with another far plane (a renderer that stops where fog hides everything).</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect, float farClipPlane)
     {
-        float n = MathF.Max(1e-4f, NearClipPlane), f = MathF.Max(n * 1.001f, FarClipPlane);
+        float n = MathF.Max(1e-4f, NearClipPlane), f = MathF.Max(n * 1.001f, farClipPlane);
         float fy = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f);
         aspect = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
         return new Matrix4x4(

@@ -246,13 +246,20 @@ public sealed class ParticleEffect : Component
         if (count > cap) count = cap;
     }
 
+    // One list per thread serves every effect's children (each world runs on one thread); it is taken
+    // while in use, so a nested call makes its own instead of clobbering it.
+    [ThreadStatic] private static List<ParticleEffect>? spareChildren;
+
     private void ForChildren(Action<ParticleEffect, ParticleStopBehavior> action, ParticleStopBehavior behavior)
     {
         if (Transform.ChildCount == 0) return;
-        var list = new List<ParticleEffect>();
+        var list = spareChildren ?? new List<ParticleEffect>();
+        spareChildren = null;
         GameObject.GetComponentsInChildren(list, true);
-        foreach (var e in list)
-            if (e != this) action(e, behavior);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != this) action(list[i], behavior);
+        list.Clear();
+        spareChildren = list;
     }
 
     protected override void Awake()

@@ -135,6 +135,12 @@ public sealed class RenderSettings
         }
     }
 
+    /// <summary>
+    /// The distance from which fog leaves nothing of a surface's own colour (linear fog's end), so a
+    /// backend may stop drawing there; infinity when fog is off or never gets that far.
+    /// </summary>
+    public float FullFogDistance => Fog && FogMode == FogMode.Linear ? MathF.Max(FogEndDistance, FogStartDistance) : float.PositiveInfinity;
+
     /// <summary>How much of a surface's own colour is left at a distance (1 = no fog, 0 = all fog colour).</summary>
     public float FogFactor(float distance)
     {

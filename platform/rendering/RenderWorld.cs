@@ -113,6 +113,7 @@ public sealed class RenderWorld
         Camera? best = null;
         foreach (var c in cameras)
         {
+            if (c.TargetTexture != null) continue;
             bool tagged = c.GameObject.CompareTag(Camera.MainCameraTag);
             bool bestTagged = best != null && best.GameObject.CompareTag(Camera.MainCameraTag);
             if (best == null || (tagged && !bestTagged) || (tagged == bestTagged && c.Depth < best.Depth)) best = c;

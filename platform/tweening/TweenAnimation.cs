@@ -5,7 +5,7 @@ namespace Zephra.Platform.Tweening;
 /// when the object is activated. Each clip builds a fresh tween on this object's transform, so a
 /// replay always starts from the clip's beginning; all of them end with the object.
 /// </summary>
-public sealed class TweenAnimation : Component
+public sealed class TweenAnimation : Component, Rendering.IAuthoredAnimation
 {
     private readonly List<Tween> running = new();
 

@@ -29,13 +29,20 @@ public sealed class UiSprite
     public byte[]? Pixels { get; }
     public bool HasTexture => Pixels != null;
 
+    /// <summary>A camera's picture shown in place of pixels (see <see cref="FromRenderTexture"/>).</summary>
+    public RenderTexture? RenderTarget { get; private init; }
+
     /// <summary>Width over height of the texture (1 for shapes), for images that keep their aspect.</summary>
-    public float Aspect => HasTexture && Height > 0 ? (float)Width / Height : 1f;
+    public float Aspect => RenderTarget != null ? (float)RenderTarget.Width / RenderTarget.Height : HasTexture && Height > 0 ? (float)Width / Height : 1f;
 
     /// <summary>Bumped by <see cref="MarkChanged"/> so a backend knows to upload the pixels again.</summary>
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Shows what a camera draws into the render texture, clipped to a shape.</summary>
+    public static UiSprite FromRenderTexture(RenderTexture target, SpriteShape shape = SpriteShape.Rectangle, float cornerRadius = 0f) =>
+        new(target.Name, shape, Math.Max(0f, cornerRadius), target.Width, target.Height, null) { RenderTarget = target };
 
     public static UiSprite Rectangle(string name = "Rectangle") => new(name, SpriteShape.Rectangle, 0f, 0, 0, null);
 

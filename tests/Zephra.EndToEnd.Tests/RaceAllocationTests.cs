@@ -2,6 +2,7 @@ using Zephra.App.Pilot;
 using Zephra.App.Simulation;
 using Zephra.Platform;
 using Zephra.RaceSystem;
+using Zephra.PlayerSystem;
 using Zephra.RacerSystem;
 
 namespace Zephra.EndToEnd.Tests;
@@ -68,5 +69,36 @@ public class RaceAllocationTests
         }
         Assert.True(quiet > 500, $"only {quiet} quiet steps");
         Assert.True(offenders.Count == 0, string.Join("; ", offenders));
+    }
+
+    /// <summary>
+    /// The landing's confetti and fireworks are made with the scene: landing on a stair shows them
+    /// without creating an object, and the landing frame allocates a small fraction of what building
+    /// six effects would (about 90 KB).
+    /// </summary>
+    [Fact]
+    public void ALandingOnAStairShowsEffectsMadeWithTheSceneAndCreatesNoObjects()
+    {
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        using var game = HeadlessGame.Load(12, seed: 1, frameSeconds: 0.02f);
+        var s = game.Scene;
+        PilotKind.Expert.AttachTo(s.Spawner.Player!.GameObject);
+        game.Host.Frames(3);
+        s.GameStart.StartGame();
+        var flight = s.RaceManager.FinishFlight!;
+        int rootsBefore = 0;
+        long landingBytes = -1;
+        for (int i = 0; i < 20000 && landingBytes < 0; i++)
+        {
+            rootsBefore = game.World.RootObjects.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Frame();
+            if (flight.HasLanded) landingBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.NotNull(flight.LandedStair);
+        Assert.Equal(rootsBefore, game.World.RootObjects.Count);
+        var shown = game.World.RootObjects.Count(o => o.ActiveInHierarchy && o.GetComponent<Zephra.VFX.ExpiringObject>() is { Deactivate: true });
+        Assert.Equal(PlayerFinishFlightController.ConfettiMarkers.Count + PlayerFinishFlightController.FireworkMarkers.Count, shown);
+        Assert.InRange(landingBytes, 0, 4096);
     }
 }

@@ -233,4 +233,61 @@ public class DesktopWindowTests
         Assert.True(stats.DrawCalls < 80, $"{stats.DrawCalls} draw calls");
         Assert.Equal(0, allocatedAt300 - allocatedAt100);
     }
+
+    /// <summary>
+    /// Copies of one mesh in one material go out in a single instanced draw and look exactly as when
+    /// each is drawn on its own (here forced by giving every copy an override of its own colour).
+    /// </summary>
+    [WindowFact]
+    public void CopiesOfAMeshInOneMaterialDrawInOneCallAndLookAsWhenDrawnOneByOne()
+    {
+        var (together, togetherStats) = DrawCopies("copies-together", overrides: false);
+        var (alone, aloneStats) = DrawCopies("copies-alone", overrides: true);
+        output.WriteLine($"together {togetherStats}; one by one {aloneStats}");
+        Assert.Equal(24, togetherStats.DynamicDrawn + togetherStats.Culled);
+        Assert.Equal(aloneStats.DynamicDrawn, togetherStats.DynamicDrawn);
+        Assert.True(togetherStats.DrawCalls <= aloneStats.DrawCalls - 20, $"{togetherStats.DrawCalls} calls together, {aloneStats.DrawCalls} one by one");
+        int lit = 0, differ = 0;
+        for (int i = 0; i < together.Length; i++)
+        {
+            if ((together[i] >> 24 & 0xFF) > 150 && (together[i] >> 16 & 0xFF) < 120) lit++;
+            if (Math.Abs((int)(together[i] >> 24 & 0xFF) - (int)(alone[i] >> 24 & 0xFF)) > 6 ||
+                Math.Abs((int)(together[i] >> 16 & 0xFF) - (int)(alone[i] >> 16 & 0xFF)) > 6 ||
+                Math.Abs((int)(together[i] >> 8 & 0xFF) - (int)(alone[i] >> 8 & 0xFF)) > 6) differ++;
+        }
+        Assert.True(lit > 2000, $"only {lit} red pixels of the copies");
+        Assert.True(differ < together.Length / 500, $"{differ} pixels differ between the two ways of drawing");
+    }
+
+    private (uint[] Pixels, RenderStats Stats) DrawCopies(string name, bool overrides)
+    {
+        string path = TempPng(name);
+        File.Delete(path);
+        var world = new World(5) { RethrowCallbackErrors = true };
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), MathX.Euler(25f, 0f, 0f));
+        camObj.AddComponent<Camera>().FieldOfView = 60f;
+        world.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        var red = new Material("Red", Color.FromHex("#E53935")) { EmissionColor = new Color(0.05f, 0f, 0f) };
+        for (int i = 0; i < 24; i++)
+        {
+            var r = world.CreateObject("Copy " + i).AddComponent<MeshRenderer>();
+            r.Primitive = PrimitiveType.Sphere;
+            r.SharedMaterial = red;
+            // Turned and stretched unevenly, so the copies' normals must be transformed right to shade alike.
+            r.Transform.SetPositionAndRotation(new Vector3((i % 6 - 2.5f) * 1.3f, 0.5f, 2f + i / 6 * 2.2f), MathX.Euler(i * 15f, i * 40f, 0f));
+            r.Transform.LocalScale = new Vector3(1.2f, 0.6f + (i % 3) * 0.3f, 0.9f);
+            if (overrides)
+            {
+                var block = new MaterialPropertyBlock();
+                block.SetColor(ShaderProperties.BaseColor, red.Color);
+                r.SetPropertyBlock(block);
+            }
+        }
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 270, Height = 480, FixedFrameSeconds = 1f / 60f });
+        host.Run(world);
+        var (_, _, px) = ImagePixels.Load(path);
+        return (px, host.LastRenderStats);
+    }
 }

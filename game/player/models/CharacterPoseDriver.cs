@@ -11,7 +11,7 @@ namespace Zephra.PlayerSystem.Models;
 /// finish dance (a spinning jump with waving arms) and the podium wave.
 /// </summary>
 [ExecutionOrder(50)]
-public sealed class CharacterPoseDriver : Component
+public sealed class CharacterPoseDriver : Component, IAuthoredAnimation
 {
     public const float DanceSpinDegreesPerSecond = 240f;
     public const float PodiumSeconds = 1.8f;

@@ -4,7 +4,7 @@ using Zephra.Platform;
 namespace Zephra.PlayerSystem.Models;
 
 /// <summary>Turns its object about a local axis (a propeller), faster while a boost object (the exhaust, on during flight) is active.</summary>
-public sealed class Spinner : Component
+public sealed class Spinner : Component, Zephra.Platform.Rendering.IAuthoredAnimation
 {
     private float angle;
 

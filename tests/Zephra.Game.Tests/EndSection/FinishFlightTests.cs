@@ -19,7 +19,7 @@ public class FinishFlightTests
 
     private static IObjectTemplate Effect(string name) => new CodeTemplate(name, (world, parent) => world.CreateObject(name, parent));
 
-    private List<GameObject> Instances(string name) => f.World.RootObjects.Where(o => o.Name == name && !o.IsDestroyed).ToList();
+    private List<GameObject> Instances(string name) => f.World.RootObjects.Where(o => o.Name == name && !o.IsDestroyed && o.ActiveInHierarchy).ToList();
 
     /// <summary>A running player at the point, listening to all four flight events.</summary>
     private RacerContext RunningPlayer(Vector3 at, bool fuel = true)

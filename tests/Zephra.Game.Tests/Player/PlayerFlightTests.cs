@@ -55,6 +55,17 @@ public class PlayerFlightTests : IDisposable
     }
 
     [Fact]
+    public void AGamepadsFaceButtonHoldsFlightLikeAFinger()
+    {
+        f.World.Input.SetGamepadButton(Zephra.Platform.Input.GamepadButton.South, true);
+        f.Frames(1);
+        Assert.True(player.Input().WantsToFly);
+        f.World.Input.SetGamepadButton(Zephra.Platform.Input.GamepadButton.South, false);
+        f.Frames(1);
+        Assert.False(player.Input().WantsToFly);
+    }
+
+    [Fact]
     public void TheTutorialLockAndDisabledInputBothDropTheIntent()
     {
         Finger(0, true);

@@ -87,10 +87,11 @@ public class RaceSceneTests
         Assert.True(cameras[1]!.GameObject.ActiveSelf);
 
         Assert.True(f.Host.RunUntil(() => f.World.Find("LevelComplete") != null, 1500));
-        var next = f.World.Find("NextButton")!.GetComponent<Zephra.Platform.UI.Button>()!;
+        var next = f.World.Find("ContinueButton")!.GetComponent<Zephra.Platform.UI.Button>()!;
         var firstPlayer = Player;
         next.OnClick.Invoke();
-        f.Frames(2);
+        Assert.True(f.Host.RunUntil(() => firstPlayer.IsDestroyed, 200));
+        f.Frames(1);
 
         Assert.Equal(3, progression.CurrentLevel);
         Assert.True(firstPlayer.IsDestroyed);

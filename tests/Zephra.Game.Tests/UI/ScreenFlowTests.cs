@@ -1,5 +1,8 @@
+using Zephra.App.Composition;
 using System.Numerics;
 using BaseArchitecture;
+using BaseArchitecture.Events;
+using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
@@ -15,10 +18,10 @@ namespace Zephra.Game.Tests.UI;
 public class ScreenFlowTests
 {
     private readonly RaceFixture f = new();
-    private readonly LevelProgression progression = RaceFixture.Progression(3);
-    private readonly LevelActivator level;
+    private LevelProgression progression = null!;
     private FinishLineInteraction playerLine = null!;
     private FinishLineInteraction aiLine = null!;
+
     private RaceManager rm = null!;
     private UiManager ui = null!;
     private GameStartController start = null!;
@@ -29,57 +32,44 @@ public class ScreenFlowTests
     private RacerContext player = null!;
     private RacerContext? ai;
 
-    public ScreenFlowTests()
-    {
-        f.World.Input.SetScreenSize(540, 960);
-        var scene = new SceneDefinition("Gameplay", 1, _ => { });
-        f.World.Scenes.Register(scene);
-        f.World.LoadSceneNow(scene);
-        level = f.LoadLevel(3, root =>
-        {
-            f.Ground("PlayerLane", 0f, -10f, 300f, x: -2f, parent: root);
-            f.Ground("AiLane", 0f, -10f, 300f, x: 2f, parent: root);
-            playerLine = f.FinishLine(100f, x: -2f, parent: root);
-            aiLine = f.FinishLine(100f, x: 2f, parent: root, name: "AiFinish");
-            aiLine.GameObject.Tag = "Untagged";
-            f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 20f), root);
-            f.Point("AiCheckpoint", new Vector3(2f, 0f, 20f), root);
-        }, progression);
-    }
-
+    /// <summary>The game scene as the game builds it, on a two-lane course: level 3 races the AI, level 5 is one the AI sits out.</summary>
     private void Build(bool withAi = true)
     {
-        rm = f.RaceManager();
-        player = f.Player(new Vector3(-2f, 0f, 0f));
-        ai = withAi ? f.Ai(new Vector3(2f, 0f, 0f)) : null;
-        f.Announce(player, ai);
+        f.World.Input.SetScreenSize(540, 960);
+        int number = withAi ? 3 : 5;
+        f.RegisterLevel(number, BuildCourse);
+        progression = RaceFixture.Progression(number);
+        var assets = new RaceAssets
+        {
+            PlayerSpawned = f.PlayerSpawned,
+            AiSpawned = f.AiSpawned,
+            Progression = progression,
+            PlayerReachedFinish = new GameEvent(),
+            OnGameplay = new GameEvent(),
+            CurrentLevel = new DBInt { DefaultValue = number }.Activated(),
+        };
+        RaceScene? scene = null;
+        f.World.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
+        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
+        f.Frames(2);
+        (rm, ui, start, menu, hud, complete, fail) = (scene!.RaceManager, scene.UiManager, scene.GameStart, scene.MainMenu, scene.Hud, scene.LevelComplete, scene.LevelFail);
+        player = f.PlayerSpawned.Current!;
+        ai = f.AiSpawned.Current;
+    }
 
-        f.World.BeginBatch();
-        var canvas = UiFactory.CreateCanvas(f.World, "Canvas");
-        hud = GameplayPanel.Build(f.World, canvas.Transform);
-        complete = LevelCompletePanel.Build(f.World, canvas.Transform, progression);
-        fail = LevelFailPanel.Build(f.World, canvas.Transform, rm, level, f.PlayerSpawned);
-        menu = MainMenuPanel.Build(f.World, canvas.Transform, progression);
-        var flow = f.World.CreateObject("UI");
-        start = flow.AddComponent<GameStartController>();
-        start.TapToPlayButton = menu.TapButton;
-        start.TapToPlayPrompt = menu.Prompt;
-        start.PlayerSpawned = f.PlayerSpawned;
-        start.AiSpawned = f.AiSpawned;
-        start.CurrentLevel = new BaseArchitecture.Variables.DBInt { Key = "", DefaultValue = 3 }.Activated();
-        ui = flow.AddComponent<UiManager>();
-        ui.LevelProgression = progression;
-        ui.GameplayUI = hud.Hud;
-        ui.LevelCompleteUI = complete.Screen;
-        ui.LevelFailUI = fail.Screen;
-        ui.MainMenuUI = menu.Root;
-        ui.GameStartController = start;
-        ui.RaceManager = rm;
-        ui.PlayerSpawned = f.PlayerSpawned;
-        ui.AiSpawned = f.AiSpawned;
-        ui.LevelActivator = level;
-        f.World.EndBatch();
-        f.Frames(1);
+    private void BuildCourse(Transform root)
+    {
+        f.Ground("PlayerLane", 0f, -10f, 300f, x: -2f, parent: root);
+        f.Point(LevelStartMarkers.PlayerStartName, new Vector3(-2f, 0f, 0f), root);
+        playerLine = f.FinishLine(100f, x: -2f, parent: root);
+        f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 20f), root);
+        var track = f.Point("AiTrack", Vector3.Zero, root);
+        track.GameObject.AddComponent<AiTrack>();
+        f.Ground("AiLane", 0f, -10f, 300f, x: 2f, parent: track);
+        f.Point(LevelStartMarkers.AiStartName, new Vector3(2f, 0f, 0f), root);
+        aiLine = f.FinishLine(100f, x: 2f, parent: track, name: "AiFinish");
+        aiLine.GameObject.Tag = "Untagged";
+        f.Point("AiCheckpoint", new Vector3(2f, 0f, 20f), root);
     }
 
     private void Tap(Vector2 screen)
@@ -113,6 +103,7 @@ public class ScreenFlowTests
         Assert.Equal(LevelFailUI.LostTitle, fail.Screen.TitleText!.Value);
 
         float wingsBefore = player.Wings().CurrentWings;
+        fail.Actions.Services = new FakeLevelEndServices { RewardEarned = true };
         fail.ReviveButton.OnClick.Invoke();
         Assert.Equal("hud running", Shown());
         Assert.Equal(20f, player.Transform.Position.Z, 3);
@@ -127,10 +118,15 @@ public class ScreenFlowTests
         Assert.Equal("complete", Shown());
         Assert.Equal("LEVEL 3", complete.Screen.LevelText!.Value);
 
-        complete.NextButton.OnClick.Invoke();
-        complete.NextButton.OnClick.Invoke();
         Assert.Equal(4, progression.CurrentLevel);
-        f.Frames(1);
+
+        int loads = 0;
+        f.World.Scenes.SceneLoaded += _ => loads++;
+        complete.ContinueButton.OnClick.Invoke();
+        complete.ContinueButton.OnClick.Invoke();
+        Assert.True(f.Host.RunUntil(() => loads > 0, 200));
+        Assert.Equal(1, loads);
+        Assert.Equal(4, progression.CurrentLevel);
         Assert.Equal("Gameplay", f.World.Scenes.ActiveSceneName);
     }
 
@@ -188,5 +184,110 @@ public class ScreenFlowTests
         Assert.Equal(-GameplayPanel.TrackHalfLength, icon.AnchoredPosition.X);
         hud.Hud.SetPlayerProgress(3f);
         Assert.Equal(GameplayPanel.TrackHalfLength, icon.AnchoredPosition.X);
+    }
+
+    /// <summary>The centre of a button in screen pixels (top-left origin), where a finger would land.</summary>
+    private static Vector2 ScreenCentre(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!;
+        var centre = rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f));
+        RectTransformUtility.WorldToScreenPoint(rect, centre, out var screen);
+        return screen;
+    }
+
+    [Fact]
+    public void TappingContinueOnTheResultsPaysOnceAndLoadsTheNextLevel()
+    {
+        Build();
+        TapToPlay();
+        ai!.Motor().Stop();
+        Assert.True(f.Host.RunUntil(() => complete.Root.ActiveSelf, 3000));
+        f.Frames(150);
+        Assert.Equal(Vector3.One, complete.ContinueButton.Transform.LocalScale);
+
+        int loads = 0;
+        f.World.Scenes.SceneLoaded += _ => loads++;
+        Tap(ScreenCentre(complete.ContinueButton));
+        Assert.True(complete.Screen.ContinuePressed);
+        Assert.False(complete.DoubleRewardButton.Interactable);
+        Assert.True(f.Host.RunUntil(() => loads > 0, 200));
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(0f)]
+    public void AnEarnedReviveAdPutsBothRacersAtTheCheckpointsWithExactlyTheReviveWings(float reviveWings)
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Screen.Services = ads;
+        fail.Actions.ReviveWings = reviveWings;
+        TapToPlay();
+        f.Frames(20);
+        aiLine.Enter(ai!);
+        player.Wings().RemoveWings(player.Wings().CurrentWings);
+        player.Wings().AddWings(1f);
+        f.Frames(80);
+
+        Tap(ScreenCentre(fail.ReviveButton));
+        Assert.Equal("hud running", Shown());
+        Assert.Equal(new Vector3(-2f, 0f, 20f), player.Transform.Position);
+        Assert.Equal(new Vector3(2f, 0f, 20f), ai!.Transform.Position);
+        Assert.Equal(1f + reviveWings, player.Wings().CurrentWings, 4);
+        Assert.Equal(new[] { "fail 3", "rewarded Revive", "rewarded-event Revive" }, ads.Calls);
+    }
+
+    [Fact]
+    public void AClosedReviveAdLeavesTheRaceLostAndThePanelUp()
+    {
+        Build();
+        fail.Actions.Services = new FakeLevelEndServices { RewardEarned = false };
+        TapToPlay();
+        aiLine.Enter(ai!);
+        fail.ReviveButton.OnClick.Invoke();
+        Assert.Equal("fail", Shown());
+        Assert.True(rm.RaceDecided);
+    }
+
+    [Fact]
+    public void AReviveThatFailsItsChecksStillLogsTheRewardedEventAndGivesNoWings()
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Actions.LevelActivator = null;
+        TapToPlay();
+        aiLine.Enter(ai!);
+        float wings = player.Wings().CurrentWings;
+        using var log = Log.Capture();
+
+        Assert.False(fail.Actions.Revive());
+        Assert.True(log.Contains("Revive requires PlayerCheckpoint in LevelData."));
+        Assert.Contains("rewarded-event Revive", ads.Calls);
+        Assert.Equal(wings, player.Wings().CurrentWings);
+        Assert.Equal("fail", Shown());
+    }
+
+    [Fact]
+    public void LosingAgainAfterAReviveLogsTheFailureTwiceAndPopsThePanelInFromHidden()
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Screen.Services = ads;
+        fail.Screen.CurrentLevel = new BaseArchitecture.Variables.DBInt { DefaultValue = 3 }.Activated();
+        TapToPlay();
+        aiLine.Enter(ai!);
+        f.Frames(60);
+        Assert.Equal(Vector3.One, fail.ReviveButton.Transform.LocalScale);
+        fail.ReviveButton.OnClick.Invoke();
+
+        aiLine.Enter(ai!);
+        Assert.Equal("fail", Shown());
+        Assert.Equal(Vector3.Zero, fail.RetryButton.Transform.LocalScale);
+        Assert.Equal(2, ads.Calls.Count(c => c == "fail 3"));
+        f.Frames(80);
+        Assert.Equal(Vector3.One, fail.RetryButton.Transform.LocalScale);
     }
 }

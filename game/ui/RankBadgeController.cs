@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using Zephra.Platform;
+using Zephra.Platform.Rendering;
+using Zephra.Platform.UI;
+using Zephra.PlayerSystem;
+using Zephra.RaceSystem;
+using Zephra.RacerSystem;
+using BaseArchitecture.Events;
+
+namespace Zephra.UI;
+
+/// <summary>
+/// The badges and name labels above both racers: the leader wears the first-place picture, the other
+/// the second, and both turn to the camera every frame. From the finish line on, while the player
+/// still has wing fuel, the player's badge and name give way to a height meter that fills with the
+/// height climbed above the finish line, in metres.
+/// </summary>
+public sealed class RankBadgeController : Component
+{
+    public const string BadgeName = "RankBadge";
+    public const string NameLabelName = "NameLabel";
+    public const string HeightMeterName = "HeightMeter";
+    public const string FillName = "Fill";
+    public const string HeightTextName = "HeightText";
+
+    private readonly Action<RacerContext?> onPlayerSpawned;
+    private readonly Action<RacerContext?> onAiSpawned;
+    private readonly Action<GameObject> onFinishReached;
+    private readonly Action onWingsDepleted;
+    private readonly Action onGameplayStarted;
+
+    private Transform? playerRacer;
+    private Transform? aiRacer;
+    private RacerCollisionRouter? playerRouter;
+    private WingManager? wingManager;
+    private RacerSpawnEvent? playerSpawned;
+    private RacerSpawnEvent? aiSpawned;
+    private GameObject? playerBadge;
+    private GameObject? aiBadge;
+    private Image? playerBadgeImage;
+    private Image? aiBadgeImage;
+    private GameObject? playerName;
+    private GameObject? aiName;
+    private Text? playerNameImage;
+    private Text? aiNameImage;
+    private GameObject? heightMeter;
+    private Image? heightMeterFill;
+    private Text? heightMeterText;
+    private float maxMeterHeight = 50f;
+    private UiSprite? firstSprite;
+    private UiSprite? secondSprite;
+    private string playerNameSprite = "YOU";
+    private string[] aiNameSprites = Array.Empty<string>();
+    private Camera? cam;
+    private GameEvent? onGameplay;
+    private bool active;
+    private bool showingHeightMeter;
+    private float finishLineY;
+    private float peakHeight;
+
+
+    public RankBadgeController()
+    {
+        onPlayerSpawned = HandlePlayerSpawned;
+        onAiSpawned = racer => Configure(playerRacer, racer?.Transform, playerRouter);
+        onFinishReached = _ => HandleFinishReached();
+        onWingsDepleted = HandleWingsDepleted;
+        onGameplayStarted = ShowRank;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.On(() => aiSpawned, onAiSpawned);
+        Subscriptions.Add(() => playerRouter, r => r.OnFinishReached += onFinishReached, r => r.OnFinishReached -= onFinishReached);
+        Subscriptions.Add(() => wingManager, w => w.OnWingsDepleted += onWingsDepleted, w => w.OnWingsDepleted -= onWingsDepleted);
+        Subscriptions.On(() => onGameplay, onGameplayStarted);
+    }
+
+    public Transform? PlayerRacer => playerRacer;
+    public Transform? AiRacer => aiRacer;
+
+    /// <summary>Used to know the moment the player reaches the finish line.</summary>
+    public RacerCollisionRouter? PlayerRouter => playerRouter;
+
+    public WingManager? WingManager => wingManager;
+    public RacerSpawnEvent? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
+    public RacerSpawnEvent? AiSpawned { get => aiSpawned; set => aiSpawned = value; }
+    public GameObject? PlayerBadge => playerBadge;
+    public GameObject? AiBadge => aiBadge;
+    public Image? PlayerBadgeImage => playerBadgeImage;
+    public Image? AiBadgeImage => aiBadgeImage;
+    public GameObject? PlayerName => playerName;
+    public GameObject? AiName => aiName;
+    public Text? PlayerNameImage => playerNameImage;
+    public Text? AiNameImage => aiNameImage;
+
+    /// <summary>Shown in place of the player's badge and name from the finish line onward.</summary>
+    public GameObject? HeightMeter => heightMeter;
+
+    public Image? HeightMeterFill => heightMeterFill;
+    public Text? HeightMeterText => heightMeterText;
+
+    /// <summary>Height (units climbed above the finish-line Y) that fills the meter completely.</summary>
+    public float MaxMeterHeight { get => maxMeterHeight; set => maxMeterHeight = value; }
+
+    public UiSprite? FirstSprite { get => firstSprite; set => firstSprite = value; }
+    public UiSprite? SecondSprite { get => secondSprite; set => secondSprite = value; }
+
+    /// <summary>The player's name, always shown.</summary>
+    public string PlayerNameSprite { get => playerNameSprite; set => playerNameSprite = value ?? ""; }
+
+    /// <summary>The AI picks one of these at random each run.</summary>
+    public string[] AiNameSprites { get => aiNameSprites; set => aiNameSprites = value ?? Array.Empty<string>(); }
+
+    /// <summary>Raised when the race starts.</summary>
+    public GameEvent? OnGameplay { get => onGameplay; set => onGameplay = value; }
+
+    public bool Active => active;
+    public bool ShowingHeightMeter => showingHeightMeter;
+    public float PeakHeight => peakHeight;
+
+    /// <summary>Points the controller at new racers and finds their badges, labels and meter by name.</summary>
+    public void Configure(Transform? newPlayer, Transform? newAi, RacerCollisionRouter? newPlayerRouter)
+    {
+        playerRacer = newPlayer;
+        aiRacer = newAi;
+        playerRouter = newPlayerRouter;
+        wingManager = newPlayer?.GameObject.GetComponent<WingManager>();
+
+        playerBadge = Find(newPlayer, BadgeName);
+        playerBadgeImage = playerBadge?.GetComponent<Image>();
+        playerName = Find(newPlayer, NameLabelName);
+        playerNameImage = playerName?.GetComponent<Text>();
+        aiBadge = Find(newAi, BadgeName);
+        aiBadgeImage = aiBadge?.GetComponent<Image>();
+        aiName = Find(newAi, NameLabelName);
+        aiNameImage = aiName?.GetComponent<Text>();
+        heightMeter = Find(newPlayer, HeightMeterName);
+        heightMeterFill = Find(heightMeter?.Transform, FillName)?.GetComponent<Image>();
+        heightMeterText = Find(heightMeter?.Transform, HeightTextName)?.GetComponent<Text>();
+        Subscriptions.Refresh();
+    }
+
+    /// <summary>Resets and shows the badges at race start; a level without an AI shows none.</summary>
+    public void ShowRank()
+    {
+        active = aiRacer != null && !aiRacer.GameObject.IsDestroyed && aiRacer.GameObject.ActiveInHierarchy;
+        playerBadge?.SetActive(active);
+        aiBadge?.SetActive(active);
+        playerName?.SetActive(active);
+        aiName?.SetActive(active);
+        heightMeter?.SetActive(false);
+        showingHeightMeter = false;
+        if (!active) return;
+        if (playerNameImage != null) playerNameImage.Value = playerNameSprite;
+        if (aiNameImage != null && aiNameSprites.Length > 0)
+            aiNameImage.Value = aiNameSprites[UiRandom.Of(World).Range(0, aiNameSprites.Length)] ?? "";
+    }
+
+    /// <summary>The meter's label: the climb rounded to whole metres (halves to even), followed by "m".</summary>
+    public static string MetresLabel(float height) =>
+        ((int)MathF.Round(height, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "m";
+
+    protected override void OnEnable() => cam = World.Render.MainCamera;
+
+    protected override void LateUpdate()
+    {
+        if (cam == null || cam.IsDestroyed) cam = World.Render.MainCamera;
+        var facing = cam?.Transform.Rotation;
+        if (showingHeightMeter && playerRacer != null && !playerRacer.GameObject.IsDestroyed)
+        {
+            peakHeight = MathF.Max(peakHeight, MathF.Max(0f, playerRacer.Position.Y - finishLineY));
+            if (heightMeterFill != null) heightMeterFill.FillAmount = maxMeterHeight > 0f ? Math.Clamp(peakHeight / maxMeterHeight, 0f, 1f) : 1f;
+            if (heightMeterText != null) heightMeterText.Value = MetresLabel(peakHeight);
+            Face(heightMeter, facing);
+        }
+        if (!active) return;
+        bool playerLeads = playerRacer != null && aiRacer != null && playerRacer.Position.Z >= aiRacer.Position.Z;
+        if (playerBadgeImage != null) playerBadgeImage.Sprite = playerLeads ? firstSprite : secondSprite;
+        if (aiBadgeImage != null) aiBadgeImage.Sprite = playerLeads ? secondSprite : firstSprite;
+        Face(aiBadge, facing);
+        Face(aiName, facing);
+        if (!showingHeightMeter)
+        {
+            Face(playerBadge, facing);
+            Face(playerName, facing);
+        }
+    }
+
+    private void HandlePlayerSpawned(RacerContext? racer)
+    {
+        if (racer == null) Configure(null, aiRacer, null);
+        else Configure(racer.Transform, aiRacer, racer.GetComponent<RacerCollisionRouter>());
+    }
+
+    private void HandleFinishReached()
+    {
+        if (wingManager != null && !wingManager.HasWings)
+        {
+            heightMeter?.SetActive(false);
+            showingHeightMeter = false;
+            return;
+        }
+        showingHeightMeter = true;
+        finishLineY = playerRacer?.Position.Y ?? 0f;
+        peakHeight = 0f;
+        playerBadge?.SetActive(false);
+        playerName?.SetActive(false);
+        heightMeter?.SetActive(true);
+        if (heightMeterFill != null) heightMeterFill.FillAmount = 0f;
+        if (heightMeterText != null) heightMeterText.Value = "0m";
+    }
+
+    private void HandleWingsDepleted()
+    {
+        if (!showingHeightMeter) return;
+        heightMeter?.SetActive(false);
+        showingHeightMeter = false;
+    }
+
+    private static void Face(GameObject? target, Quaternion? rotation)
+    {
+        if (target != null && rotation.HasValue) target.Transform.Rotation = rotation.Value;
+    }
+
+    /// <summary>The first object in hierarchy order with exactly this name, inactive ones included.</summary>
+    private static GameObject? Find(Transform? root, string name)
+    {
+        if (root == null || root.GameObject.IsDestroyed) return null;
+        if (root.GameObject.Name == name) return root.GameObject;
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = Find(children[i], name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

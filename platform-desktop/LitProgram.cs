@@ -1,0 +1,131 @@
+using System.Numerics;
+using Zephra.Platform.Rendering;
+using Raylib = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Zephra.Platform.Desktop;
+
+/// <summary>
+/// The scene shader compiled once for one way of drawing (a mesh at a time, or many copies of a mesh in
+/// one instanced call), with its raylib material and uniform locations. It remembers the material values
+/// it last sent, so consecutive draws of one material skip the uniform uploads.
+/// </summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private readonly int locBaseColor, locEmission, locUnlit, locFogEnabled, locSunDirection, locSunColor, locAmbientSky,
+        locAmbientEquator, locAmbientGround, locFogColor, locFogParams, locViewPosition, locUvTransform;
+    private Material? lastMaterial;
+    private int lastVersion;
+    private Color lastColor, lastEmission;
+    private bool lastFog;
+    private bool hasLast;
+    private RlMaterial material;
+
+    private LitProgram(RlShader shader)
+    {
+        Shader = shader;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locFogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
+        locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+        locAmbientEquator = Raylib.GetShaderLocation(shader, "ambientEquator");
+        locAmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        locViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        locUvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+    }
+
+    public RlShader Shader { get; }
+
+    public RlMaterial Material => material;
+
+    /// <summary>Compiles the sources; null when they do not compile. An instanced program reads each copy's transform from the "instanceTransform" attribute.</summary>
+    public static LitProgram? Load(string vertexSource, string fragmentSource, bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        if (shader.Id == 0 || shader.Id == Raylib_cs.Rlgl.GetShaderIdDefault()) return null;
+        if (instanced)
+        {
+            int attribute = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            if (attribute < 0)
+            {
+                Raylib.UnloadShader(shader);
+                return null;
+            }
+            // raylib's instanced draw binds the per-copy matrices at the model-matrix location.
+            shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = attribute;
+        }
+        return new LitProgram(shader);
+    }
+
+    public void SetTexture(RlTexture texture) => material.Maps[0].Texture = texture;
+
+    /// <summary>The frame's light, fog and eye position; the next material is sent in full.</summary>
+    public void SetFrame(RenderSettings s, Vector3 viewPosition)
+    {
+        s.ResolveSun(out var sunDir, out var sunColor);
+        s.GetAmbient(out var sky, out var equator, out var ground);
+        SetVec3(locSunDirection, sunDir);
+        SetVec3(locSunColor, Rgb(sunColor));
+        SetVec3(locAmbientSky, Rgb(sky));
+        SetVec3(locAmbientEquator, Rgb(equator));
+        SetVec3(locAmbientGround, Rgb(ground));
+        SetVec3(locFogColor, Rgb(s.FogColor));
+        SetVec4(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
+        SetVec3(locViewPosition, viewPosition);
+        hasLast = false;
+    }
+
+    public void SetMaterial(Material? m, Color color, Color emission, bool fog)
+    {
+        bool fogged = fog && m is not { IgnoreFog: true };
+        if (hasLast && ReferenceEquals(m, lastMaterial) && (m?.Version ?? 0) == lastVersion && color == lastColor && emission == lastEmission && fogged == lastFog) return;
+        hasLast = true;
+        lastMaterial = m;
+        lastVersion = m?.Version ?? 0;
+        lastColor = color;
+        lastEmission = emission;
+        lastFog = fogged;
+        SetVec4(locBaseColor, color.ToVector4());
+        SetVec3(locEmission, Rgb(emission));
+        SetFloat(locUnlit, m is { Unlit: true } ? 1f : 0f);
+        SetFloat(locFogEnabled, fogged ? 1f : 0f);
+        var scale = m?.MainTextureScale ?? Vector2.One;
+        var offset = m?.MainTextureOffset ?? Vector2.Zero;
+        SetVec4(locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+    }
+
+    /// <summary>Forgets the last material sent (another program or raylib may have touched the uniforms).</summary>
+    public void Forget()
+    {
+        hasLast = false;
+        lastMaterial = null;
+    }
+
+    private void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
+    }
+
+    private void SetVec4(int loc, Vector4 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
+    }
+
+    private void SetFloat(int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Float);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
