@@ -16,4 +16,8 @@ public static class GameResources
         AiDifficultyPresets.Register(resources);
         BiomeResources.Register(resources);
     }
+
+    /// <summary>How many level templates the content folder holds (Level_1 … Level_N in a row), as the game counts them.</summary>
+    public static int CountLevels(string? contentRoot) =>
+        LevelResources.CountTemplates(new ResourceStore { ContentRoot = contentRoot }, RaceAssets.DefaultLevelsFolder);
 }

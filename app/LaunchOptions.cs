@@ -18,7 +18,8 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool Autoplay { get; init; }
     public int FirstLevel { get; init; } = 1;
-    public int LastLevel { get; init; } = 20;
+    /// <summary>The last level to race; none means the last level template the content holds.</summary>
+    public int? LastLevel { get; init; }
     public int Runs { get; init; } = 1;
     public bool Json { get; init; }
     public bool NeverFly { get; init; }

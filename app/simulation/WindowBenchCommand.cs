@@ -29,10 +29,10 @@ public sealed class WindowBenchCommand : Command, IGameCommand
     public const double StallMilliseconds = 1000.0 / 60.0;
 
     private readonly CommonOptions common;
-    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default 1-20).");
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default: every level template in the content).");
 
     public WindowBenchCommand(CommonOptions common)
-        : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default 1-20).")
+        : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default: every level template in the content).")
     {
         this.common = common;
         Add(levels);
@@ -56,7 +56,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) options.Pilot.AttachTo(racer.GameObject);
         });
         var watch = new RaceWatch(world);
-        var run = new BenchRun(options.FirstLevel, options.LastLevel, options.Screenshot, output);
+        var run = new BenchRun(options.FirstLevel, options.LastLevel ?? GameResources.CountLevels(world.Resources.ContentRoot), options.Screenshot, output);
         assets.Progression.SetLevel(options.FirstLevel);
         world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var scene);
         var clock = Stopwatch.StartNew();

@@ -7,6 +7,7 @@ using Zephra.RacerSystem;
 
 namespace Zephra.EndToEnd.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class RaceAllocationTests
 {
     /// <summary>

@@ -25,17 +25,24 @@ public sealed class ToastView : Component
         group.Interactable = false;
         group.Alpha = 0f;
 
-        var label = UiFactory.CreateText(canvas.Transform, "Text", text, 42f, Color.White);
-        label.Wrap = true;
-        float width = MathF.Min(900f, label.PreferredWidth + 120f);
-        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(width - 96f, 200f), new Vector2(0f, 260f));
-        float height = MathF.Max(110f, label.PreferredHeight + 56f);
-        label.RectTransform.SetSize(new Vector2(width - 96f, height - 40f));
+        // The pill hugs one line of text and wraps longer texts onto more lines, at most 900 units wide.
+        const float fontSize = 42f, padX = 60f, padY = 30f, maxWidth = 900f, bottom = 260f;
+        var metrics = world.Ui.FontMetrics;
+        float natural = metrics.MeasureWidth(text, fontSize, false);
+        float textWidth = MathF.Min(natural + 4f, maxWidth - 2f * padX);
+        int lines = Math.Max(1, (int)MathF.Ceiling(natural / textWidth));
+        float textHeight = lines * metrics.LineHeight(fontSize);
+        var size = new Vector2(textWidth + 2f * padX, textHeight + 2f * padY);
 
-        var pill = UiFactory.CreateImage(canvas.Transform, "Pill", new Color(0.12f, 0.12f, 0.14f, 0.9f), UiSprite.RoundedRectangle(height / 2f));
+        var pill = UiFactory.CreateImage(canvas.Transform, "Pill", new Color(0.12f, 0.12f, 0.14f, 0.9f), UiSprite.RoundedRectangle(MathF.Min(size.Y / 2f, 60f)));
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(width, height), new Vector2(0f, 260f));
-        pill.Transform.SetSiblingIndex(0);
+        pill.RectTransform.Place(new Vector2(0.5f, 0f), size, new Vector2(0f, bottom), new Vector2(0.5f, 0f));
+
+        var label = UiFactory.CreateText(pill.Transform, "Text", text, fontSize, Color.White);
+        label.Wrap = true;
+        label.RectTransform.Stretch();
+        label.RectTransform.OffsetMin = new Vector2(padX - 4f, padY - 8f);
+        label.RectTransform.OffsetMax = new Vector2(-padX + 4f, -padY + 8f);
 
         var view = canvas.GameObject.AddComponent<ToastView>();
         view.group = group;

@@ -4,10 +4,12 @@ using Zephra.AiSystem;
 using Zephra.AiSystem.Behavior;
 using Zephra.Game.Tests.Ai.Support;
 using Zephra.RacerSystem;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Ai;
 
 /// <summary>The whole AI on a course: finishing it, repeating exactly, and allocating nothing per step.</summary>
+[Collection(AllocationCollection.Name)]
 public class AiCourseTests
 {
     private static (AiScene Scene, RacerContext Ai) Race(int seed, string difficulty, bool guard = true)

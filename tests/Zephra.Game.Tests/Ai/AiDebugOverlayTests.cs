@@ -4,10 +4,12 @@ using Zephra.AiSystem;
 using Zephra.AiSystem.Perception;
 using Zephra.Game.Tests.Ai.Support;
 using Zephra.Platform.Rendering;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Ai;
 
 /// <summary>The overlay turns what the AI debug view collected into the frame's debug draw.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class AiDebugOverlayTests
 {
     private readonly AiScene scene = new();

@@ -9,9 +9,11 @@ using Zephra.Platform.UI;
 using Zephra.PlayerSystem;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Fever;
 
+[Collection(AllocationCollection.Name)]
 public class FeverSetupTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zephra.RaceSystem;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Hazards;
 
+[Collection(AllocationCollection.Name)]
 public class HazardAllocationTests
 {
     [Fact]

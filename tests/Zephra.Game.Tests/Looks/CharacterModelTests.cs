@@ -11,6 +11,7 @@ using Zephra.VFX;
 
 namespace Zephra.Game.Tests.Looks;
 
+[Collection(AllocationCollection.Name)]
 public class CharacterModelTests
 {
     private readonly World world = TestWorlds.NewWorld();

@@ -6,6 +6,7 @@ using Zephra.VFX;
 
 namespace Zephra.Game.Tests.Looks;
 
+[Collection(AllocationCollection.Name)]
 public class VfxTests
 {
     private readonly World world = TestWorlds.NewWorld();

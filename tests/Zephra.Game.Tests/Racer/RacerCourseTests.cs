@@ -5,10 +5,12 @@ using Zephra.Game.Tests.Racer.Support;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Racer;
 
 /// <summary>Racers running through pieces built from level-file fields, with the physics world reporting the contacts.</summary>
+[Collection(AllocationCollection.Name)]
 public class RacerCourseTests
 {
     private readonly RacerScene scene = new();

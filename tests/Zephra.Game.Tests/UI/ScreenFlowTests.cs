@@ -37,7 +37,8 @@ public class ScreenFlowTests
     {
         f.World.Input.SetScreenSize(540, 960);
         int number = withAi ? 3 : 5;
-        f.RegisterLevel(number, BuildCourse);
+        // The game cycles through the templates it finds, Level_1 up to Level_5 here.
+        for (int n = 1; n <= 5; n++) f.RegisterLevel(n, BuildCourse);
         progression = RaceFixture.Progression(number);
         var assets = new RaceAssets
         {
@@ -46,7 +47,6 @@ public class ScreenFlowTests
             Progression = progression,
             PlayerReachedFinish = new GameEvent(),
             OnGameplay = new GameEvent(),
-            CurrentLevel = new DBInt { DefaultValue = number }.Activated(),
         };
         RaceScene? scene = null;
         f.World.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));

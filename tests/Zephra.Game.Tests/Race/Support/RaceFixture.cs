@@ -4,6 +4,7 @@ using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
+using Zephra.Game.Tests.TestSupport;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
 using Zephra.PlayerSystem;
@@ -24,8 +25,7 @@ public sealed class RaceFixture
     public RaceFixture()
     {
         GameLayers.DefineAll();
-        World = new World { RethrowCallbackErrors = true };
-        DBManager.Use(World.Preferences);
+        World = TestWorlds.NewWorld();
         World.Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(World, Step);
     }
