@@ -11,6 +11,8 @@ public sealed class MonetizationSettingsServices : ISettingsServices
     {
     }
 
+    public bool PrivacyOptionsRequired => MonetizationServices.SDK.PrivacyOptionsRequired;
+
     public void OpenPrivacyPolicy() => MonetizationServices.SDK.VisitPrivacyPolicy();
 
     public void ShowPrivacyOptions() => MonetizationServices.SDK.OpenPrivacyOptions();

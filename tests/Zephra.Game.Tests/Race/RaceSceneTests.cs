@@ -27,17 +27,7 @@ public class RaceSceneTests
         // The game cycles through the templates Level_1 … Level_5 that it finds, so all five are there.
         for (int n = 1; n <= 5; n++) f.RegisterLevel(n, root => BuildCourse(root));
         progression = RaceFixture.Progression(levelNumber);
-        var assets = new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = progression,
-            PlayerReachedFinish = new GameEvent(),
-            OnGameplay = new GameEvent(),
-        };
-        RaceSceneBuilder.Register(f.World, assets);
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
+        f.LoadRaceScene(f.SceneAssets(levelNumber, progression));
     }
 
     private void BuildCourse(Transform root)

@@ -40,19 +40,8 @@ public class ScreenFlowTests
         // The game cycles through the templates it finds, Level_1 up to Level_5 here.
         for (int n = 1; n <= 5; n++) f.RegisterLevel(n, BuildCourse);
         progression = RaceFixture.Progression(number);
-        var assets = new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = progression,
-            PlayerReachedFinish = new GameEvent(),
-            OnGameplay = new GameEvent(),
-        };
-        RaceScene? scene = null;
-        f.World.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
-        (rm, ui, start, menu, hud, complete, fail) = (scene!.RaceManager, scene.UiManager, scene.GameStart, scene.MainMenu, scene.Hud, scene.LevelComplete, scene.LevelFail);
+        var scene = f.LoadRaceScene(f.SceneAssets(number, progression));
+        (rm, ui, start, menu, hud, complete, fail) = (scene.RaceManager, scene.UiManager, scene.GameStart, scene.MainMenu, scene.Hud, scene.LevelComplete, scene.LevelFail);
         player = f.PlayerSpawned.Current!;
         ai = f.AiSpawned.Current;
     }
