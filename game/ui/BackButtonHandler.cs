@@ -28,6 +28,8 @@ public sealed class BackButtonHandler : Component
         var input = World.Input;
         if (input.GetKeyDown(BackKey) || input.GetGamepadButtonDown(GamepadButton.East)) Back();
         else if (input.GetKeyDown(StartKey) || input.GetGamepadButtonDown(GamepadButton.Start)) StartFromMenu();
+        // The face button with nothing focused taps the free screen, as a finger would.
+        else if (input.GetGamepadButtonDown(GamepadButton.South) && World.Ui.Focused == null) StartFromMenu();
     }
 
     /// <summary>What the back button does now; false when nothing on screen answers it.</summary>

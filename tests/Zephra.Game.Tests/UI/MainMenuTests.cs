@@ -250,4 +250,15 @@ public class MainMenuTests
         Key(Zephra.Platform.Input.Key.Enter);
         Assert.True(start.Started);
     }
+
+    [Fact]
+    public void AGamepadsFaceButtonWithNothingFocusedStartsTheRace()
+    {
+        var menu = Menu(3);
+        var start = world.CreateObject("Start").AddComponent<GameStartController>();
+        menu.Back.GameStart = start;
+        world.Input.SetGamepadButton(Zephra.Platform.Input.GamepadButton.South, true);
+        world.Frame(1f / 60f);
+        Assert.True(start.Started);
+    }
 }
