@@ -86,6 +86,7 @@ public sealed class GameApp : IDisposable
         DebugToggle.Attach(World, Options.DebugAi);
         if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
+        Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers);
         return RunWindowed(splash);
     }
 

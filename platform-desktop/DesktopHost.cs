@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"The window cannot be opened: {noDisplay}; {DisplayCheck.Advice}.");
             return 0;
         }
+        UiResources.Preload();
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);
