@@ -7,32 +7,18 @@ namespace Zephra.UI;
 public sealed class QuitConfirmation : Component
 {
     private readonly Action onQuit, onStay;
-    private Button? hookedQuit, hookedStay;
 
     public QuitConfirmation()
     {
         onQuit = Quit;
         onStay = Stay;
+        Subscriptions.OnClick(() => QuitButton, onQuit);
+        Subscriptions.OnClick(() => StayButton, onStay);
     }
 
     public Button? QuitButton { get; set; }
     public Button? StayButton { get; set; }
     public Action? ButtonClick { get; set; }
-
-    protected override void OnEnable()
-    {
-        hookedQuit = QuitButton;
-        hookedStay = StayButton;
-        hookedQuit?.OnClick.AddListener(onQuit);
-        hookedStay?.OnClick.AddListener(onStay);
-    }
-
-    protected override void OnDisable()
-    {
-        hookedQuit?.OnClick.RemoveListener(onQuit);
-        hookedStay?.OnClick.RemoveListener(onStay);
-        hookedQuit = hookedStay = null;
-    }
 
     public void Quit()
     {
