@@ -2,6 +2,7 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 using Zephra.UI;
 
 namespace Zephra.App.Composition;
@@ -48,6 +49,12 @@ public static class SoundSetup
         hooks.GameStartClip = sounds.GameStart;
         hooks.FinishFlyingLoopClip = sounds.FinishFlyingLoop;
         hooks.LastCheckpointClip = sounds.LastCheckpoint;
+        hooks.HitClipFor = source =>
+            source.GetComponent<TimedFireHazard>() != null ? sounds.Fire
+            : source.GetComponent<SpikeCylinderRoller>() != null ? sounds.Spikes
+            : null;
+        hooks.FeverChanged = assets.Fever?.FeverChanged;
+        hooks.FeverEndClip = sounds.FeverEnd;
 
         var haptics = world.CreateObject("HapticManager");
         var hapticManager = haptics.AddComponent<HapticManager>();
