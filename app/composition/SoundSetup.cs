@@ -11,7 +11,7 @@ namespace Zephra.App.Composition;
 public static class SoundSetup
 {
     /// <summary>Loudness of each source, so music sits under the effects and the mix keeps its headroom.</summary>
-    public const float SfxVolume = 0.9f, MusicVolume = 0.55f, LoopVolume = 0.6f;
+    public const float SfxVolume = 0.75f, MusicVolume = 0.5f, LoopVolume = 0.55f;
 
     public static SoundManager Build(World world, AudioAssets audio, RaceAssets assets, RaceManager race, GameStartController start)
     {
