@@ -67,28 +67,17 @@ public sealed class CasualPilot : Pilot
 
         // The finger follows what the eyes saw a reaction time ago; a press lasts at least a tap.
         bool seenThen = seen[(head - reactionSteps + seen.Length) % seen.Length];
-        if (seenThen != holding && (holding ? stepsSinceChange >= minimumHoldSteps : true))
+        if (seenThen != holding && (!holding || stepsSinceChange >= minimumHoldSteps))
         {
             holding = seenThen;
             stepsSinceChange = 0;
             NextReaction();
-        }
-        if (Environment.GetEnvironmentVariable("ZTRACE") != null && World.Time.FixedStepCount % 5 == 0)
-        {
-            var ctx = GetComponent<RacerContext>();
-            Console.Error.WriteLine($"t={World.Time.Time:0.00} z={Transform.Position.Z:0.0} y={Transform.Position.Y:0.00} vy={m.VerticalVelocity:0.0} v={m.CurrentSpeed:0.0} want={wanted} hold={holding} fuel={ctx?.Fuel?.CurrentFuel:0.00} err={heightError:0.00} react={reactionSteps}");
         }
         return holding;
     }
 
     private void Begin()
     {
-        var tune = Environment.GetEnvironmentVariable("ZT");
-        if (tune != null)
-        {
-            var v = tune.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            ReactionSeconds = v[0]; ReactionSpread = v[1]; HeightErrorMin = v[2]; HeightErrorMax = v[3]; Sight.GapLookahead = v[4]; Sight.WallLookahead = v[5]; Sight.GapHoverHeight = v[6]; if (v.Length > 7) { ReleaseSeconds = v[7]; ReleaseSpread = v[8]; }
-        }
         random = new GameRandom(unchecked(World.Random.Seed * 31 + SeedSalt));
         float step = MathF.Max(World.Time.FixedDeltaTime, 1e-3f);
         seen = new bool[Math.Max(2, (int)MathF.Ceiling(HistorySeconds / step) + 1)];
@@ -99,8 +88,8 @@ public sealed class CasualPilot : Pilot
     private void NextReaction()
     {
         float step = MathF.Max(World.Time.FixedDeltaTime, 1e-3f);
-        // The sum of two draws leans towards the mean, as reaction times do.
-        // Holding now means the next change is a release.
+        // Holding now means the next change is a release; the sum of two draws leans towards the
+        // mean, as reaction times do.
         float mean = holding ? ReleaseSeconds : ReactionSeconds;
         float spread = (random!.Value + random.Value - 1f) * (holding ? ReleaseSpread : ReactionSpread);
         float seconds = Math.Clamp(mean + spread, 0.05f, HistorySeconds - step);

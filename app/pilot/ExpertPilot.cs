@@ -13,7 +13,7 @@ public sealed class ExpertPilot : Pilot
 
     public override string PilotName => Id;
 
-    public PilotSight Sight { get; } = new();
+    public PilotSight Sight { get; } = new() { KeepsHeightOverGaps = true, GapLookahead = 4.5f };
 
     protected override bool Decide(RacerMotor m) => Sight.WantsToHold(m, Transform, World.Physics);
 }

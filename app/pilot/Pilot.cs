@@ -28,8 +28,6 @@ public abstract class Pilot : Component
     protected override void FixedUpdate()
     {
         decision = !NeverFly && motor != null && motor.HasStarted && motor.ControlEnabled && Decide(motor);
-        if (Environment.GetEnvironmentVariable("ZP") != null && motor != null && World.Time.FixedStepCount % 10 == 0)
-            Console.Error.WriteLine($"t={World.Time.Time:0.0} z={Transform.Position.Z:0.0} y={Transform.Position.Y:0.0} v={motor.CurrentSpeed:0.0} vy={motor.VerticalVelocity:0.0} hold={decision} fuel={GetComponent<RacerContext>()?.Fuel?.CurrentFuel:0.0}");
     }
 
     protected override void Update()

@@ -78,8 +78,6 @@ public sealed class RaceSimulator
         {
             long stepsBefore = world.Time.FixedStepCount;
             host.Frame();
-            if (Environment.GetEnvironmentVariable("ZAI") != null && ai != null && world.Time.FixedStepCount % 10 == 0)
-                Console.Error.WriteLine($"  ai t={world.Time.Time:0.0} z={ai.Transform.Position.Z:0.0} y={ai.Transform.Position.Y:0.0} fuel={ai.Fuel?.CurrentFuel:0.0} v={race.AiMotor?.CurrentSpeed:0.0}");
             if (pilot.Holding) flightSteps += (int)(world.Time.FixedStepCount - stepsBefore);
             if ((won || lost) && decidedAt < 0f)
             {
@@ -95,8 +93,6 @@ public sealed class RaceSimulator
             if (flightOver && othersDone) break;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        if (Environment.GetEnvironmentVariable("ZAI") != null && ai != null)
-            Console.Error.WriteLine($"L{level} s{seed} ai z={ai.Transform.Position.Z:0.0} y={ai.Transform.Position.Y:0.0} fuel={ai.Fuel?.CurrentFuel:0.0} aiFinish={aiFinish:0.0} player z={player.Transform.Position.Z:0.0}");
         clock.Stop();
         long steps = world.Time.FixedStepCount - firstStep;
 
