@@ -15,12 +15,8 @@ public sealed class CheckLevelsCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var content = ContentRoot.Find();
-        if (content == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        var content = ContentRoot.FindOrSay(error);
+        if (content == null) return CommandLine.Failure;
         var checker = new LevelChecker(GameCoursePieces.CreateCatalog());
         var results = checker.CheckFolder(Path.Combine(content, "Levels"));
         return LevelChecker.WriteReport(results, output);

@@ -15,10 +15,11 @@ public sealed class CommonOptions
     public Option<int> Seed { get; } = new("--seed") { Description = "Seed of the game's random source (runs repeat exactly).", Recursive = true, DefaultValueFactory = _ => 1, CustomParser = r => ParseWhole(r, int.MinValue) };
     public Option<string?> Window { get; } = new("--window") { Description = "Window size as WxH (default 540x960).", Recursive = true };
     public Option<bool> Autoplay { get; } = new("--autoplay") { Description = "A built-in pilot holds the finger.", Recursive = true };
+    public Option<string?> Services { get; } = new("--services") { Description = "Settings file of the outside-service stand-ins (default: services.json in the data directory).", Recursive = true };
     public Option<string?> AudioOut { get; } = new("--audio-out") { Description = "Write the game's sound (effects and music, after the settings) to a WAV file instead of the sound device.", Recursive = true };
     public Option<bool> DebugAi { get; } = new("--debug-ai") { Description = "Start with the AI debug overlay shown (F3 toggles it).", Recursive = true };
 
-    public Option<string?> Open { get; } = new("--open") { Description = "Open a main-menu screen once the game is up: settings, shop or jetpacks (for screenshots).", Recursive = true };
+    public Option<string?> Open { get; } = new("--open") { Description = "Open a main-menu screen once the game is up: settings, shop, jetpacks, shop-locked or quit (for screenshots).", Recursive = true };
 
     public Option<PilotKind> Pilot { get; } = new("--pilot")
     {
@@ -40,8 +41,8 @@ public sealed class CommonOptions
         {
             var path = r.GetValueOrDefault<string?>();
             if (path == null) return;
-            if (!path.EndsWith(ScreenshotPath.Extension, StringComparison.OrdinalIgnoreCase))
-                r.AddError($"--screenshot expects a file name ending in {ScreenshotPath.Extension}, got '{path}'");
+            if (!path.EndsWith(OutputFile.ScreenshotExtension, StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot expects a file name ending in {OutputFile.ScreenshotExtension}, got '{path}'");
             else if (r.GetResult(Frames) == null)
                 r.AddError("--screenshot saves the last frame of a run of --frames N; give --frames too");
         });
@@ -60,7 +61,7 @@ public sealed class CommonOptions
     /// <summary>Adds every common flag to the root command; recursive flags reach every command below it.</summary>
     public void AddTo(Command root)
     {
-        foreach (var option in new Option[] { Frames, Screenshot, CaptureEvery, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot, Open }) root.Add(option);
+        foreach (var option in new Option[] { Frames, Screenshot, CaptureEvery, DataDir, Seed, Window, Autoplay, AudioOut, DebugAi, Pilot, Open, Services }) root.Add(option);
     }
 
     /// <summary>The options as the common flags set them; each command adds its own.</summary>
@@ -76,6 +77,7 @@ public sealed class CommonOptions
             Seed = result.GetValue(Seed),
             Autoplay = result.GetValue(Autoplay),
             DebugAi = result.GetValue(DebugAi),
+            Services = result.GetValue(Services),
             Pilot = result.GetValue(Pilot) ?? PilotKind.Expert,
             Open = result.GetValue(Open),
         };

@@ -8,8 +8,16 @@ public static class ContentRoot
 {
     public const string FolderName = "content";
 
-    public static string NotFoundMessage =>
+    private static string NotFoundMessage =>
         $"zephra: the game's {FolderName} folder was not found beside the program ({AppContext.BaseDirectory}) or in its source tree; build or publish the app project again";
+
+    /// <summary>The content folder, or none after saying on <paramref name="error"/> where it was looked for.</summary>
+    public static string? FindOrSay(TextWriter error)
+    {
+        var found = Find();
+        if (found == null) error.WriteLine(NotFoundMessage);
+        return found;
+    }
 
     public static string? Find()
     {

@@ -1,5 +1,6 @@
 using Zephra.App.Composition;
 using Zephra.App.Debug;
+using Zephra.App.Monetization;
 using Zephra.App.Pilot;
 using Zephra.Core;
 using Zephra.Platform;
@@ -26,14 +27,16 @@ public sealed class GameApp : IDisposable
     }
 
     /// <summary>
-    /// Checks everything the window run is handed before anything is opened: the screenshot path, the
+    /// Checks everything the window run is handed before anything is opened: the files it writes, the
     /// data directory, the display, the directory's lock, the log file. A problem is one line on
     /// <paramref name="error"/> and no game (the log file alone may fail: the game then goes on without it).
     /// </summary>
     public static GameApp? Open(LaunchOptions options, TextWriter error)
     {
-        if (options.Screenshot != null && ScreenshotPath.TryPrepare(options.Screenshot, out var shotProblem) == null)
+        if (options.Screenshot != null && OutputFile.TryPrepare("--screenshot", options.Screenshot, out var shotProblem) == null)
             return Refuse(error, shotProblem!);
+        if (options.AudioOut != null && OutputFile.TryPrepare("--audio-out", options.AudioOut, out var soundProblem) == null)
+            return Refuse(error, soundProblem!);
         var dataDir = DataDirectory.TryPrepare(options.DataDir, out var dirProblem);
         if (dataDir == null) return Refuse(error, dirProblem!);
         if (!DisplayCheck.IsAvailable(out var displayProblem))
@@ -79,9 +82,11 @@ public sealed class GameApp : IDisposable
         SplashScene.Register(World);
         RaceSceneBuilder.Register(World, assets, GameAssets.CreateMenus(assets));
         if (Options.Autoplay) AutoplayDirector.Attach(World, assets, Options.Pilot);
+        MonetizationSetup.Start(World, DataDir, Options.Services, Options.Autoplay);
         DebugToggle.Attach(World, Options.DebugAi);
         if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
+        Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers);
         return RunWindowed(splash);
     }
 

@@ -98,7 +98,6 @@ public static class GameAssets
             Progression = progression,
             PlayerReachedFinish = new GameEvent { Name = "e_PlayerReachedFinish" },
             OnGameplay = new GameEvent { Name = "e_OnGameplay" },
-            CurrentLevel = currentLevel,
         };
     }
 }

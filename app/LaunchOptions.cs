@@ -18,11 +18,14 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool Autoplay { get; init; }
     public int FirstLevel { get; init; } = 1;
-    public int LastLevel { get; init; } = 20;
+    /// <summary>The last level to race; none means the last level template the content holds.</summary>
+    public int? LastLevel { get; init; }
     public int Runs { get; init; } = 1;
     public bool Json { get; init; }
     public bool NeverFly { get; init; }
     public bool DebugAi { get; init; }
+    /// <summary>The service stand-ins' settings file (else $ZEPHRA_SERVICES, else services.json in the data directory).</summary>
+    public string? Services { get; init; }
     public PilotKind Pilot { get; init; } = PilotKind.Expert;
 
     /// <summary>A main-menu screen to open once the game scene is up (development and screenshots).</summary>

@@ -54,6 +54,20 @@ public static class MonetizationServices
 
         /// <summary>Reopens the consent platform's privacy options; <paramref name="onDone"/> gets an error text or none, on the main thread.</summary>
         public static void ShowPrivacyOptionsForm(Action<string?> onDone) => ConsentManager.UMP.ShowPrivacyOptionsForm(onDone);
+
+        /// <summary>What the settings' consent button does: a "Loading Consent!" toast, the form, and a logged error if it fails; a second tap while it loads is ignored.</summary>
+        public static void OpenPrivacyOptions()
+        {
+            var state = MonetizationContext.Current.State<PrivacyOptionsState>();
+            if (state.Loading) return;
+            state.Loading = true;
+            MobileToast.Show(ConsentPreferencesButton.LoadingToast, false);
+            ConsentManager.UMP.ShowPrivacyOptionsForm(error =>
+            {
+                state.Loading = false;
+                if (error != null) Message.LogError(Tag.UMP, "Failed to show privacy options with error : " + error);
+            });
+        }
     }
 
     public static class Ads

@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"The window cannot be opened: {noDisplay}; {DisplayCheck.Advice}.");
             return 0;
         }
+        UiResources.Preload();
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(64, o.Width), Math.Max(64, o.Height), o.Title);
@@ -97,6 +98,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(180, 320);
+            // Escape is the phone's back button, which the game handles; only the window's close button ends it at once.
+            Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
             // raylib would wait for the cap inside EndDrawing, in the middle of the measured frame; the host waits after measuring instead.
             Raylib.SetTargetFPS(0);
             double period = limited || o.TargetFps <= 0 ? 0 : 1000.0 / o.TargetFps;
@@ -104,7 +107,7 @@ public sealed class DesktopHost : IDisposable
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
-            while (!stopRequested && !Raylib.WindowShouldClose())
+            while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
                 float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());

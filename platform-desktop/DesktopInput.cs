@@ -43,5 +43,40 @@ public sealed class DesktopInput
             input.SetKey(key, down || pressed);
             if (pressed && !down) input.SetKey(key, false);
         }
+        PollGamepad(input);
+    }
+
+    private static readonly (Zephra.Platform.Input.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadPairs =
+    [
+        (Zephra.Platform.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Zephra.Platform.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Zephra.Platform.Input.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Zephra.Platform.Input.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Zephra.Platform.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Zephra.Platform.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Zephra.Platform.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Zephra.Platform.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Zephra.Platform.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Zephra.Platform.Input.GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+    ];
+
+    /// <summary>The first gamepad, when one is plugged in: its buttons and its left stick (y turned to point up).</summary>
+    private static void PollGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            foreach (var (button, _) in PadPairs) input.SetGamepadButton(button, false);
+            input.SetGamepadStick(Vector2.Zero);
+            return;
+        }
+        foreach (var (button, raylibButton) in PadPairs)
+        {
+            bool pressed = Raylib.IsGamepadButtonPressed(pad, raylibButton);
+            bool down = Raylib.IsGamepadButtonDown(pad, raylibButton);
+            input.SetGamepadButton(button, down || pressed);
+            if (pressed && !down) input.SetGamepadButton(button, false);
+        }
+        input.SetGamepadStick(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
     }
 }

@@ -66,17 +66,24 @@ internal sealed class UiFont
     }
 
     /// <summary>Loads the first font file found, or raylib's built-in font when there is none.</summary>
-    public static UiFont Load(bool bold)
+    public static UiFont Load(bool bold) => FromPrepared(Prepare(bold));
+
+    /// <summary>The window-free part of <see cref="Load"/>: reading and rasterising the font file (any thread).</summary>
+    public static UiFontData? Prepare(bool bold) => UiFontData.Prepare(bold ? BoldFiles : RegularFiles, BaseSize, Codepoints());
+
+    /// <summary>Finishes a prepared font on the window's thread; raylib's built-in font when there was none.</summary>
+    public static UiFont FromPrepared(UiFontData? data)
     {
-        foreach (var path in bold ? BoldFiles : RegularFiles)
+        if (data != null)
         {
-            if (!File.Exists(path)) continue;
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new UiFont(font, false, path);
+            var font = data.ToFont(BaseSize);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new UiFont(font, false, data.Path);
+            }
+            Raylib.UnloadFont(font);
         }
         return new UiFont(Raylib.GetFontDefault(), true, "built-in");
     }

@@ -14,6 +14,19 @@ internal static unsafe class UiResources
     private static UiFont? regular;
     private static UiFont? bold;
     private static UiFontMetrics? metrics;
+    private static Task<UiFontData?>? preparedRegular;
+    private static Task<UiFontData?>? preparedBold;
+
+    /// <summary>
+    /// Starts rasterising the fonts on worker threads (before the window opens), so the first frame
+    /// only uploads them; <see cref="Ensure"/> waits for them if they are not done.
+    /// </summary>
+    public static void Preload()
+    {
+        if (regular != null || preparedRegular != null) return;
+        preparedRegular = Task.Run(() => UiFont.Prepare(false));
+        preparedBold = Task.Run(() => UiFont.Prepare(true));
+    }
 
     public static UiFont Regular => regular!;
     public static UiFont Bold => bold!;
@@ -26,8 +39,10 @@ internal static unsafe class UiResources
         if (regular != null && handle == window) return;
         if (regular != null) ForgetAll();
         window = handle;
-        regular = UiFont.Load(false);
-        var b = UiFont.Load(true);
+        var (r, bo) = (preparedRegular, preparedBold);
+        preparedRegular = preparedBold = null;
+        regular = r != null ? UiFont.FromPrepared(r.GetAwaiter().GetResult()) : UiFont.Load(false);
+        var b = bo != null ? UiFont.FromPrepared(bo.GetAwaiter().GetResult()) : UiFont.Load(true);
         if (b.BuiltIn && !regular.BuiltIn)
         {
             b.Unload();

@@ -7,8 +7,8 @@ using Zephra.RaceSystem;
 namespace Zephra.App.Composition;
 
 /// <summary>
-/// The process-wide data assets the game scene is wired with: the spawn channels, the race events,
-/// the current level number and the progression. The composition root creates them once.
+/// The process-wide data assets the game scene is wired with: the spawn channels, the race events
+/// and the progression, the one handle on the level number (its variable is what the analytics events send). The composition root creates them once.
 /// </summary>
 public sealed record RaceAssets
 {
@@ -27,11 +27,11 @@ public sealed record RaceAssets
     /// <summary>Raised when the race starts.</summary>
     public GameEvent? OnGameplay { get; init; }
 
-    /// <summary>The persistent current level number, sent with the level analytics events.</summary>
-    public DBInt? CurrentLevel { get; init; }
-
     /// <summary>Resource folder of the level templates.</summary>
-    public string LevelsFolder { get; init; } = "Levels";
+    public string LevelsFolder { get; init; } = DefaultLevelsFolder;
+
+    /// <summary>Where the game's level templates live under the content folder.</summary>
+    public const string DefaultLevelsFolder = "Levels";
 
     /// <summary>The player's character and backpack and the selection that picks them; without it the racer keeps its plain look.</summary>
     public PlayerLookAssets? PlayerLook { get; init; }
@@ -42,6 +42,6 @@ public sealed record RaceAssets
     /// <summary>Sound, music and haptics with their settings; without them the race is silent and still.</summary>
     public AudioAssets? Audio { get; init; }
 
-    /// <summary>Number of level templates, Level_1 up to Level_{count}.</summary>
-    public int AvailableLevelCount { get; init; } = 20;
+    /// <summary>Whether the biome's scenery is built around the course (on unless set false; benchmarks compare both).</summary>
+    public Bool? ShowScenery { get; init; }
 }

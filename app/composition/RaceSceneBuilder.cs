@@ -46,13 +46,15 @@ public static class RaceSceneBuilder
 
     private static RaceScene BuildObjects(World world, RaceAssets assets, MenuAssets? menus)
     {
-        RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
+        var sun = RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
 
         var level = world.CreateObject("LevelActivator").AddComponent<LevelActivator>();
         level.LevelProgression = assets.Progression;
         level.PlayerSpawned = assets.PlayerSpawned;
         level.ResourcesFolder = assets.LevelsFolder;
-        level.AvailableLevelCount = assets.AvailableLevelCount;
+        // The number of templates is what the content holds, not a figure kept beside it.
+        level.AvailableLevelCount = LevelResources.CountTemplates(world.Resources, assets.LevelsFolder);
+        var biome = BiomeSetup.Build(world, assets.Progression, level, sun, assets.ShowScenery);
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
@@ -70,7 +72,7 @@ public static class RaceSceneBuilder
         markers.AiSpawnPoint = aiPoint;
 
         var spawner = world.CreateObject("RacerSpawner").AddComponent<RacerSpawner>();
-        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.CurrentLevel, assets.PlayerLook));
+        var playerTemplate = FinishFlightSetup.WithPlayerParts(RacerTemplates.Player(assets.Progression.CurrentLevelVariable, assets.PlayerLook));
         var fever = assets.Fever != null && assets.Audio != null ? assets.Fever with { FeverSound = assets.Audio.Sounds.FeverStart } : assets.Fever;
         spawner.PlayerPrefab = WithTags(fever != null ? FeverSetup.WithPlayerParts(playerTemplate, fever) : playerTemplate, withHeightMeter: true);
         spawner.AiPrefab = WithTags(RacerTemplates.Ai(assets.Progression), withHeightMeter: false);
@@ -115,14 +117,14 @@ public static class RaceSceneBuilder
             hud.Hud.SlideElements = new List<RectTransform>(hud.Hud.SlideElements) { feverRect };
             FeverSetup.Attach(world, fever, feverBar);
         }
-        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.CurrentLevel, assets.Audio?.SfxRequested, assets.Audio?.MusicPlay);
+        var complete = LevelCompletePanel.Build(world, canvas.Transform, assets.Progression, currency, assets.Progression.CurrentLevelVariable, assets.Audio?.SfxRequested, assets.Audio?.MusicPlay);
         if (sounds != null)
         {
             complete.Screen.LevelCompleteClip = sounds.LevelComplete;
             complete.Reward.GemArrivalClip = sounds.GemArrival;
         }
-        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.CurrentLevel);
-        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.CurrentLevel, assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested);
+        var fail = LevelFailPanel.Build(world, canvas.Transform, race, level, assets.PlayerSpawned, assets.Progression.CurrentLevelVariable);
+        var menu = MainMenuPanel.Build(world, canvas.Transform, assets.Progression, menus, assets.PlayerSpawned, assets.Fever?.FeverDuration, assets.Progression.CurrentLevelVariable, assets.Audio?.SfxRequested ?? assets.Fever?.SfxRequested);
         if (sounds != null)
         {
             menu.Menu.BoosterPackUpgrade = sounds.PowerUp;
@@ -140,8 +142,9 @@ public static class RaceSceneBuilder
         start.TapToPlayPrompt = menu.Prompt;
         start.PlayerSpawned = assets.PlayerSpawned;
         start.AiSpawned = assets.AiSpawned;
-        start.CurrentLevel = assets.CurrentLevel;
+        start.CurrentLevel = assets.Progression.CurrentLevelVariable;
         start.OnGameplay = assets.OnGameplay;
+        menu.Back.GameStart = start;
 
         var ui = flow.AddComponent<UiManager>();
         ui.LevelProgression = assets.Progression;
@@ -195,6 +198,7 @@ public static class RaceSceneBuilder
             LevelFail = fail,
             LevelLoadNotice = loadNotice,
             Cameras = cameras,
+            Biome = biome,
         };
     }
 

@@ -10,7 +10,7 @@ namespace Zephra.App.Debug;
 /// </summary>
 public sealed class ScreenOpener : Component
 {
-    public static readonly string[] Screens = ["settings", "shop", "jetpacks", "shop-locked"];
+    public static readonly string[] Screens = ["settings", "shop", "jetpacks", "shop-locked", "quit"];
 
     public string Screen { get; set; } = "";
 
@@ -38,6 +38,9 @@ public sealed class ScreenOpener : Component
         {
             case "settings":
                 menu.OnSettingsPressed();
+                break;
+            case "quit":
+                World.FindObjectOfType<BackButtonHandler>()?.Back();
                 break;
             case "shop-locked":
                 menu.ShopScreen?.SetActive(true);

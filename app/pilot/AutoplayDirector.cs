@@ -3,7 +3,6 @@ using Monetization;
 using Zephra.App.Composition;
 using Zephra.Platform;
 using Zephra.Platform.UI;
-using Zephra.RaceSystem;
 using Zephra.UI;
 
 namespace Zephra.App.Pilot;
@@ -18,13 +17,15 @@ namespace Zephra.App.Pilot;
 public sealed class AutoplayDirector : Component
 {
     private RaceAssets? assets;
-    private RaceManager? race;
     private bool revived;
 
     public float StartDelay { get; set; } = 1f;
 
     /// <summary>How long the player looks at an end screen before tapping.</summary>
     public float ReadDelay { get; set; } = 1.2f;
+
+    /// <summary>How long a rewarded ad may keep its screen up before the plain button is tapped instead.</summary>
+    public float AdPatience { get; set; } = 8f;
 
     /// <summary>Adds the director to every load of the game scene and the pilot to every spawned player.</summary>
     public static void Attach(World world, RaceAssets assets, PilotKind pilot)
@@ -43,7 +44,6 @@ public sealed class AutoplayDirector : Component
 
     protected override void Start()
     {
-        race = World.FindObjectOfType<RaceManager>();
         StartRoutine(StartRace());
         StartRoutine(AnswerEndScreens());
     }
@@ -65,21 +65,35 @@ public sealed class AutoplayDirector : Component
             if (IsShown(complete))
             {
                 bool doubled = MonetizationServices.Ads.HasRewarded && (assets?.Progression.CurrentLevel ?? 0) % 2 == 0;
-                var button = doubled ? complete!.RewardButton : complete!.ContinueButton;
-                yield return Wait.Until(() => IsReady(button));
-                foreach (var w in Tap(button!)) yield return w;
-                yield return Wait.Until(() => !IsShown(complete));
+                foreach (var w in Answer(complete!, doubled ? complete!.RewardButton : null, complete!.ContinueButton)) yield return w;
             }
             else if (IsShown(fail))
             {
                 bool revive = !revived && MonetizationServices.Ads.HasRewarded;
-                var button = revive ? fail!.ReviveButton : fail!.RetryButton;
-                yield return Wait.Until(() => IsReady(button));
                 revived |= revive;
-                foreach (var w in Tap(button!)) yield return w;
-                yield return Wait.Until(() => !IsShown(fail));
+                foreach (var w in Answer(fail!, revive ? fail!.ReviveButton : null, fail!.RetryButton)) yield return w;
             }
         }
+    }
+
+    /// <summary>
+    /// Taps the ad button when there is one, and the plain button when there is none or the ad left
+    /// the screen up (closed early, or no ad after all), as a player would try the other way.
+    /// </summary>
+    private IEnumerable<Wait> Answer(Component screen, Button? adButton, Button? plainButton)
+    {
+        if (adButton != null)
+        {
+            yield return Wait.Until(() => IsReady(adButton));
+            foreach (var w in Tap(adButton)) yield return w;
+            double giveUp = World.Time.RealtimeSinceStartup + AdPatience;
+            yield return Wait.Until(() => !IsShown(screen) || World.Time.RealtimeSinceStartup > giveUp);
+            if (!IsShown(screen)) yield break;
+        }
+        yield return Wait.Until(() => IsReady(plainButton) || !IsShown(screen));
+        if (!IsShown(screen)) yield break;
+        foreach (var w in Tap(plainButton!)) yield return w;
+        yield return Wait.Until(() => !IsShown(screen));
     }
 
     private static bool IsShown(Component? screen) => screen != null && !screen.IsDestroyed && screen.GameObject.ActiveInHierarchy;
@@ -92,7 +106,7 @@ public sealed class AutoplayDirector : Component
     /// <summary>A finger down on the button's centre and up again a few frames later, as a player taps.</summary>
     private IEnumerable<Wait> Tap(Button button)
     {
-        // The racer's pilot lets go of the finger for good: the race is over and the finger is needed for the screen.
+        // The racer's pilot lets go of the finger while it taps the screen, and takes it back after (a revive races on).
         var pilot = World.FindObjectOfType<Pilot>();
         if (pilot != null) pilot.Enabled = false;
         var rect = button.GetComponent<RectTransform>()!;
@@ -105,5 +119,6 @@ public sealed class AutoplayDirector : Component
         }
         World.Input.QueuePointer(false, screen);
         yield return Wait.NextFrame;
+        if (pilot != null && !pilot.IsDestroyed) pilot.Enabled = true;
     }
 }

@@ -11,9 +11,9 @@ public sealed class BenchCommand : Command, IGameCommand
     public const int MeasuredSteps = 1000;
 
     private readonly CommonOptions common;
-    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to measure, as N or A-B (default 1-20).");
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to measure, as N or A-B (default: every level template in the content).");
 
-    public BenchCommand(CommonOptions common) : base("bench", "Measure scene loading and race steps of each level headless (default 1-20).")
+    public BenchCommand(CommonOptions common) : base("bench", "Measure scene loading and race steps of each level headless (default: every level template).")
     {
         this.common = common;
         Add(levels);
@@ -24,16 +24,13 @@ public sealed class BenchCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
         // One untimed load first, so the timings below are of a warm process, as in a session of play.
         HeadlessGame.Load(options.FirstLevel, options.Seed, 0.02f).Dispose();
         output.WriteLine($"{"level",-6} {"load ms",8} {"us/step",8} {"steps/s",9} {"x real",7} {"B/step",7}");
-        for (int level = options.FirstLevel; level <= options.LastLevel; level++)
+        int lastLevel = options.LastLevel ?? GameResources.CountLevels(ContentRoot.Find());
+        for (int level = options.FirstLevel; level <= lastLevel; level++)
         {
             var load = Stopwatch.StartNew();
             using var game = HeadlessGame.Load(level, options.Seed, 0.02f);

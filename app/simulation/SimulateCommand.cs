@@ -16,7 +16,7 @@ public sealed class SimulateCommand : Command, IGameCommand
     };
 
     private readonly CommonOptions common;
-    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to simulate, as N or A-B (default 1-20).");
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to simulate, as N or A-B (default: every level template in the content).");
     private readonly Option<int> runs = new("--runs") { Description = "Races per level, each with its own seed.", DefaultValueFactory = _ => 1, CustomParser = r => CommonOptions.ParseWhole(r, minimum: 1) };
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per race instead of a table." };
     private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
@@ -48,17 +48,14 @@ public sealed class SimulateCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
         var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
         var results = new List<RaceResult>();
         if (!options.Json)
             output.WriteLine($"{"level",-6} {"template",-9} {"seed",5} {"outcome",-10} {"race s",7} {"steps",7} {"steps/s",10} {"B/step",7}  {"AI",-8} {"gap s",6} {"AI choices",-14} landed on");
-        for (int level = options.FirstLevel; level <= options.LastLevel; level++)
+        int lastLevel = options.LastLevel ?? GameResources.CountLevels(ContentRoot.Find());
+        for (int level = options.FirstLevel; level <= lastLevel; level++)
         {
             for (int run = 0; run < options.Runs; run++)
             {

@@ -19,6 +19,12 @@ public sealed class WindowBenchCommand : Command, IGameCommand
     /// <summary>Frames the menu shows before the race starts, as a player looks at it before tapping.</summary>
     public const int MenuFrames = 60;
 
+    /// <summary>
+    /// Seconds from the start of the process before the first race starts: the splash's second and a
+    /// moment on the menu, as in the game (the autoplay pilot taps a second after the menu shows).
+    /// </summary>
+    public const double FirstTapSeconds = 2.0;
+
     /// <summary>A race not over after this many frames is cut short (its frames still count).</summary>
     public const int MaxRaceFrames = 60 * 120;
 
@@ -29,10 +35,10 @@ public sealed class WindowBenchCommand : Command, IGameCommand
     public const double StallMilliseconds = 1000.0 / 60.0;
 
     private readonly CommonOptions common;
-    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default 1-20).");
+    private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default: every level template in the content).");
 
     public WindowBenchCommand(CommonOptions common)
-        : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default 1-20).")
+        : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default: every level template in the content).")
     {
         this.common = common;
         Add(levels);
@@ -43,11 +49,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        if (ContentRoot.Find() == null)
-        {
-            error.WriteLine(ContentRoot.NotFoundMessage);
-            return CommandLine.Failure;
-        }
+        if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         GameLayers.DefineAll();
         using var context = new GameContext(options.Seed, new MemoryPreferenceStore());
@@ -60,7 +62,11 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) options.Pilot.AttachTo(racer.GameObject);
         });
         var watch = new RaceWatch(world);
-        var run = new BenchRun(options.FirstLevel, options.LastLevel, options.Screenshot, output);
+        var precompileClock = Stopwatch.StartNew();
+        double precompileMs = -1;
+        var precompiled = Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers)
+            .ContinueWith(_ => precompileMs = precompileClock.Elapsed.TotalMilliseconds, TaskScheduler.Default);
+        var run = new BenchRun(options.FirstLevel, options.LastLevel ?? GameResources.CountLevels(world.Resources.ContentRoot), options.Screenshot, output);
         assets.Progression.SetLevel(options.FirstLevel);
         world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var scene);
         var clock = Stopwatch.StartNew();
@@ -82,6 +88,8 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene built in {loadMs:0.0} ms"));
         output.WriteLine(run.Header);
         using (host) host.Run(world);
+        precompiled.Wait();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Precompiler.MethodCount} methods compiled ahead on worker threads in {precompileMs:0} ms"));
         return run.Completed ? CommandLine.Success : CommandLine.Failure;
     }
 
@@ -102,6 +110,9 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private long frames;
         private double firstFrame;
         private int gcAtStart;
+        private readonly Stopwatch sinceStart = Stopwatch.StartNew();
+        private long jitMethodsAtStart;
+        private TimeSpan jitTimeAtStart;
 
         public BenchRun(int firstLevel, int lastLevel, string? screenshot, TextWriter output)
         {
@@ -114,7 +125,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         public bool Completed { get; private set; }
 
         public string Header =>
-            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
 
         public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
         {
@@ -123,10 +134,12 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             {
                 if (world.Scenes.ActiveSceneName != RaceSceneBuilder.SceneName) return;
                 menuMax = Math.Max(menuMax, host.LastFrameMilliseconds);
-                if (++menuFrames < MenuFrames) return;
+                if (++menuFrames < MenuFrames || sinceStart.Elapsed.TotalSeconds < FirstTapSeconds) return;
                 world.FindObjectOfType<Zephra.UI.GameStartController>()?.StartGame();
                 raceStarted = true;
                 gcAtStart = GC.CollectionCount(0);
+                jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                jitTimeAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 return;
             }
             if (watch.Racing && raceFrames < MaxRaceFrames)
@@ -164,13 +177,21 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             menuMax = 0;
         }
 
+        /// <summary>Methods the window's thread compiled during the race, and the time it spent on them.</summary>
+        private string JitDuringRace()
+        {
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethodsAtStart;
+            double ms = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTimeAtStart).TotalMilliseconds;
+            return string.Create(CultureInfo.InvariantCulture, $"{methods}/{ms:0}ms");
+        }
+
         private static string ShotPath(string path, int level) =>
             Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{level}{Path.GetExtension(path)}");
 
         private void Report(bool won)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5}   " +
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9}   " +
                 $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}"));
         }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Zephra.Platform;
@@ -16,6 +17,8 @@ namespace BaseArchitecture.Variables;
 public static class DBManager
 {
     private static readonly Ambient<DBManagerState> state = new(new DBManagerState(new MemoryPreferenceStore()));
+
+    private static readonly ConditionalWeakTable<IDBVariable, DBManagerState> homes = new();
 
     private static OrderedDictionary<string, IDBVariable> dbVariables => state.Current.Variables;
 
@@ -45,56 +48,47 @@ public static class DBManager
 
     public static bool HasKey(IDBVariable? variable, string key)
     {
-        Track(variable, key);
-        return Database.HasKey(key);
+        return Tracked(variable, key).Database.HasKey(key);
     }
 
     public static void SetInt(IDBVariable? variable, string key, int value)
     {
-        Track(variable, key);
-        Database.SetInt(key, value);
+        Tracked(variable, key).Database.SetInt(key, value);
     }
 
     public static void SetFloat(IDBVariable? variable, string key, float value)
     {
-        Track(variable, key);
-        Database.SetFloat(key, value);
+        Tracked(variable, key).Database.SetFloat(key, value);
     }
 
     public static void SetBool(IDBVariable? variable, string key, bool value)
     {
-        Track(variable, key);
-        Database.SetBool(key, value);
+        Tracked(variable, key).Database.SetBool(key, value);
     }
 
     public static void SetString(IDBVariable? variable, string key, string value)
     {
-        Track(variable, key);
-        Database.SetString(key, value);
+        Tracked(variable, key).Database.SetString(key, value);
     }
 
     public static int GetInt(IDBVariable? variable, string key)
     {
-        Track(variable, key);
-        return Database.GetInt(key);
+        return Tracked(variable, key).Database.GetInt(key);
     }
 
     public static float GetFloat(IDBVariable? variable, string key)
     {
-        Track(variable, key);
-        return Database.GetFloat(key);
+        return Tracked(variable, key).Database.GetFloat(key);
     }
 
     public static bool GetBool(IDBVariable? variable, string key)
     {
-        Track(variable, key);
-        return Database.GetBool(key);
+        return Tracked(variable, key).Database.GetBool(key);
     }
 
     public static string GetString(IDBVariable? variable, string key)
     {
-        Track(variable, key);
-        return Database.GetString(key);
+        return Tracked(variable, key).Database.GetString(key);
     }
 
     /// <summary>
@@ -165,9 +159,22 @@ public static class DBManager
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static void Track(IDBVariable? variable, string key)
+    /// <summary>
+    /// The state a call works on: a variable keeps the one it was first seen in (it loaded from that store, so it
+    /// writes back there even when another game's state is in effect later); a call without a variable uses the
+    /// state in effect. The variable is registered under the key there unless the key is already taken.
+    /// </summary>
+    private static DBManagerState Tracked(IDBVariable? variable, string key)
     {
-        if (variable != null) dbVariables.TryAdd(key, variable);
+        var current = state.Current;
+        if (variable == null) return current;
+        if (!homes.TryGetValue(variable, out var home))
+        {
+            home = current;
+            homes.TryAdd(variable, home);
+        }
+        home.Variables.TryAdd(key, variable);
+        return home;
     }
 
     private static void WriteUntracked(string key, object? value)

@@ -15,10 +15,6 @@ public sealed class GameplayHapticHooks : Component
     private readonly Action<Component?> onPlayerSpawned;
     private readonly Action<GameObject> onObstacle, onGem, onFinish;
     private readonly Action onPlayerLost;
-    private IRacerEventSource? subscribedRouter;
-    private IRaceOutcomeSource? subscribedRace;
-    private IRacerSpawnChannel? subscribedSpawn;
-    private bool active;
 
     public GameplayHapticHooks()
     {
@@ -27,6 +23,20 @@ public sealed class GameplayHapticHooks : Component
         onGem = _ => Request(HapticStrength.Light);
         onFinish = _ => Request(HapticStrength.Medium);
         onPlayerLost = () => Request(HapticStrength.Heavy);
+        Subscriptions.Add(() => playerRouter, r =>
+        {
+            r.OnObstacleHit += onObstacle;
+            r.OnGemCollected += onGem;
+            r.OnFinishReached += onFinish;
+        }, r =>
+        {
+            r.OnObstacleHit -= onObstacle;
+            r.OnGemCollected -= onGem;
+            r.OnFinishReached -= onFinish;
+        });
+        // A racer announced before this activation replays on joining and replaces the one set by hand.
+        Subscriptions.Add(() => playerSpawned, c => c.SubscribeRacer(onPlayerSpawned), c => c.UnsubscribeRacer(onPlayerSpawned));
+        Subscriptions.Add(() => raceManager, r => r.OnPlayerLost += onPlayerLost, r => r.OnPlayerLost -= onPlayerLost);
     }
 
     public IRacerEventSource? PlayerRouter { get => playerRouter; set => playerRouter = value; }
@@ -34,52 +44,10 @@ public sealed class GameplayHapticHooks : Component
     public IRacerSpawnChannel? PlayerSpawned { get => playerSpawned; set => playerSpawned = value; }
     public HapticEvent? HapticRequested { get => hapticRequested; set => hapticRequested = value; }
 
-    protected override void OnEnable()
-    {
-        active = true;
-        SubscribeRouter();
-        // A racer announced before this activation replays now and replaces the one set by hand.
-        subscribedSpawn = playerSpawned;
-        subscribedSpawn?.SubscribeRacer(onPlayerSpawned);
-        subscribedRace = raceManager;
-        if (subscribedRace != null) subscribedRace.OnPlayerLost += onPlayerLost;
-    }
-
-    protected override void OnDisable()
-    {
-        active = false;
-        subscribedSpawn?.UnsubscribeRacer(onPlayerSpawned);
-        subscribedSpawn = null;
-        UnsubscribeRouter();
-        if (subscribedRace != null) subscribedRace.OnPlayerLost -= onPlayerLost;
-        subscribedRace = null;
-    }
-
     private void HandlePlayerSpawned(Component? racer)
     {
-        if (active) UnsubscribeRouter();
         playerRouter = racer == null ? null : racer.GetComponent<IRacerEventSource>() ?? racer.GetComponentInChildren<IRacerEventSource>();
-        if (active) SubscribeRouter();
-    }
-
-    private void SubscribeRouter()
-    {
-        subscribedRouter = playerRouter;
-        if (subscribedRouter == null) return;
-        subscribedRouter.OnObstacleHit += onObstacle;
-        subscribedRouter.OnGemCollected += onGem;
-        subscribedRouter.OnFinishReached += onFinish;
-    }
-
-    private void UnsubscribeRouter()
-    {
-        if (subscribedRouter != null)
-        {
-            subscribedRouter.OnObstacleHit -= onObstacle;
-            subscribedRouter.OnGemCollected -= onGem;
-            subscribedRouter.OnFinishReached -= onFinish;
-        }
-        subscribedRouter = null;
+        Subscriptions.Refresh();
     }
 
     private void Request(HapticStrength strength) => hapticRequested?.Raise(strength);

@@ -21,12 +21,6 @@ public sealed class GameplaySoundHooks : Component
     private readonly Action<GameObject> onWing, onGem, onObstacle, onLaunch, onFinish;
     private readonly Action<GameObject, bool> onSpeedPad;
     private readonly Action onAutoFlyStarted, onAutoFlyEnded, onLanding, onGameStarted, onPlayerLost;
-    private IRacerEventSource? subscribedRouter;
-    private IFinishFlightEventSource? subscribedFlight;
-    private IRaceOutcomeSource? subscribedRace;
-    private IGameStartSource? subscribedStart;
-    private IRacerSpawnChannel? subscribedSpawn;
-    private bool active;
 
     public GameplaySoundHooks()
     {
@@ -42,6 +36,38 @@ public sealed class GameplaySoundHooks : Component
         onPlayerLost = () => Request(LevelFailClip);
         onAutoFlyStarted = () => SoundManager.InvokePlayLoopingSfx(FinishFlyingLoopClip);
         onAutoFlyEnded = SoundManager.InvokeStopLoopingSfx;
+        Subscriptions.Add(() => playerRouter, r =>
+        {
+            r.OnWingCollected += onWing;
+            r.OnGemCollected += onGem;
+            r.OnObstacleHit += onObstacle;
+            r.OnLaunchTriggered += onLaunch;
+            r.OnSpeedPadTriggered += onSpeedPad;
+            r.OnFinishReached += onFinish;
+        }, r =>
+        {
+            r.OnWingCollected -= onWing;
+            r.OnGemCollected -= onGem;
+            r.OnObstacleHit -= onObstacle;
+            r.OnLaunchTriggered -= onLaunch;
+            r.OnSpeedPadTriggered -= onSpeedPad;
+            r.OnFinishReached -= onFinish;
+        });
+        Subscriptions.Add(() => finishFlight, f =>
+        {
+            f.OnAutoFlyStarted += onAutoFlyStarted;
+            f.OnAutoFlyEnded += onAutoFlyEnded;
+            f.OnLandingCelebration += onLanding;
+        }, f =>
+        {
+            f.OnAutoFlyStarted -= onAutoFlyStarted;
+            f.OnAutoFlyEnded -= onAutoFlyEnded;
+            f.OnLandingCelebration -= onLanding;
+        });
+        // A racer announced before this activation replays on joining and replaces the one set by hand.
+        Subscriptions.Add(() => playerSpawned, c => c.SubscribeRacer(onPlayerSpawned), c => c.UnsubscribeRacer(onPlayerSpawned));
+        Subscriptions.Add(() => raceManager, r => r.OnPlayerLost += onPlayerLost, r => r.OnPlayerLost -= onPlayerLost);
+        Subscriptions.Add(() => gameStartController, s => s.OnGameStarted += onGameStarted, s => s.OnGameStarted -= onGameStarted);
     }
 
     public IRacerEventSource? PlayerRouter { get => playerRouter; set => playerRouter = value; }
@@ -78,78 +104,14 @@ public sealed class GameplaySoundHooks : Component
 
     protected override void OnEnable()
     {
-        active = true;
         if (finishFlight == null && playerRouter is Component router) finishFlight = router.GetComponent<IFinishFlightEventSource>();
-        SubscribeRacer();
-        // A racer announced before this activation replays now and replaces the one set by hand.
-        subscribedSpawn = playerSpawned;
-        subscribedSpawn?.SubscribeRacer(onPlayerSpawned);
-        subscribedRace = raceManager;
-        if (subscribedRace != null) subscribedRace.OnPlayerLost += onPlayerLost;
-        subscribedStart = gameStartController;
-        if (subscribedStart != null) subscribedStart.OnGameStarted += onGameStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        active = false;
-        subscribedSpawn?.UnsubscribeRacer(onPlayerSpawned);
-        subscribedSpawn = null;
-        UnsubscribeRacer();
-        if (subscribedRace != null) subscribedRace.OnPlayerLost -= onPlayerLost;
-        subscribedRace = null;
-        if (subscribedStart != null) subscribedStart.OnGameStarted -= onGameStarted;
-        subscribedStart = null;
     }
 
     private void HandlePlayerSpawned(Component? racer)
     {
-        if (active) UnsubscribeRacer();
         playerRouter = racer == null ? null : racer.GetComponent<IRacerEventSource>() ?? racer.GetComponentInChildren<IRacerEventSource>();
         finishFlight = playerRouter is Component router ? router.GetComponent<IFinishFlightEventSource>() : null;
-        if (active) SubscribeRacer();
-    }
-
-    private void SubscribeRacer()
-    {
-        subscribedRouter = playerRouter;
-        if (subscribedRouter != null)
-        {
-            subscribedRouter.OnWingCollected += onWing;
-            subscribedRouter.OnGemCollected += onGem;
-            subscribedRouter.OnObstacleHit += onObstacle;
-            subscribedRouter.OnLaunchTriggered += onLaunch;
-            subscribedRouter.OnSpeedPadTriggered += onSpeedPad;
-            subscribedRouter.OnFinishReached += onFinish;
-        }
-        subscribedFlight = finishFlight;
-        if (subscribedFlight != null)
-        {
-            subscribedFlight.OnAutoFlyStarted += onAutoFlyStarted;
-            subscribedFlight.OnAutoFlyEnded += onAutoFlyEnded;
-            subscribedFlight.OnLandingCelebration += onLanding;
-        }
-    }
-
-    private void UnsubscribeRacer()
-    {
-        if (subscribedRouter != null)
-        {
-            subscribedRouter.OnWingCollected -= onWing;
-            subscribedRouter.OnGemCollected -= onGem;
-            subscribedRouter.OnObstacleHit -= onObstacle;
-            subscribedRouter.OnLaunchTriggered -= onLaunch;
-            subscribedRouter.OnSpeedPadTriggered -= onSpeedPad;
-            subscribedRouter.OnFinishReached -= onFinish;
-        }
-        subscribedRouter = null;
-        if (subscribedFlight != null)
-        {
-            subscribedFlight.OnAutoFlyStarted -= onAutoFlyStarted;
-            subscribedFlight.OnAutoFlyEnded -= onAutoFlyEnded;
-            subscribedFlight.OnLandingCelebration -= onLanding;
-        }
-        subscribedFlight = null;
+        Subscriptions.Refresh();
     }
 
     private void Request(AudioClip? clip)

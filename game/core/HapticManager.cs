@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Platform;
 using Zephra.Platform.Haptics;
@@ -18,12 +19,12 @@ public sealed class HapticManager : Component
     private IVibrator? vibrator;
     private int androidApiLevel;
     private bool hasAmplitudeControl;
-    private HapticEvent? subscribed;
     private readonly Action<HapticStrength> onRequested;
 
     public HapticManager()
     {
         onRequested = Play;
+        Subscriptions.On(() => hapticRequested, onRequested);
     }
 
     public HapticEvent? HapticRequested { get => hapticRequested; set => hapticRequested = value; }
@@ -59,18 +60,6 @@ public sealed class HapticManager : Component
             Log.Warning("HapticManager: no vibrator (" + e.Message + "); haptics do nothing.");
             vibrator = null;
         }
-    }
-
-    protected override void OnEnable()
-    {
-        subscribed = hapticRequested;
-        subscribed?.Subscribe(onRequested);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onRequested);
-        subscribed = null;
     }
 
     public void Play(HapticStrength strength)

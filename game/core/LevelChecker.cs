@@ -28,8 +28,8 @@ public sealed class LevelChecker
 
     public LevelChecker(CoursePieceCatalog catalog) => this.catalog = catalog;
 
-    /// <summary>Templates the game expects: Level_1 up to Level_{count}.</summary>
-    public int AvailableLevelCount { get; set; } = 20;
+    /// <summary>Templates the game expects, Level_1 up to Level_{count}; unset, as many as the folder holds in a row from Level_1, as the game counts them.</summary>
+    public int? AvailableLevelCount { get; set; }
 
     /// <summary>The AI sits out level 1 and every level number that is a multiple of this.</summary>
     public int AiHiddenLevelInterval { get; set; } = 5;
@@ -41,15 +41,16 @@ public sealed class LevelChecker
     {
         var results = new List<LevelCheckResult>();
         var extra = new SortedDictionary<int, string>();
+        int expected = AvailableLevelCount ?? CountTemplateFiles(folder);
         if (Directory.Exists(folder))
         {
             foreach (var file in Directory.EnumerateFiles(folder, LevelActivator.LevelNamePrefix + "*.json"))
             {
                 int n = LevelActivator.ExtractLevelNumber(Path.GetFileNameWithoutExtension(file));
-                if (n > AvailableLevelCount) extra[n] = file;
+                if (n > expected) extra[n] = file;
             }
         }
-        for (int n = 1; n <= AvailableLevelCount; n++)
+        for (int n = 1; n <= expected; n++)
         {
             var name = LevelActivator.LevelNamePrefix + n.ToString(CultureInfo.InvariantCulture) + ".json";
             var file = Path.Combine(folder, name);
@@ -59,16 +60,23 @@ public sealed class LevelChecker
                 continue;
             }
             var missing = new LevelCheckResult(name, n);
-            missing.Problems.Add($"{name}: the file is missing, but the game expects {AvailableLevelCount} level templates");
+            missing.Problems.Add($"{name}: the file is missing, but the game expects {expected} level templates");
             results.Add(missing);
         }
         foreach (var (n, file) in extra)
         {
             var result = CheckFile(file, n);
-            result.Warnings.Add($"{Path.GetFileName(file)}: beyond the {AvailableLevelCount} templates the game loads; it is never played");
+            result.Warnings.Add($"{Path.GetFileName(file)}: beyond the {expected} templates the game loads; it is never played");
             results.Add(result);
         }
         return results;
+    }
+
+    private static int CountTemplateFiles(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        var resources = new ResourceStore { ContentRoot = Path.GetDirectoryName(full) };
+        return LevelResources.CountTemplates(resources, Path.GetFileName(full));
     }
 
     /// <summary>

@@ -17,6 +17,21 @@ public static class LevelResources
         resources.RegisterLoader<IObjectTemplate>((_, path) => resources.Load<LevelTemplate>(path));
     }
 
+    /// <summary>
+    /// How many level templates the folder holds: Level_1, Level_2 and so on up to the first number that is not
+    /// there, registered in code or as a file. The game cycles through exactly these.
+    /// </summary>
+    public static int CountTemplates(ResourceStore resources, string folder)
+    {
+        int count = 0;
+        while (resources.Exists(TemplatePath(folder, count + 1))) count++;
+        return count;
+    }
+
+    /// <summary>The resource path of a level template: the folder, "/", "Level_" and the number.</summary>
+    public static string TemplatePath(string folder, int number) =>
+        folder + "/" + LevelActivator.LevelNamePrefix + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static LevelTemplate? Load(string file, string path, CoursePieceCatalog catalog)
     {
         var result = LevelTemplateFile.Load(file, catalog, path + ".json");

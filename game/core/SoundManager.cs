@@ -32,8 +32,6 @@ public sealed class SoundManager : Component
     private readonly Action<AudioClip?> onPlayBgMusic;
     private readonly Action<AudioClip?> onPlayLoopingSfx;
     private readonly Action onStopLoopingSfx;
-    private GameEventWithParam<AudioClip>? subscribedSfx;
-    private GameEventWithBool? subscribedMusicPlay;
 
     public SoundManager()
     {
@@ -44,6 +42,8 @@ public sealed class SoundManager : Component
         onPlayBgMusic = PlayMusic;
         onPlayLoopingSfx = PlayLoopingSfx;
         onStopLoopingSfx = StopLoopingSfx;
+        Subscriptions.On(() => sfxRequested, onSfxRequested);
+        Subscriptions.On(() => musicPlay, onMusicPlay);
     }
 
     private static readonly Ambient<Notifications> notifications = new(new Notifications());
@@ -136,10 +136,6 @@ public sealed class SoundManager : Component
 
     protected override void OnEnable()
     {
-        subscribedSfx = sfxRequested;
-        subscribedSfx?.Subscribe(onSfxRequested);
-        subscribedMusicPlay = musicPlay;
-        subscribedMusicPlay?.Subscribe(onMusicPlay);
         OnButtonClick += onButtonClick;
         OnShopSelection += onShopSelection;
         OnPlayBgMusic += onPlayBgMusic;
@@ -149,10 +145,6 @@ public sealed class SoundManager : Component
 
     protected override void OnDisable()
     {
-        subscribedSfx?.Unsubscribe(onSfxRequested);
-        subscribedSfx = null;
-        subscribedMusicPlay?.Unsubscribe(onMusicPlay);
-        subscribedMusicPlay = null;
         OnButtonClick -= onButtonClick;
         OnShopSelection -= onShopSelection;
         OnPlayBgMusic -= onPlayBgMusic;

@@ -22,9 +22,10 @@ public sealed class PlayerFlightInput : Component, IFlightIntentProvider
         if (!enabled) WantsToFly = false;
     }
 
-    /// <summary>Whether the flight gesture is held now: the first touch when there is one, else the primary mouse button.</summary>
+    /// <summary>Whether the flight gesture is held now: the first touch when there is one, else the primary mouse button; a gamepad's face button holds it too.</summary>
     public static bool ReadFlightInput(InputState input)
     {
+        if (input.GetGamepadButton(GamepadButton.South)) return true;
         if (input.TouchCount > 0) return input.GetTouch(0).IsHeld;
         return input.GetMouseButton(0);
     }

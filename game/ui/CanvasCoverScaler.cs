@@ -14,10 +14,13 @@ public sealed class CanvasCoverScaler : Component
     private readonly Action onDimensionsChanged;
     private Vector2 referenceSize = new(1080f, 1920f);
     private RectTransform? rt;
-    private RectTransform? hooked;
-    private RectTransform? hookedParent;
-
-    public CanvasCoverScaler() => onDimensionsChanged = Apply;
+    public CanvasCoverScaler()
+    {
+        onDimensionsChanged = Apply;
+        Subscriptions.Add(() => rt, r => r.DimensionsChanged += onDimensionsChanged, r => r.DimensionsChanged -= onDimensionsChanged);
+        // A rectangle of fixed design size never changes itself when the window does; its parent does.
+        Subscriptions.Add(() => rt?.ParentRect, r => r.DimensionsChanged += onDimensionsChanged, r => r.DimensionsChanged -= onDimensionsChanged);
+    }
 
     /// <summary>The design size the children were laid out against.</summary>
     public Vector2 ReferenceSize { get => referenceSize; set => referenceSize = value; }
@@ -38,19 +41,6 @@ public sealed class CanvasCoverScaler : Component
     protected override void OnEnable()
     {
         rt ??= GetComponent<RectTransform>();
-        hooked = rt;
-        if (hooked != null) hooked.DimensionsChanged += onDimensionsChanged;
-        // A rectangle of fixed design size never changes itself when the window does; its parent does.
-        hookedParent = rt?.ParentRect;
-        if (hookedParent != null) hookedParent.DimensionsChanged += onDimensionsChanged;
         Apply();
-    }
-
-    protected override void OnDisable()
-    {
-        if (hooked != null) hooked.DimensionsChanged -= onDimensionsChanged;
-        hooked = null;
-        if (hookedParent != null) hookedParent.DimensionsChanged -= onDimensionsChanged;
-        hookedParent = null;
     }
 }

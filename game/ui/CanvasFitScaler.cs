@@ -13,9 +13,11 @@ public sealed class CanvasFitScaler : Component
     private readonly Action onDimensionsChanged;
     private Vector2 referenceSize = new(1080f, 1920f);
     private float maxScale = 1f;
-    private RectTransform? hookedParent;
-
-    public CanvasFitScaler() => onDimensionsChanged = Apply;
+    public CanvasFitScaler()
+    {
+        onDimensionsChanged = Apply;
+        Subscriptions.Add(() => GetComponent<RectTransform>()?.ParentRect, r => r.DimensionsChanged += onDimensionsChanged, r => r.DimensionsChanged -= onDimensionsChanged);
+    }
 
     /// <summary>The design size the children were laid out against.</summary>
     public Vector2 ReferenceSize { get => referenceSize; set => referenceSize = value; }
@@ -33,16 +35,5 @@ public sealed class CanvasFitScaler : Component
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
-    protected override void OnEnable()
-    {
-        hookedParent = GetComponent<RectTransform>()?.ParentRect;
-        if (hookedParent != null) hookedParent.DimensionsChanged += onDimensionsChanged;
-        Apply();
-    }
-
-    protected override void OnDisable()
-    {
-        if (hookedParent != null) hookedParent.DimensionsChanged -= onDimensionsChanged;
-        hookedParent = null;
-    }
+    protected override void OnEnable() => Apply();
 }

@@ -30,15 +30,14 @@ public sealed class GameStartController : Component, IGameStartSource
     private GameEvent? onGameplay;
     private bool started;
 
-    private RacerSpawnEvent? subscribedPlayerChannel;
-    private RacerSpawnEvent? subscribedAiChannel;
-    private Button? hookedButton;
-
     public GameStartController()
     {
         onPlayerSpawned = racer => player = RacerParts.Of(racer);
         onAiSpawned = racer => ai = RacerParts.Of(racer);
         startGame = StartGame;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.On(() => aiSpawned, onAiSpawned);
+        Subscriptions.OnClick(() => tapToPlayButton, startGame);
     }
 
     /// <summary>Raised when the race starts, before the <see cref="OnGameplay"/> event asset.</summary>
@@ -88,23 +87,4 @@ public sealed class GameStartController : Component, IGameStartSource
         onGameplay?.Invoke();
     }
 
-    protected override void OnEnable()
-    {
-        subscribedPlayerChannel = playerSpawned;
-        subscribedAiChannel = aiSpawned;
-        subscribedPlayerChannel?.Subscribe(onPlayerSpawned);
-        subscribedAiChannel?.Subscribe(onAiSpawned);
-        hookedButton = tapToPlayButton;
-        hookedButton?.OnClick.AddListener(startGame);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribedPlayerChannel?.Unsubscribe(onPlayerSpawned);
-        subscribedAiChannel?.Unsubscribe(onAiSpawned);
-        subscribedPlayerChannel = null;
-        subscribedAiChannel = null;
-        hookedButton?.OnClick.RemoveListener(startGame);
-        hookedButton = null;
-    }
 }

@@ -36,14 +36,14 @@ public sealed class GameplayUI : Component
     private Sequence? intro;
     private Tween? gemCounter;
     private int displayedGems;
-    private CurrencyHandler? subscribedCurrency;
-    private Button? hookedRetry;
     private readonly Action onRetry;
 
     public GameplayUI()
     {
         onGemsChanged = total => CountGemsTo(total, gemCountDuration);
         onRetry = OnRetryPressed;
+        Subscriptions.Add(() => currencyHandler, c => c.OnGemsChanged += onGemsChanged, c => c.OnGemsChanged -= onGemsChanged);
+        Subscriptions.Add(() => retryButton, b => b.OnClick.AddListener(onRetry), b => b.OnClick.RemoveListener(onRetry));
     }
 
     public CurrencyHandler? CurrencyHandler { get => currencyHandler; set => currencyHandler = value; }
@@ -165,18 +165,10 @@ public sealed class GameplayUI : Component
         CaptureSlideTargets();
         PlayIntro();
         if (currencyHandler != null) SetGems(currencyHandler.Gems);
-        subscribedCurrency = currencyHandler;
-        if (subscribedCurrency != null) subscribedCurrency.OnGemsChanged += onGemsChanged;
-        hookedRetry = retryButton;
-        hookedRetry?.OnClick.AddListener(onRetry);
     }
 
     protected override void OnDisable()
     {
-        if (subscribedCurrency != null) subscribedCurrency.OnGemsChanged -= onGemsChanged;
-        subscribedCurrency = null;
-        hookedRetry?.OnClick.RemoveListener(onRetry);
-        hookedRetry = null;
         intro?.Kill();
         intro = null;
         gemCounter?.Kill();

@@ -11,9 +11,11 @@ public sealed class GemBalanceView : Component
     private readonly Action<int> onGemsChanged;
     private CurrencyHandler? currencyHandler;
     private Text? amountText;
-    private CurrencyHandler? subscribed;
-
-    public GemBalanceView() => onGemsChanged = Show;
+    public GemBalanceView()
+    {
+        onGemsChanged = Show;
+        Subscriptions.Add(() => currencyHandler, c => c.OnGemsChanged += onGemsChanged, c => c.OnGemsChanged -= onGemsChanged);
+    }
 
     public CurrencyHandler? CurrencyHandler { get => currencyHandler; set => currencyHandler = value; }
     public Text? AmountText { get => amountText; set => amountText = value; }
@@ -25,15 +27,7 @@ public sealed class GemBalanceView : Component
             Log.Error("Currency handler is not assigned.");
             return;
         }
-        subscribed = currencyHandler;
-        subscribed.OnGemsChanged += onGemsChanged;
-        Show(subscribed.Gems);
-    }
-
-    protected override void OnDisable()
-    {
-        if (subscribed != null) subscribed.OnGemsChanged -= onGemsChanged;
-        subscribed = null;
+        Show(currencyHandler.Gems);
     }
 
     private void Show(int amount)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
@@ -38,15 +39,15 @@ public sealed class GemFlyToUI : Component
     private int pendingFrom;
     private int pendingTarget;
     private bool hasPendingTotal;
-    private RacerSpawnEvent? subscribedSpawn;
-    private CurrencyHandler? subscribedCurrency;
-    private RacerCollisionRouter? subscribedRouter;
 
     public GemFlyToUI()
     {
         onPlayerSpawned = racer => Configure(racer?.GetComponent<RacerCollisionRouter>());
         onGemsChanged = HandleGemsChanged;
         onGemCollected = HandleGemCollected;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.Add(() => currencyHandler, c => c.OnGemsChanged += onGemsChanged, c => c.OnGemsChanged -= onGemsChanged);
+        Subscriptions.Add(() => playerRouter, r => r.OnGemCollected += onGemCollected, r => r.OnGemCollected -= onGemCollected);
     }
 
     public CurrencyHandler? CurrencyHandler { get => currencyHandler; set => currencyHandler = value; }
@@ -76,10 +77,8 @@ public sealed class GemFlyToUI : Component
     /// <summary>Switches the gem-pickup source to another racer.</summary>
     public void Configure(RacerCollisionRouter? newPlayerRouter)
     {
-        bool active = IsActiveAndEnabled;
-        if (active) UnhookRouter();
         playerRouter = newPlayerRouter;
-        if (active) HookRouter();
+        Subscriptions.Refresh();
     }
 
     protected override void Awake()
@@ -89,37 +88,7 @@ public sealed class GemFlyToUI : Component
         lastKnownTotal = currencyHandler?.Gems ?? 0;
     }
 
-    protected override void OnEnable()
-    {
-        subscribedSpawn = playerSpawned;
-        subscribedSpawn?.Subscribe(onPlayerSpawned);
-        lastKnownTotal = currencyHandler?.Gems ?? 0;
-        subscribedCurrency = currencyHandler;
-        if (subscribedCurrency != null) subscribedCurrency.OnGemsChanged += onGemsChanged;
-        HookRouter();
-    }
-
-    protected override void OnDisable()
-    {
-        subscribedSpawn?.Unsubscribe(onPlayerSpawned);
-        subscribedSpawn = null;
-        if (subscribedCurrency != null) subscribedCurrency.OnGemsChanged -= onGemsChanged;
-        subscribedCurrency = null;
-        UnhookRouter();
-    }
-
-    private void HookRouter()
-    {
-        UnhookRouter();
-        subscribedRouter = playerRouter;
-        if (subscribedRouter != null) subscribedRouter.OnGemCollected += onGemCollected;
-    }
-
-    private void UnhookRouter()
-    {
-        if (subscribedRouter != null) subscribedRouter.OnGemCollected -= onGemCollected;
-        subscribedRouter = null;
-    }
+    protected override void OnEnable() => lastKnownTotal = currencyHandler?.Gems ?? 0;
 
     private void HandleGemsChanged(int total)
     {

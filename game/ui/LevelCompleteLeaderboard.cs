@@ -196,8 +196,10 @@ public sealed class LevelCompleteLeaderboard : Component
     }
 
     /// <summary>
-    /// Every step moves each row down one place; the row pushed off the bottom comes back at the top
-    /// bound to the next better-ranked racer, so the board seems to scroll past the climbing player.
+    /// Every step moves each row down one place; the row pushed off the bottom fades out and comes back
+    /// at the top bound to the next better-ranked racer, so the board seems to scroll past the climbing
+    /// player. Each move tween has fixed end points, and the wrap happens in the wrapping row's own
+    /// completion, right after its last frame is drawn.
     /// </summary>
     private void AddRowScroll(Sequence sequence, int steps, float step, int beforeRank, int afterRank)
     {
@@ -205,37 +207,37 @@ public sealed class LevelCompleteLeaderboard : Component
         var rows = new int[n];
         for (int s = 0; s < n; s++) rows[s] = s;
         var tweens = World.Tweens;
+        float at = 0f;
         for (int i = 1; i <= steps; i++)
         {
-            float at = (i - 1) * step;
-            int wrapping = -1;
+            int sampled = (int)Math.Round(beforeRank + (afterRank - beforeRank) * Math.Min(1.0, (double)i / steps), MidpointRounding.ToEven);
             for (int s = 0; s < n; s++)
             {
-                var rect = slots[s].Rect;
-                int next = rows[s] + 1;
-                if (next > n - 1) wrapping = s;
-                if (rect == null) continue;
-                var target = new Vector2(0f, RowY(next));
-                sequence.Insert(at, tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, target, step).SetEase(Ease.Linear));
-                var group = slots[s].Group;
-                if (next > n - 1 && group != null) sequence.Insert(at, tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, step).SetEase(Ease.Linear));
-            }
-            int sampled = (int)Math.Round(beforeRank + (afterRank - beforeRank) * Math.Min(1.0, (double)i / steps), MidpointRounding.ToEven);
-            int wrap = wrapping;
-            sequence.InsertCallback(i * step, () =>
-            {
-                if (wrap >= 0)
+                var slot = slots[s];
+                var rect = slot.Rect;
+                float fromY = RowY(rows[s]);
+                float toY = RowY(rows[s] + 1);
+                bool wraps = rows[s] + 1 > n - 1;
+                var move = tweens.Value(0f, 1f, step, t =>
                 {
-                    var slot = slots[wrap];
-                    var entries = leaderboardService!.BuildNpcWindow(sampled, n);
-                    if (entries.Count > 0) Bind(slot, entries[0]);
-                    if (slot.Rect != null) slot.Rect.AnchoredPosition = new Vector2(0f, RowY(0));
-                    if (slot.Group != null) slot.Group.Alpha = 1f;
-                }
-                hoveringPlayer?.SetRank(sampled, medals);
-            });
-            for (int s = 0; s < n; s++) rows[s] = s == wrapping ? 0 : rows[s] + 1;
+                    if (rect != null) SetY(rect, fromY + (toY - fromY) * t);
+                    if (wraps && slot.Group != null) slot.Group.Alpha = 1f - t;
+                }).SetEase(Ease.Linear);
+                if (wraps) move.OnComplete(() => WrapToTop(slot, sampled));
+                sequence.Insert(at, move);
+            }
+            for (int s = 0; s < n; s++) rows[s] = rows[s] + 1 > n - 1 ? 0 : rows[s] + 1;
+            at += step;
         }
+    }
+
+    private void WrapToTop(LeaderboardSlot slot, int sampledRank)
+    {
+        var entries = leaderboardService!.BuildNpcWindow(sampledRank, slots.Length);
+        if (entries.Count > 0) Bind(slot, entries[0]);
+        if (slot.Rect != null) slot.Rect.AnchoredPosition = new Vector2(0f, RowY(0));
+        if (slot.Group != null) slot.Group.Alpha = 1f;
+        hoveringPlayer?.SetRank(sampledRank, medals);
     }
 
     private LeaderboardSlot? CreateHoveringRow(int n, int rank, int trophies)

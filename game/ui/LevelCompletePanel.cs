@@ -86,7 +86,7 @@ public sealed class LevelCompletePanel
         header.OutlineWidth = 0f;
         header.ShadowOffset = Vector2.Zero;
         var rows = UiFactory.CreateRect(board.Transform, "Rows");
-        rows.Place(UiTheme.Anchor(0.5f, 0.5f), new Vector2(RowSize.X, 600f), new Vector2(0f, -50f));
+        rows.Place(UiTheme.Anchor(0.5f, 0.5f), new Vector2(RowSize.X, 600f), new Vector2(0f, -28f));
         var slots = new LeaderboardSlot[RowCount];
         for (int i = 0; i < RowCount; i++) slots[i] = BuildSlot(rows.Transform, "Slot" + (i + 1));
 
@@ -121,6 +121,7 @@ public sealed class LevelCompletePanel
         reward.FlightSource = rewardIcon.Transform;
         reward.FlightTarget = balanceIcon.Transform;
         reward.FlyingGemSprite = LevelEndArt.Gem;
+        reward.FlyingGemSize = new Vector2(84f, 84f);
         reward.GemArrivalClip = ArrivalClip.Value;
 
         var intro = root.GameObject.AddComponent<LevelCompleteIntroAnimator>();

@@ -39,14 +39,14 @@ public sealed class LevelCompleteUI : Component
     private DBInt? currentLevel;
     private Text? levelText;
     private ILevelEndServices services = MonetizationLevelEndServices.Instance;
-    private Button? hookedContinue;
-    private Button? hookedReward;
 
     public LevelCompleteUI()
     {
         onContinue = OnContinuePressed;
         onReward = OnRewardButtonPressed;
         loadNextLevel = LoadNextLevel;
+        Subscriptions.OnClick(() => continueButton, onContinue);
+        Subscriptions.OnClick(() => rewardButton, onReward);
     }
 
     /// <summary>The level counter advanced when the panel shows.</summary>
@@ -114,12 +114,9 @@ public sealed class LevelCompleteUI : Component
 
     protected override void OnEnable()
     {
-        hookedContinue = continueButton;
-        hookedReward = rewardButton;
-        hookedContinue?.OnClick.AddListener(onContinue);
-        hookedReward?.OnClick.AddListener(onReward);
-        if (hookedContinue != null) hookedContinue.Interactable = true;
-        if (hookedReward != null) hookedReward.Interactable = true;
+        // A new showing starts with both buttons usable.
+        if (continueButton != null) continueButton.Interactable = true;
+        if (rewardButton != null) rewardButton.Interactable = true;
         continuePressed = false;
         musicPlay?.Raise(false);
         if (levelCompleteClip != null) sfxRequested?.Raise(levelCompleteClip);
@@ -133,10 +130,6 @@ public sealed class LevelCompleteUI : Component
 
     protected override void OnDisable()
     {
-        hookedContinue?.OnClick.RemoveListener(onContinue);
-        hookedReward?.OnClick.RemoveListener(onReward);
-        hookedContinue = null;
-        hookedReward = null;
         introAnimation?.Stop();
         reward?.Stop();
     }

@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.UI;
@@ -27,9 +28,6 @@ public sealed class LevelFailActions : Component
     private WingManager? playerWings;
     private Button? reviveButton;
     private Button? retryButton;
-    private RacerSpawnEvent? subscribed;
-    private Button? hookedRevive;
-    private Button? hookedRetry;
 
     public LevelFailActions()
     {
@@ -40,6 +38,9 @@ public sealed class LevelFailActions : Component
             if (!IsDestroyed) Revive();
         };
         onRetry = Retry;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.OnClick(() => reviveButton, onRevive);
+        Subscriptions.OnClick(() => retryButton, onRetry);
     }
 
     public RaceManager? RaceManager { get => raceManager; set => raceManager = value; }
@@ -93,26 +94,6 @@ public sealed class LevelFailActions : Component
     {
         SoundManager.InvokeButtonClick();
         World.Scenes.LoadScene(World.Scenes.ActiveSceneBuildIndex);
-    }
-
-    protected override void OnEnable()
-    {
-        subscribed = playerSpawned;
-        subscribed?.Subscribe(onPlayerSpawned);
-        hookedRevive = reviveButton;
-        hookedRetry = retryButton;
-        hookedRevive?.OnClick.AddListener(onRevive);
-        hookedRetry?.OnClick.AddListener(onRetry);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribed?.Unsubscribe(onPlayerSpawned);
-        subscribed = null;
-        hookedRevive?.OnClick.RemoveListener(onRevive);
-        hookedRetry?.OnClick.RemoveListener(onRetry);
-        hookedRevive = null;
-        hookedRetry = null;
     }
 
     private void HandlePlayerSpawned(Transform? racer) => playerWings = racer?.GameObject.GetComponent<WingManager>();

@@ -41,6 +41,11 @@ public sealed class MainMenuPanel
     public Button GemButton { get; private init; } = null!;
     public SettingsPanel Settings { get; private init; } = null!;
 
+    /// <summary>Escape and Enter on the menu's screens.</summary>
+    public BackButtonHandler Back { get; private init; } = null!;
+
+    public QuitConfirmation Quit { get; private init; } = null!;
+
     /// <summary>The shop, when the menu was given its assets.</summary>
     public ShopPanel? Shop { get; private init; }
 
@@ -158,6 +163,8 @@ public sealed class MainMenuPanel
             shopPanel = ShopPanel.Build(world, canvas, assets.Shop, assets, characterNames, backpackNames, sfxRequested: sfxRequested);
         }
 
+        var quit = QuitPanel(canvas);
+
         var menu = root.GameObject.AddComponent<MainMenuUI>();
         menu.SettingScreen = settingsPanel.Screen;
         menu.LevelProgression = progression;
@@ -200,6 +207,13 @@ public sealed class MainMenuPanel
         wings.OnClick.AddListener(menu.OnWingsCollectablePressed);
         fever.OnClick.AddListener(menu.OnFeverDurationButtonPressed);
         gemReward.OnClick.AddListener(menu.OnGemRewardButtonPressed);
+        var back = root.GameObject.AddComponent<BackButtonHandler>();
+        back.MainMenu = root.GameObject;
+        back.QuitConfirmation = quit;
+        back.ShopScreen = shopPanel?.Root;
+        back.ShopClose = shopPanel?.CloseButton;
+        back.Settings = settingsPanel.Screen;
+        back.BlockingOverlay = overlay.GameObject;
         root.GameObject.SetActive(true);
         return new MainMenuPanel(menu, tapButton, prompt.GameObject)
         {
@@ -210,6 +224,8 @@ public sealed class MainMenuPanel
             GemButton = gemReward,
             Settings = settingsPanel,
             Shop = shopPanel,
+            Back = back,
+            Quit = quit,
         };
     }
 
@@ -220,6 +236,30 @@ public sealed class MainMenuPanel
         int groups = Math.Max(1, BiomeManager.DefaultLevelsPerCycle / MainMenuUI.LevelsPerGroup);
         for (int g = 0; g < groups; g++) icons.Add(MenuIcons.ForBiome(BiomeManager.BiomeForLevel(g * MainMenuUI.LevelsPerGroup + 1, BiomeManager.DefaultLevelsPerCycle)));
         return icons;
+    }
+
+    private static QuitConfirmation QuitPanel(Transform canvas)
+    {
+        var root = UiTheme.FullScreen(canvas, "QuitConfirmation");
+        root.GameObject.SetActive(false);
+        UiTheme.Dim(root.Transform);
+        var card = UiTheme.Decoration(root.Transform, "Card", UiTheme.Card, 70f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(860f, 620f), Vector2.Zero);
+        card.RaycastTarget = true;
+        card.BorderWidth = 10f;
+        card.BorderColor = UiTheme.CardEdge;
+        var title = UiTheme.Label(card.Transform, "Title", "LEAVE THE GAME?", UiTheme.HeadingSize, UiTheme.Ink, UiTheme.Anchor(0.5f, 0.76f), new Vector2(800f, 140f), Vector2.Zero);
+        title.OutlineWidth = 0f;
+        title.ShadowOffset = Vector2.Zero;
+        var sub = UiTheme.Label(card.Transform, "Sub", "Your progress is saved.", UiTheme.SmallSize, UiTheme.Calm, UiTheme.Anchor(0.5f, 0.56f), new Vector2(800f, 80f), Vector2.Zero);
+        sub.OutlineWidth = 0f;
+        sub.ShadowOffset = Vector2.Zero;
+        var stay = UiTheme.BigButton(card.Transform, "StayButton", "PLAY ON", UiTheme.Go, UiTheme.Anchor(0.5f, 0.24f), new Vector2(360f, 160f), new Vector2(195f, 0f));
+        var leave = UiTheme.BigButton(card.Transform, "QuitButton", "QUIT", UiTheme.Warn, UiTheme.Anchor(0.5f, 0.24f), new Vector2(360f, 160f), new Vector2(-195f, 0f));
+        var quit = root.GameObject.AddComponent<QuitConfirmation>();
+        quit.QuitButton = leave;
+        quit.StayButton = stay;
+        quit.ButtonClick = SoundManager.InvokeButtonClick;
+        return quit;
     }
 
     private static Image BiomeThumb(Transform parent, string name, float x)

@@ -32,8 +32,6 @@ public sealed class MainMenuUI : Component
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly Action onCurrencyUpdated;
     private readonly List<Vector2> slideTargets = new();
-    private RacerSpawnEvent? subscribedSpawn;
-    private GameEvent? subscribedCurrency;
     private Sequence? intro;
     private Sequence? tapLoop;
     private Routine? tapLoopDelay;
@@ -53,6 +51,8 @@ public sealed class MainMenuUI : Component
     {
         onPlayerSpawned = racer => playerWingManager = racer?.GetComponent<WingManager>();
         onCurrencyUpdated = UpdateGems;
+        Subscriptions.On(() => PlayerSpawned, onPlayerSpawned);
+        Subscriptions.On(() => CurrencyUpdated, onCurrencyUpdated);
     }
 
     // ----- balances and level strip
@@ -164,29 +164,21 @@ public sealed class MainMenuUI : Component
 
     protected override void OnEnable()
     {
-        subscribedSpawn = PlayerSpawned;
-        subscribedSpawn?.Subscribe(onPlayerSpawned);
         // A fever bonus claimed in an earlier visit applies to that visit's race only.
         FeverDuration?.SetDefaultValue();
         if (slideTargets.Count == 0) CaptureSlideTargets();
         Refresh();
         PlayIntro();
         tapLoopDelay = StartRoutine(DelayedTapLoop());
-        subscribedCurrency = CurrencyUpdated;
-        subscribedCurrency?.Subscribe(onCurrencyUpdated);
     }
 
     protected override void OnDisable()
     {
-        subscribedSpawn?.Unsubscribe(onPlayerSpawned);
-        subscribedSpawn = null;
         intro?.Kill();
         intro = null;
         StopRoutine(tapLoopDelay);
         tapLoopDelay = null;
         StopTapLoop();
-        subscribedCurrency?.Unsubscribe(onCurrencyUpdated);
-        subscribedCurrency = null;
     }
 
     /// <summary>Shows the balances, the level strip of the current group and the two biome icons.</summary>

@@ -1,4 +1,4 @@
-using Zephra.Platform;
+using Monetization;
 
 namespace Zephra.UI;
 
@@ -11,7 +11,9 @@ public sealed class MonetizationSettingsServices : ISettingsServices
     {
     }
 
-    public void OpenPrivacyPolicy() => Log.Info("Settings: the privacy policy cannot be opened in this build.");
+    public bool PrivacyOptionsRequired => MonetizationServices.SDK.PrivacyOptionsRequired;
 
-    public void ShowPrivacyOptions() => Log.Info("Settings: the privacy options cannot be shown in this build.");
+    public void OpenPrivacyPolicy() => MonetizationServices.SDK.VisitPrivacyPolicy();
+
+    public void ShowPrivacyOptions() => MonetizationServices.SDK.OpenPrivacyOptions();
 }

@@ -59,11 +59,6 @@ public sealed class RankBadgeController : Component
     private float finishLineY;
     private float peakHeight;
 
-    private RacerSpawnEvent? subscribedPlayer;
-    private RacerSpawnEvent? subscribedAi;
-    private RacerCollisionRouter? hookedRouter;
-    private WingManager? hookedWings;
-    private GameEvent? hookedGameplay;
 
     public RankBadgeController()
     {
@@ -72,6 +67,11 @@ public sealed class RankBadgeController : Component
         onFinishReached = _ => HandleFinishReached();
         onWingsDepleted = HandleWingsDepleted;
         onGameplayStarted = ShowRank;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.On(() => aiSpawned, onAiSpawned);
+        Subscriptions.Add(() => playerRouter, r => r.OnFinishReached += onFinishReached, r => r.OnFinishReached -= onFinishReached);
+        Subscriptions.Add(() => wingManager, w => w.OnWingsDepleted += onWingsDepleted, w => w.OnWingsDepleted -= onWingsDepleted);
+        Subscriptions.On(() => onGameplay, onGameplayStarted);
     }
 
     public Transform? PlayerRacer => playerRacer;
@@ -120,8 +120,6 @@ public sealed class RankBadgeController : Component
     /// <summary>Points the controller at new racers and finds their badges, labels and meter by name.</summary>
     public void Configure(Transform? newPlayer, Transform? newAi, RacerCollisionRouter? newPlayerRouter)
     {
-        bool live = IsActiveAndEnabled;
-        if (live) UnhookRacer();
         playerRacer = newPlayer;
         aiRacer = newAi;
         playerRouter = newPlayerRouter;
@@ -138,8 +136,7 @@ public sealed class RankBadgeController : Component
         heightMeter = Find(newPlayer, HeightMeterName);
         heightMeterFill = Find(heightMeter?.Transform, FillName)?.GetComponent<Image>();
         heightMeterText = Find(heightMeter?.Transform, HeightTextName)?.GetComponent<Text>();
-
-        if (live) HookRacer();
+        Subscriptions.Refresh();
     }
 
     /// <summary>Resets and shows the badges at race start; a level without an AI shows none.</summary>
@@ -162,28 +159,7 @@ public sealed class RankBadgeController : Component
     public static string MetresLabel(float height) =>
         ((int)MathF.Round(height, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "m";
 
-    protected override void OnEnable()
-    {
-        cam = World.Render.MainCamera;
-        subscribedPlayer = playerSpawned;
-        subscribedAi = aiSpawned;
-        subscribedPlayer?.Subscribe(onPlayerSpawned);
-        subscribedAi?.Subscribe(onAiSpawned);
-        HookRacer();
-        hookedGameplay = onGameplay;
-        hookedGameplay?.Subscribe(onGameplayStarted);
-    }
-
-    protected override void OnDisable()
-    {
-        subscribedPlayer?.Unsubscribe(onPlayerSpawned);
-        subscribedAi?.Unsubscribe(onAiSpawned);
-        subscribedPlayer = null;
-        subscribedAi = null;
-        UnhookRacer();
-        hookedGameplay?.Unsubscribe(onGameplayStarted);
-        hookedGameplay = null;
-    }
+    protected override void OnEnable() => cam = World.Render.MainCamera;
 
     protected override void LateUpdate()
     {
@@ -238,23 +214,6 @@ public sealed class RankBadgeController : Component
         if (!showingHeightMeter) return;
         heightMeter?.SetActive(false);
         showingHeightMeter = false;
-    }
-
-    private void HookRacer()
-    {
-        UnhookRacer();
-        hookedRouter = playerRouter;
-        hookedWings = wingManager;
-        if (hookedRouter != null) hookedRouter.OnFinishReached += onFinishReached;
-        if (hookedWings != null) hookedWings.OnWingsDepleted += onWingsDepleted;
-    }
-
-    private void UnhookRacer()
-    {
-        if (hookedRouter != null) hookedRouter.OnFinishReached -= onFinishReached;
-        if (hookedWings != null) hookedWings.OnWingsDepleted -= onWingsDepleted;
-        hookedRouter = null;
-        hookedWings = null;
     }
 
     private static void Face(GameObject? target, Quaternion? rotation)

@@ -64,6 +64,8 @@ public sealed class SettingScreen : Component
         SFXButton?.OnClick.AddListener(onSfx);
         MusicButton?.OnClick.AddListener(onMusic);
         HapticsButton?.OnClick.AddListener(onHaptic);
+        // The consent choices can be reopened only where the consent platform offers them.
+        ConsentButton?.GameObject.SetActive(Services.PrivacyOptionsRequired);
         RefreshAll();
     }
 

@@ -11,7 +11,6 @@ namespace Zephra.UI;
 public abstract class ShopCardView : Component
 {
     private readonly Action<int> onSelected, onUnlocked, onRoulette, onPreview;
-    private GameEventWithInt? hookedSelected, hookedUnlocked, hookedRoulette, hookedPreview;
     private int index;
     private bool rouletteActive;
     private bool rouletteHighlighted;
@@ -35,6 +34,10 @@ public abstract class ShopCardView : Component
             previewedIndex = i;
             Refresh();
         };
+        Subscriptions.On(() => SelectedEvent, onSelected);
+        Subscriptions.On(() => UnlockedEvent, onUnlocked);
+        Subscriptions.On(() => RouletteHighlightChanged, onRoulette);
+        Subscriptions.On(() => PreviewEvent, onPreview);
     }
 
     protected int Index { get => index; set => index = Math.Max(0, value); }
@@ -63,20 +66,11 @@ public abstract class ShopCardView : Component
 
     protected override void OnEnable()
     {
-        Hook(ref hookedSelected, SelectedEvent, onSelected);
-        Hook(ref hookedUnlocked, UnlockedEvent, onUnlocked);
-        Hook(ref hookedRoulette, RouletteHighlightChanged, onRoulette);
-        Hook(ref hookedPreview, PreviewEvent, onPreview);
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        hookedSelected?.Unsubscribe(onSelected);
-        hookedUnlocked?.Unsubscribe(onUnlocked);
-        hookedRoulette?.Unsubscribe(onRoulette);
-        hookedPreview?.Unsubscribe(onPreview);
-        hookedSelected = hookedUnlocked = hookedRoulette = hookedPreview = null;
         rouletteActive = false;
         rouletteHighlighted = false;
         previewedIndex = -1;
@@ -91,11 +85,5 @@ public abstract class ShopCardView : Component
         RenderLocked?.SetActive(!owned);
         bool highlighted = rouletteActive ? rouletteHighlighted : previewedIndex < 0 ? selected : previewedIndex == index;
         Highlight?.SetActive(highlighted);
-    }
-
-    private static void Hook(ref GameEventWithInt? hooked, GameEventWithInt? channel, Action<int> handler)
-    {
-        hooked = channel;
-        channel?.Subscribe(handler);
     }
 }

@@ -17,9 +17,6 @@ public abstract class ShopPurchaseButton : Component
 {
     private readonly Action onPurchase, onReward;
     private readonly Action<int> onGemsChanged, onUnlocked, onPreview;
-    private CurrencyHandler? hookedCurrency;
-    private GameEventWithInt? hookedUnlocked, hookedPreview;
-    private Button? hookedReward;
     private Button? button;
     private CanvasGroup? buttonCanvasGroup;
     private int previewedIndex;
@@ -35,6 +32,11 @@ public abstract class ShopPurchaseButton : Component
             previewedIndex = i;
             Refresh();
         };
+        Subscriptions.OnClick(() => button, onPurchase);
+        Subscriptions.OnClick(() => RewardUnlockButton, onReward);
+        Subscriptions.Add(() => CurrencyHandler, c => c.OnGemsChanged += onGemsChanged, c => c.OnGemsChanged -= onGemsChanged);
+        Subscriptions.On(() => UnlockedEvent, onUnlocked);
+        Subscriptions.On(() => PreviewEvent, onPreview);
     }
 
     protected abstract RosterUnlockService? Service { get; }
@@ -84,28 +86,7 @@ public abstract class ShopPurchaseButton : Component
     protected override void OnEnable()
     {
         previewedIndex = Selection?.GetValue() ?? 0;
-        button?.OnClick.AddListener(onPurchase);
-        hookedReward = RewardUnlockButton;
-        hookedReward?.OnClick.AddListener(onReward);
-        hookedCurrency = CurrencyHandler;
-        if (hookedCurrency != null) hookedCurrency.OnGemsChanged += onGemsChanged;
-        hookedUnlocked = UnlockedEvent;
-        hookedUnlocked?.Subscribe(onUnlocked);
-        hookedPreview = PreviewEvent;
-        hookedPreview?.Subscribe(onPreview);
         Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        button?.OnClick.RemoveListener(onPurchase);
-        hookedReward?.OnClick.RemoveListener(onReward);
-        if (hookedCurrency != null) hookedCurrency.OnGemsChanged -= onGemsChanged;
-        hookedUnlocked?.Unsubscribe(onUnlocked);
-        hookedPreview?.Unsubscribe(onPreview);
-        hookedReward = null;
-        hookedCurrency = null;
-        hookedUnlocked = hookedPreview = null;
     }
 
     public void Refresh()

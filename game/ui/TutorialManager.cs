@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Platform;
@@ -21,7 +22,6 @@ public sealed class TutorialManager : Component
 
     private readonly Action<RacerContext?> onPlayerSpawned;
     private readonly List<Transform> found = new();
-    private RacerSpawnEvent? subscribedSpawn;
     private Transform? player;
     private RacerMotor? playerMotor;
     private int index;
@@ -30,7 +30,11 @@ public sealed class TutorialManager : Component
     private bool timeScaleOverridden;
     private float slowTimeScale = 0.15f;
 
-    public TutorialManager() => onPlayerSpawned = racer => Configure(racer?.Transform, racer?.GetComponent<RacerMotor>());
+    public TutorialManager()
+    {
+        onPlayerSpawned = racer => Configure(racer?.Transform, racer?.GetComponent<RacerMotor>());
+        Subscriptions.On(() => PlayerSpawned, onPlayerSpawned);
+    }
 
     /// <summary>Set by the tutorial while it wants the racer to ignore the finger.</summary>
     public static bool InputLocked
@@ -84,16 +88,8 @@ public sealed class TutorialManager : Component
         playerMotor = newPlayerMotor;
     }
 
-    protected override void OnEnable()
-    {
-        subscribedSpawn = PlayerSpawned;
-        subscribedSpawn?.Subscribe(onPlayerSpawned);
-    }
-
     protected override void OnDisable()
     {
-        subscribedSpawn?.Unsubscribe(onPlayerSpawned);
-        subscribedSpawn = null;
         RestoreTimeScale();
         InputLocked = false;
     }

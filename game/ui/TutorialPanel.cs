@@ -20,7 +20,7 @@ public sealed class TutorialPanel
     public static TutorialPanel Build(Transform canvas)
     {
         var root = UiTheme.FullScreen(canvas, "TutorialPanel");
-        var card = UiTheme.Decoration(root.Transform, "Card", new Color(0.05f, 0.08f, 0.2f, 0.72f), 60f, UiTheme.Anchor(0.5f, 0.7f), new Vector2(860f, 380f), Vector2.Zero);
+        var card = UiTheme.Decoration(root.Transform, "Card", new Color(0.05f, 0.08f, 0.2f, 0.72f), 60f, UiTheme.Anchor(0.5f, 0.61f), new Vector2(860f, 380f), Vector2.Zero);
         card.BorderWidth = 6f;
         card.BorderColor = new Color(1f, 1f, 1f, 0.75f);
         var label = UiTheme.Label(card.Transform, "Label", "HOLD TO FLY!", UiTheme.HeadingSize, UiTheme.Gold, UiTheme.Anchor(0.5f, 0.72f), new Vector2(800f, 140f), Vector2.Zero);

@@ -1,3 +1,4 @@
+using BaseArchitecture.Events;
 using Monetization;
 using Zephra.Core;
 using Zephra.Platform;
@@ -41,11 +42,6 @@ public sealed class UiManager : Component
     private bool raceRunning;
     private Transform? playerFinishLine;
 
-    private RacerSpawnEvent? subscribedPlayerChannel;
-    private RacerSpawnEvent? subscribedAiChannel;
-    private GameStartController? hookedStart;
-    private RaceManager? hookedRace;
-    private PlayerFinishFlightController? hookedFinishFlight;
 
     public UiManager()
     {
@@ -56,6 +52,21 @@ public sealed class UiManager : Component
         onPlayerLost = HandlePlayerLost;
         onRaceRevived = HandleRaceRevived;
         onAutoFlyComplete = HandleAutoFlyComplete;
+        Subscriptions.On(() => playerSpawned, onPlayerSpawned);
+        Subscriptions.On(() => aiSpawned, onAiSpawned);
+        Subscriptions.Add(() => gameStartController, s => s.OnGameStarted += onGameStarted, s => s.OnGameStarted -= onGameStarted);
+        Subscriptions.Add(() => raceManager, r =>
+        {
+            r.OnPlayerWon += onPlayerWon;
+            r.OnPlayerLost += onPlayerLost;
+            r.OnRaceRevived += onRaceRevived;
+        }, r =>
+        {
+            r.OnPlayerWon -= onPlayerWon;
+            r.OnPlayerLost -= onPlayerLost;
+            r.OnRaceRevived -= onRaceRevived;
+        });
+        Subscriptions.Add(() => finishFlight, f => f.OnAutoFlyComplete += onAutoFlyComplete, f => f.OnAutoFlyComplete -= onAutoFlyComplete);
     }
 
     /// <summary>Gives the current level number for the HUD's level label.</summary>
@@ -88,12 +99,10 @@ public sealed class UiManager : Component
     /// <summary>Replaces the racer references and moves the finish-flight subscription to the new flight.</summary>
     public void Configure(Transform? player, Transform? ai, PlayerFinishFlightController? flight)
     {
-        bool active = IsActiveAndEnabled;
-        if (active) UnhookFinishFlight();
         playerRacer = player;
         aiRacer = ai;
         finishFlight = flight;
-        if (active) HookFinishFlight();
+        Subscriptions.Refresh();
     }
 
     /// <summary>Finds the first object tagged <see cref="FinishLineTag"/> in the loaded level, inactive ones included.</summary>
@@ -116,42 +125,6 @@ public sealed class UiManager : Component
         gameplayUI?.GameObject.SetActive(false);
         levelCompleteUI?.GameObject.SetActive(false);
         levelFailUI?.GameObject.SetActive(false);
-    }
-
-    protected override void OnEnable()
-    {
-        subscribedPlayerChannel = playerSpawned;
-        subscribedAiChannel = aiSpawned;
-        subscribedPlayerChannel?.Subscribe(onPlayerSpawned);
-        subscribedAiChannel?.Subscribe(onAiSpawned);
-        hookedStart = gameStartController;
-        if (hookedStart != null) hookedStart.OnGameStarted += onGameStarted;
-        hookedRace = raceManager;
-        if (hookedRace != null)
-        {
-            hookedRace.OnPlayerWon += onPlayerWon;
-            hookedRace.OnPlayerLost += onPlayerLost;
-            hookedRace.OnRaceRevived += onRaceRevived;
-        }
-        HookFinishFlight();
-    }
-
-    protected override void OnDisable()
-    {
-        subscribedPlayerChannel?.Unsubscribe(onPlayerSpawned);
-        subscribedAiChannel?.Unsubscribe(onAiSpawned);
-        subscribedPlayerChannel = null;
-        subscribedAiChannel = null;
-        if (hookedStart != null) hookedStart.OnGameStarted -= onGameStarted;
-        hookedStart = null;
-        if (hookedRace != null)
-        {
-            hookedRace.OnPlayerWon -= onPlayerWon;
-            hookedRace.OnPlayerLost -= onPlayerLost;
-            hookedRace.OnRaceRevived -= onRaceRevived;
-        }
-        hookedRace = null;
-        UnhookFinishFlight();
     }
 
     protected override void Start()
@@ -215,18 +188,5 @@ public sealed class UiManager : Component
         levelFailUI?.GameObject.SetActive(false);
         gameplayUI?.GameObject.SetActive(true);
         raceRunning = true;
-    }
-
-    private void HookFinishFlight()
-    {
-        UnhookFinishFlight();
-        hookedFinishFlight = finishFlight;
-        if (hookedFinishFlight != null) hookedFinishFlight.OnAutoFlyComplete += onAutoFlyComplete;
-    }
-
-    private void UnhookFinishFlight()
-    {
-        if (hookedFinishFlight != null) hookedFinishFlight.OnAutoFlyComplete -= onAutoFlyComplete;
-        hookedFinishFlight = null;
     }
 }

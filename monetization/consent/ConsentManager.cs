@@ -23,10 +23,15 @@ public static class ConsentManager
     public static IReadOnlyList<IConsentService> ConsentServices => State.ConsentServices;
 
     /// <summary>Waits for the network (checked every 2 s without limit), then starts the consent platform.</summary>
-    public static async Task InitializeAsync(Action<UMPResult> onComplete)
+    public static Task InitializeAsync(Action<UMPResult> onComplete)
     {
-        await InternetPanelManager.WaitForInternetAsync();
-        UMP.Initialize(MonetizationConfigurations.Load<ConsentConfiguration>(MonetizationConfigurationsPath.Consent), onComplete);
+        var started = new TaskCompletionSource();
+        InternetPanelManager.WaitForInternet(() =>
+        {
+            UMP.Initialize(MonetizationConfigurations.Load<ConsentConfiguration>(MonetizationConfigurationsPath.Consent), onComplete);
+            started.TrySetResult();
+        });
+        return started.Task;
     }
 
     /// <summary>Tells the service the current consent at once, then keeps it for later updates.</summary>

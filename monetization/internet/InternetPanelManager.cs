@@ -25,10 +25,19 @@ public sealed class InternetPanelManager : ITickable
     /// <summary>The no-connection panel on screen, if any.</summary>
     public static GameObject? PanelObject => State.PanelObject is { IsDestroyed: false } panel ? panel : null;
 
-    /// <summary>Completes, on the main thread, as soon as the network is there: checked at once, then every 2 s without limit.</summary>
-    public static async Task WaitForInternetAsync()
+    /// <summary>Completes as soon as the network is there: checked at once, then every 2 s without limit.</summary>
+    public static Task WaitForInternetAsync()
     {
-        while (!InternetAvailable) await DelayedActionManager.Delay(2f);
+        var available = new TaskCompletionSource();
+        WaitForInternet(() => available.TrySetResult());
+        return available.Task;
+    }
+
+    /// <summary>Runs <paramref name="then"/> on the main thread once the network is there: at once, or at the first check every 2 s that finds it.</summary>
+    public static void WaitForInternet(Action then)
+    {
+        if (InternetAvailable) then();
+        else DelayedActionManager.Add(() => WaitForInternet(then), 2f);
     }
 
     public void Tick()

@@ -60,6 +60,7 @@ public static class MonetizationInitializeOnLoad
         if (context.World != null)
         {
             var host = context.World.CreateObject(MonetizationHost.ObjectName);
+            context.World.MarkPersistent(host);
             state.Host = host.AddComponent<MonetizationHost>();
         }
 
@@ -126,22 +127,14 @@ public static class MonetizationInitializeOnLoad
         PrivacyPolicyGate.Subscribe(OnAccepted);
     }
 
-    private static async void OnAccepted()
+    private static void OnAccepted()
     {
         // The shared callbacks run on every acceptance; consent starts only on the first.
         var state = State;
         if (state.ConsentStarted) return;
         state.ConsentStarted = true;
-        try
-        {
-            Message.Log(Tag.SDK, "On Privacy Policy panel accepted.");
-            await Utilities.DelayedActionManager.Delay(1f);
-            await ConsentManager.InitializeAsync(OnComplete);
-        }
-        catch (Exception e)
-        {
-            Message.LogException(Tag.SDK, e);
-        }
+        Message.Log(Tag.SDK, "On Privacy Policy panel accepted.");
+        Utilities.DelayedActionManager.Add(() => _ = ConsentManager.InitializeAsync(OnComplete), 1f);
     }
 
     private static void OnComplete(UMPResult result)

@@ -77,6 +77,12 @@ public sealed class World
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>Set once the game asked to close (the player confirmed leaving); the host ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame, as a phone app finishing itself.</summary>
+    public void Quit() => QuitRequested = true;
+
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>The world's service of type T, created on first use, so every part of one run shares the same instance.</summary>

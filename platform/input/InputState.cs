@@ -12,12 +12,16 @@ public sealed class InputState
     public const int MaxTouches = 10;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly Finger[] fingers = new Finger[MaxTouches];
     private readonly Touch[] touches = new Touch[MaxTouches];
     private readonly bool[] keysNow = new bool[KeyCount];
     private readonly bool[] keysBefore = new bool[KeyCount];
     private readonly bool[] keysReleasePending = new bool[KeyCount];
+    private readonly bool[] padNow = new bool[PadCount];
+    private readonly bool[] padBefore = new bool[PadCount];
+    private readonly bool[] padReleasePending = new bool[PadCount];
     private int touchCount;
     private bool touchesDirty = true;
 
@@ -108,22 +112,38 @@ public sealed class InputState
         for (int i = 0; i < MaxTouches; i++) CancelTouch(i);
     }
 
+    /// <summary>The first gamepad's left stick (or pad direction), x right and y up, each −1..1.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
+    public void SetGamepadStick(Vector2 stick) =>
+        GamepadStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+
+    /// <summary>Sets a gamepad button's raw state; a press and release inside one frame still shows as pressed for that frame.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down) => SetHeld(padNow, padBefore, padReleasePending, (int)button, down);
+
+    public bool GetGamepadButton(GamepadButton button) => (uint)button < (uint)PadCount && padNow[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => (uint)button < (uint)PadCount && padNow[(int)button] && !padBefore[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => (uint)button < (uint)PadCount && !padNow[(int)button] && padBefore[(int)button];
+
     /// <summary>How far the mouse wheel turned this frame (positive away from the player, in notches).</summary>
     public float MouseWheel { get; private set; }
 
     public void SetMouseWheel(float notches) => MouseWheel = float.IsFinite(notches) ? notches : 0f;
 
-    public void SetKey(Key key, bool down)
+    public void SetKey(Key key, bool down) => SetHeld(keysNow, keysBefore, keysReleasePending, (int)key, down);
+
+    private static void SetHeld(bool[] now, bool[] before, bool[] releasePending, int k, bool down)
     {
-        int k = (int)key;
-        if ((uint)k >= (uint)KeyCount) return;
+        if ((uint)k >= (uint)now.Length) return;
         if (down)
         {
-            keysNow[k] = true;
-            keysReleasePending[k] = false;
+            now[k] = true;
+            releasePending[k] = false;
         }
-        else if (keysNow[k] && !keysBefore[k]) keysReleasePending[k] = true;
-        else keysNow[k] = false;
+        else if (now[k] && !before[k]) releasePending[k] = true;
+        else now[k] = false;
     }
 
     // ----- touches
@@ -204,16 +224,20 @@ public sealed class InputState
             }
             f.PositionBefore = f.Position;
         }
-        for (int k = 0; k < KeyCount; k++)
-        {
-            keysBefore[k] = keysNow[k];
-            if (keysReleasePending[k])
-            {
-                keysNow[k] = false;
-                keysReleasePending[k] = false;
-            }
-        }
+        Advance(keysNow, keysBefore, keysReleasePending);
+        Advance(padNow, padBefore, padReleasePending);
         touchesDirty = true;
+    }
+
+    private static void Advance(bool[] now, bool[] before, bool[] releasePending)
+    {
+        for (int k = 0; k < now.Length; k++)
+        {
+            before[k] = now[k];
+            if (!releasePending[k]) continue;
+            now[k] = false;
+            releasePending[k] = false;
+        }
     }
 
     private TouchPhase? PhaseOf(int fingerId)

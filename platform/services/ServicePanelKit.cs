@@ -68,7 +68,7 @@ public static class ServicePanelKit
         rect.OffsetMax = new Vector2(-inset, bottom + height);
         if (!primary)
         {
-            var text = button.GetComponentInChildren<Text>();
+            var text = button.GetComponentInChildren<Text>(true);
             if (text != null)
             {
                 text.Color = Primary;

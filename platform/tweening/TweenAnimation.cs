@@ -52,7 +52,16 @@ public sealed class TweenAnimation : Component, Rendering.IAuthoredAnimation
         running.Clear();
     }
 
-    protected override void OnEnable() => Restart();
+    /// <summary>Only the clips meant to start on their own start here, so a clip played by name in the same activation keeps running.</summary>
+    protected override void OnEnable()
+    {
+        for (int i = 0; i < Clips.Count; i++)
+        {
+            if (!Clips[i].AutoPlay) continue;
+            Restart();
+            return;
+        }
+    }
 
     protected override void OnDisable() => Stop();
 

@@ -48,6 +48,12 @@ public abstract class Selectable : Component
     public bool IsPressed { get; private set; }
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Chosen with a gamepad's stick or pad; its face button presses it.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Scale of the control while focused from a gamepad, so the choice shows without a pointer.</summary>
+    public float FocusScale { get; set; } = 1.08f;
+
     /// <summary>Whether the held pointer is still over the control.</summary>
     internal bool PointerInside { get; set; }
 
@@ -80,12 +86,12 @@ public abstract class Selectable : Component
         bool interactable = IsInteractable();
         var target = !interactable ? DisabledColor
             : IsPressed && PointerInside ? PressedColor
-            : IsHovered ? HighlightedColor
+            : IsHovered || IsFocused ? HighlightedColor
             : NormalColor;
         float t = FadeDuration <= 0f ? 1f : MathX.Clamp01(deltaSeconds / FadeDuration);
         currentTint = Color.LerpUnclamped(currentTint, target, t);
-        float scaleTarget = interactable && IsPressed && PointerInside ? PressScale : 1f;
-        float speed = MathF.Max(0.01f, MathF.Abs(1f - PressScale)) / 0.06f;
+        float scaleTarget = interactable && IsPressed && PointerInside ? PressScale : interactable && IsFocused ? FocusScale : 1f;
+        float speed = MathF.Max(0.01f, MathF.Max(MathF.Abs(1f - PressScale), MathF.Abs(FocusScale - 1f))) / 0.06f;
         visualScale = MathX.MoveTowards(visualScale, scaleTarget, speed * deltaSeconds);
         var g = TargetGraphic;
         if (g != null) g.Tint = currentTint;
@@ -102,6 +108,7 @@ public abstract class Selectable : Component
         IsPressed = false;
         PointerInside = false;
         IsHovered = false;
+        IsFocused = false;
         visualScale = 1f;
         currentTint = NormalColor;
         var g = TargetGraphic;

@@ -21,6 +21,9 @@ public sealed class UiSystem
     private readonly Selectable?[] pressTargets = new Selectable?[InputState.MaxTouches];
     private readonly bool[] overUi = new bool[InputState.MaxTouches];
     private Selectable? hovered;
+    private Selectable? focused;
+    private Selectable? padPressTarget;
+    private bool stickWasCentred = true;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private Vector2 lastScreen;
     private bool hasBuilt;
@@ -40,6 +43,9 @@ public sealed class UiSystem
 
     /// <summary>What to draw, in order, as of the last layout (<see cref="PrepareDraw"/> or the input pass).</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => items;
+
+    /// <summary>The control a gamepad's stick or pad chose, if it is still on screen and usable.</summary>
+    public Selectable? Focused => focused != null && !focused.IsDestroyed && focused.IsInteractable() ? focused : null;
 
     /// <summary>Whether the pointer (a finger id; 0 is the primary pointer and the mouse) was over a UI graphic that catches it, this frame.</summary>
     public bool IsPointerOverUi(int pointerId = 0) => (uint)pointerId < (uint)overUi.Length && overUi[pointerId];
@@ -99,6 +105,7 @@ public sealed class UiSystem
         }
         lastMouse = input.MousePosition;
         lastScreen = input.ScreenSize;
+        NavigateWithGamepad(input);
 
         float dt = world.Time.UnscaledDeltaTime;
         for (int i = 0; i < visited.Count; i++)
@@ -188,6 +195,97 @@ public sealed class UiSystem
                 if (phase == TouchPhase.Ended && handler == target && target.IsInteractable() && !target.IsDestroyed) pendingClicks.Add(target);
                 break;
         }
+    }
+
+    // ----- gamepad focus
+
+    /// <summary>
+    /// The stick or pad moves the focus to the nearest usable control in that direction (the first
+    /// move picks the one nearest the screen's centre); the face button presses the focused control,
+    /// which clicks when it is let go, as a tap does.
+    /// </summary>
+    private void NavigateWithGamepad(InputState input)
+    {
+        if (focused != null && (focused.IsDestroyed || !focused.IsInteractable() || !Reachable(focused, out _)))
+        {
+            focused.IsFocused = false;
+            focused = null;
+        }
+        var direction = PadDirection(input);
+        if (direction != Vector2.Zero)
+        {
+            PrepareDraw();
+            var next = FindInDirection(direction);
+            if (next != null && next != focused)
+            {
+                if (focused != null) focused.IsFocused = false;
+                focused = next;
+                focused.IsFocused = true;
+            }
+        }
+        if (input.GetGamepadButtonDown(GamepadButton.South) && focused != null)
+        {
+            padPressTarget = focused;
+            padPressTarget.PointerDown();
+        }
+        else if (input.GetGamepadButtonUp(GamepadButton.South) && padPressTarget != null)
+        {
+            var target = padPressTarget;
+            padPressTarget = null;
+            target.PointerUp();
+            if (target == focused && !target.IsDestroyed && target.IsInteractable()) pendingClicks.Add(target);
+        }
+    }
+
+    private Vector2 PadDirection(InputState input)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DpadUp)) return new Vector2(0f, -1f);
+        if (input.GetGamepadButtonDown(GamepadButton.DpadDown)) return new Vector2(0f, 1f);
+        if (input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return new Vector2(-1f, 0f);
+        if (input.GetGamepadButtonDown(GamepadButton.DpadRight)) return new Vector2(1f, 0f);
+        var stick = input.GamepadStick;
+        bool centred = stick.Length() < 0.5f;
+        bool pushed = stickWasCentred && !centred;
+        stickWasCentred = centred;
+        if (!pushed) return Vector2.Zero;
+        // The stick's y points up; screen points grow downwards.
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, -MathF.Sign(stick.Y));
+    }
+
+    private Selectable? FindInDirection(Vector2 direction)
+    {
+        var from = focused != null && Reachable(focused, out var at) ? at : ScreenSize * 0.5f;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < visited.Count; i++)
+        {
+            var s = visited[i];
+            if (s == focused || s.IsDestroyed || !s.IsInteractable() || !Reachable(s, out var centre)) continue;
+            var delta = centre - from;
+            float along = Vector2.Dot(delta, direction);
+            if (focused != null && along <= 1f) continue;
+            float across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            float score = focused == null ? delta.Length() : along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the control's centre is on screen and a tap there would reach it (nothing covers it).</summary>
+    private bool Reachable(Selectable s, out Vector2 screenCentre)
+    {
+        screenCentre = default;
+        var rect = s.GetComponent<RectTransform>();
+        if (rect == null || !s.GameObject.ActiveInHierarchy) return false;
+        var c = rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f));
+        screenCentre = new Vector2(c.X, ScreenSize.Y - c.Y);
+        if (screenCentre.X < 0f || screenCentre.Y < 0f || screenCentre.X > ScreenSize.X || screenCentre.Y > ScreenSize.Y) return false;
+        var hit = Raycast(screenCentre);
+        return hit != null && HandlerOf(hit) == s;
     }
 
     /// <summary>The nearest enabled control on the hit graphic's object or above it.</summary>

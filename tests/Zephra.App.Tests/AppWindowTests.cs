@@ -31,6 +31,7 @@ public class AppWindowTests
         try
         {
             File.WriteAllText(Path.Combine(program, "content", "Levels", "Level_1.json"), "{ \"name\": \"Level_1\", \"kind\": \"level\", \"children\": [");
+            ReturningPlayer(data);
             var shot = Path.Combine(data, "frame.png");
             // Long enough for the splash to hand over to the game scene and its menu.
             var (code, output, error) = AppProcess.RunFrom(program, TimeSpan.FromMinutes(3), "--frames", "480", "--screenshot", shot, "--data-dir", data);
@@ -51,6 +52,19 @@ public class AppWindowTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>A player who accepted the privacy policy and answered the consent form in an earlier run: no start-up panel holds the splash.</summary>
+    private static void ReturningPlayer(string dataDir) => File.WriteAllText(Path.Combine(dataDir, "prefs.json"), """
+        {
+          "version": 1,
+          "entries": {
+            "TKPrefs_PrivacyPolicy": { "t": "i", "v": 1 },
+            "TKPrefs_HasUserConsent_UMP": { "t": "i", "v": 1 },
+            "IABTCF_PurposeConsents": { "t": "s", "v": "1111111111" },
+            "IABTCF_gdprApplies": { "t": "i", "v": 1 }
+          }
+        }
+        """);
 
     private static bool Near(uint channel, int expected) => Math.Abs((int)channel - expected) <= 12;
 

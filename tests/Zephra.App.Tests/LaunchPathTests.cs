@@ -17,7 +17,7 @@ public sealed class LaunchPathTests : IDisposable
         return file;
     }
 
-    public static TheoryData<string> BadPaths => new() { "data dir is a file", "data dir under a file", "data dir in /proc", "screenshot under a file", "screenshot is a directory" };
+    public static TheoryData<string> BadPaths => new() { "data dir is a file", "data dir under a file", "data dir in /proc", "screenshot under a file", "screenshot is a directory", "sound file under a file" };
 
     [Theory]
     [MemberData(nameof(BadPaths))]
@@ -25,6 +25,7 @@ public sealed class LaunchPathTests : IDisposable
     {
         var data = Path.Combine(root, "data");
         var shot = Path.Combine(root, "shot.png");
+        var sound = Path.Combine(root, "sound.wav");
         switch (what)
         {
             case "data dir is a file": data = AFile(); break;
@@ -32,14 +33,15 @@ public sealed class LaunchPathTests : IDisposable
             case "data dir in /proc": data = "/proc/zephra-no-such-dir/data"; break;
             case "screenshot under a file": shot = Path.Combine(AFile(), "shot.png"); break;
             case "screenshot is a directory": Directory.CreateDirectory(shot); break;
+            case "sound file under a file": sound = Path.Combine(AFile(), "sound.wav"); break;
         }
 
-        var (code, output, error) = AppProcess.Run(TimeSpan.FromMinutes(1), "--frames", "5", "--screenshot", shot, "--data-dir", data);
+        var (code, output, error) = AppProcess.Run(TimeSpan.FromMinutes(1), "--frames", "5", "--screenshot", shot, "--audio-out", sound, "--data-dir", data);
 
         Assert.Equal(1, code);
         var line = Assert.Single(error.Trim().Split('\n'));
         Assert.StartsWith("zephra: ", line);
-        Assert.Contains(what.StartsWith("data", StringComparison.Ordinal) ? "data directory" : "--screenshot", line);
+        Assert.Contains(what.StartsWith("data", StringComparison.Ordinal) ? "data directory" : what.StartsWith("sound", StringComparison.Ordinal) ? "--audio-out" : "--screenshot", line);
         Assert.DoesNotContain(" at ", output + error);
     }
 
@@ -82,7 +84,16 @@ public sealed class LaunchPathTests : IDisposable
         var firstRun = first.Result;
         Assert.True(firstRun.ExitCode == 0, firstRun.Output + firstRun.Error);
         using (var after = new FilePreferenceStore(data)) Assert.Equal(4, after.GetInt("Zephra.Test.Progress"));
-        Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, FilePreferenceStore.FileName)));
+        // The first game counts its start in the monetization preferences; everything else is as it was.
+        Assert.Equal(GameEntries(before), GameEntries(File.ReadAllBytes(Path.Combine(data, FilePreferenceStore.FileName))));
+    }
+
+    private static string GameEntries(byte[] prefsFile)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(prefsFile);
+        return string.Join("\n", doc.RootElement.GetProperty("entries").EnumerateObject()
+            .Where(e => !e.Name.StartsWith("TKPrefs_", StringComparison.Ordinal))
+            .Select(e => e.Name + "=" + e.Value.GetRawText()));
     }
 
     [WindowFact]

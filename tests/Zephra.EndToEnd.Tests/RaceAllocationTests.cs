@@ -7,6 +7,7 @@ using Zephra.RacerSystem;
 
 namespace Zephra.EndToEnd.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class RaceAllocationTests
 {
     /// <summary>
@@ -58,9 +59,9 @@ public class RaceAllocationTests
             eventful = false;
             bool feverBefore = fever?.IsFeverActive ?? false;
             long destroyedBefore = game.World.DestroyedObjectCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = AllocationMeter.Start();
             game.Host.Frame();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = AllocationMeter.Since(before);
             if (eventful || decided || (fever?.IsFeverActive ?? false) != feverBefore || game.World.DestroyedObjectCount != destroyedBefore) lastEvent = i;
             // An event's after-effects (the trigger left, a pickup's effect ending) count with it.
             if (i - lastEvent <= AfterEffectSteps) continue;

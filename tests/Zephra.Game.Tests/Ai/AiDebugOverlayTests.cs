@@ -1,13 +1,16 @@
 using System.Numerics;
-using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.Game.Tests.Ai.Support;
+using Zephra.Platform;
 using Zephra.Platform.Rendering;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Ai;
 
 /// <summary>The overlay turns what the AI debug view collected into the frame's debug draw.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class AiDebugOverlayTests
 {
     private readonly AiScene scene = new();
@@ -85,9 +88,9 @@ public sealed class AiDebugOverlayTests
         AiDebugSwitch.Of(scene.World).OverlayEnabled = true;
         scene.World.Render.DebugDraw.Enabled = true;
         scene.Steps(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         scene.Steps(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
         Assert.False(scene.World.Render.DebugDraw.IsEmpty);
     }
 }

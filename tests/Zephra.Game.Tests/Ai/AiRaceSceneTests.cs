@@ -28,13 +28,7 @@ public class AiRaceSceneTests
         var catalog = GameCoursePieces.CreateCatalog();
         AiDifficultyPresets.Register(f.World.Resources);
         LevelResources.Register(f.World.Resources, catalog);
-        var assets = new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = RaceFixture.Progression(level),
-            PlayerReachedFinish = new GameEvent(),
-        };
+        var assets = f.SceneAssets(level);
         f.World.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, world =>
         {
             var scene = RaceSceneBuilder.Build(world, assets);

@@ -28,7 +28,7 @@ public class ShippedLevelAiTests
     [InlineData(18, "Expert")]
     public void TheAiFinishesItsLane(int level, string difficulty)
     {
-        var world = new World(level) { RethrowCallbackErrors = true };
+        var world = TestWorlds.NewWorld(level);
         world.Time.FixedDeltaTime = Step;
         var host = new HeadlessHost(world, Step);
         world.Resources.ContentRoot = RepositoryPaths.Content;

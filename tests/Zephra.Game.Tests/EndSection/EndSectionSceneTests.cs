@@ -26,16 +26,7 @@ public class EndSectionSceneTests
     {
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         LevelResources.Register(f.World.Resources, GameCoursePieces.CreateCatalog());
-        RaceSceneBuilder.Register(f.World, new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = RaceFixture.Progression(level),
-            PlayerReachedFinish = reachedFinish,
-        });
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
-        return f.World.FindObjectOfType<LevelActivator>()!.CurrentLevelRoot!;
+        return f.LoadRaceScene(f.SceneAssets(level) with { PlayerReachedFinish = reachedFinish }).Level.CurrentLevelRoot!;
     }
 
     [Fact]

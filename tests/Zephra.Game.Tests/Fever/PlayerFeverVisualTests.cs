@@ -1,3 +1,4 @@
+using Zephra.Game.Tests.TestSupport;
 using System.Numerics;
 using BaseArchitecture.Events;
 using Zephra.Game.Tests.Racer.Support;
@@ -26,7 +27,7 @@ public class PlayerFeverVisualTests
 
     public PlayerFeverVisualTests()
     {
-        world = new World { RethrowCallbackErrors = true };
+        world = TestWorlds.NewWorld();
         world.BeginBatch();
         racer = world.CreateObject("Racer");
         model = world.CreateObject("Model", racer.Transform).Transform;

@@ -36,8 +36,9 @@ public class PlayerGemCollectorTests
         player.RouterOf().RouteEnter(Gem(firstRun, 7));
         Assert.Equal([5, 12], heard);
 
-        DBManager.Reset();
         var secondRun = new RacerScene();
+        // The restart reads the preference file the first run wrote.
+        DBManager.Reset(new Database(firstRun.World.Preferences));
         var reloaded = CurrencyHandler.CreatePersistent();
         Assert.Equal(12, reloaded.Gems);
         var again = Player(secondRun, reloaded);

@@ -30,7 +30,7 @@ public class ShippedHazardTests
     public void EverySpikeCylinderHangsAheadOfItsTrapAboveGroundToLandOnAndEveryVentStandsOnGround(int level)
     {
         GameLayers.DefineAll();
-        var world = new World { RethrowCallbackErrors = true };
+        var world = TestWorlds.NewWorld();
         var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCoursePieces.CreateCatalog());
         Assert.True(load.IsUsable, string.Join("\n", load.Errors));
         var root = world.Instantiate(load.Template!);
@@ -73,7 +73,7 @@ public class ShippedHazardTests
     public void ARacerThrownBackByAnyShippedHazardLandsOnGroundBehindIt(int level)
     {
         GameLayers.DefineAll();
-        var world = new World { RethrowCallbackErrors = true };
+        var world = TestWorlds.NewWorld();
         world.Time.FixedDeltaTime = 0.02f;
         var host = new HeadlessHost(world, 0.02f);
         var load = LevelTemplateFile.Load(Path.Combine(RepositoryPaths.Levels, $"Level_{level}.json"), GameCoursePieces.CreateCatalog());

@@ -6,6 +6,7 @@ using Zephra.VFX;
 
 namespace Zephra.Game.Tests.Looks;
 
+[Collection(AllocationCollection.Name)]
 public class VfxTests
 {
     private readonly World world = TestWorlds.NewWorld();
@@ -80,9 +81,9 @@ public class VfxTests
             }
         }
         Run(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         Run(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
         Assert.True(fire.GetComponentInChildren<ParticleEffect>()!.ParticleCount > 0);
         Assert.Equal(0, allocated);
     }

@@ -6,11 +6,8 @@ using Zephra.UI;
 namespace Zephra.Game.Tests.Player;
 
 /// <summary>The hold-to-fly input, the flight controller and the finish flight's hold on them.</summary>
-public class PlayerFlightTests : IDisposable
+public class PlayerFlightTests
 {
-    // The lock this test sets is its own, so players raced by other tests at the same time are not locked.
-    private readonly IDisposable inputLock = TutorialManager.UseOwnInputLock();
-
     private readonly RaceFixture f = new();
     private readonly RacerContext player;
 
@@ -21,8 +18,6 @@ public class PlayerFlightTests : IDisposable
         f.Frames(1);
         player.Input().SetInputEnabled(true);
     }
-
-    public void Dispose() => inputLock.Dispose();
 
     private void Finger(int id, bool held)
     {
@@ -51,6 +46,17 @@ public class PlayerFlightTests : IDisposable
         Assert.True(player.Input().WantsToFly);
 
         Finger(0, false);
+        Assert.False(player.Input().WantsToFly);
+    }
+
+    [Fact]
+    public void AGamepadsFaceButtonHoldsFlightLikeAFinger()
+    {
+        f.World.Input.SetGamepadButton(Zephra.Platform.Input.GamepadButton.South, true);
+        f.Frames(1);
+        Assert.True(player.Input().WantsToFly);
+        f.World.Input.SetGamepadButton(Zephra.Platform.Input.GamepadButton.South, false);
+        f.Frames(1);
         Assert.False(player.Input().WantsToFly);
     }
 

@@ -8,10 +8,12 @@ using Zephra.Game.Tests.Race.Support;
 using Zephra.Platform;
 using Zephra.RaceSystem;
 using Zephra.RacerSystem;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Race;
 
 /// <summary>The built "Gameplay" scene on a small two-lane course, played headless from the menu to the next level.</summary>
+[Collection(AllocationCollection.Name)]
 public class RaceSceneTests
 {
     private readonly RaceFixture f = new();
@@ -22,20 +24,10 @@ public class RaceSceneTests
     private void Register(int levelNumber = 2)
     {
         f.World.Input.SetScreenSize(540, 960);
-        foreach (int n in new[] { 2, 3, 5 }) f.RegisterLevel(n, root => BuildCourse(root));
+        // The game cycles through the templates Level_1 … Level_5 that it finds, so all five are there.
+        for (int n = 1; n <= 5; n++) f.RegisterLevel(n, root => BuildCourse(root));
         progression = RaceFixture.Progression(levelNumber);
-        var assets = new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = progression,
-            PlayerReachedFinish = new GameEvent(),
-            OnGameplay = new GameEvent(),
-            CurrentLevel = new DBInt { DefaultValue = levelNumber }.Activated(),
-        };
-        RaceSceneBuilder.Register(f.World, assets);
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
+        f.LoadRaceScene(f.SceneAssets(levelNumber, progression));
     }
 
     private void BuildCourse(Transform root)
@@ -157,9 +149,9 @@ public class RaceSceneTests
         TapToPlay();
         f.Frames(100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         f.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.True(f.World.FindObjectOfType<Zephra.UI.UiManager>()!.RaceRunning);
         Assert.True(Ai.Transform.Position.Z > 30f);

@@ -22,16 +22,7 @@ public class ShippedLevelRaceTests
         f.World.Resources.ContentRoot = RepositoryPaths.Content;
         var catalog = GameCoursePieces.CreateCatalog();
         LevelResources.Register(f.World.Resources, catalog);
-        RaceSceneBuilder.Register(f.World, new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = RaceFixture.Progression(level),
-            PlayerReachedFinish = new GameEvent(),
-        });
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
-        return f.World.FindObjectOfType<RaceManager>()!;
+        return f.LoadRaceScene(f.SceneAssets(level)).RaceManager;
     }
 
     private RacerContext Racer(RacerSpawnEvent channel) => channel.Current!.GameObject.GetComponent<RacerContext>()!;

@@ -5,10 +5,12 @@ using Zephra.Game.Tests.Racer.Support;
 using Zephra.Platform;
 using Zephra.RacerSystem;
 using Zephra.RacerSystem.Interactions;
+using Zephra.Game.Tests.TestSupport;
 
 namespace Zephra.Game.Tests.Racer;
 
 /// <summary>Racers running through pieces built from level-file fields, with the physics world reporting the contacts.</summary>
+[Collection(AllocationCollection.Name)]
 public class RacerCourseTests
 {
     private readonly RacerScene scene = new();
@@ -117,9 +119,9 @@ public class RacerCourseTests
         }
 
         Run(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         Run(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
         Assert.Equal(0, allocated);
         Assert.True(player.Position().Z > 30f);
         Assert.True(ai.Position().Z > 30f);

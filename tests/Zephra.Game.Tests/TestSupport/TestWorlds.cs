@@ -2,6 +2,7 @@ using BaseArchitecture.Variables;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
+using Zephra.UI;
 
 namespace Zephra.Game.Tests.TestSupport;
 
@@ -23,12 +24,23 @@ public static class TestWorlds
         return (MemoryPreferenceStore)world.Preferences;
     }
 
-    /// <summary>A world that rethrows callback failures, with the persistent variables bound to its own store.</summary>
-    public static World NewWorld()
+    /// <summary>A world that rethrows callback failures, with the test's own state bound to it (<see cref="OwnState"/>).</summary>
+    public static World NewWorld(int seed = 1)
     {
-        var world = new World { RethrowCallbackErrors = true };
-        DBManager.Use(world.Preferences);
+        var world = new World(seed) { RethrowCallbackErrors = true };
+        OwnState(world);
         return world;
+    }
+
+    /// <summary>
+    /// Gives the test, for the rest of its run, its own persistent-variable store (the world's), tutorial input lock
+    /// and sound notifications, as a game context does for a game, so tests running side by side never meet.
+    /// </summary>
+    public static void OwnState(World world)
+    {
+        DBManager.Use(world.Preferences);
+        TutorialManager.UseOwnInputLock();
+        SoundManager.UseOwnNotifications();
     }
 
     public static LevelProgression Progression(int? stored = null, string key = "CurrentLevel")

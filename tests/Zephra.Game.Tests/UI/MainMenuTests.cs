@@ -203,4 +203,62 @@ public class MainMenuTests
         }
         Assert.True(sawPressed && sawIdle);
     }
+
+    private void Key(Zephra.Platform.Input.Key key)
+    {
+        world.Input.SetKey(key, true);
+        world.Frame(1f / 60f);
+        world.Input.SetKey(key, false);
+        world.Frame(1f / 60f);
+    }
+
+    [Fact]
+    public void EscapeClosesTheTopmostPopupAndOnTheMenuAsksBeforeQuitting()
+    {
+        var menu = Menu(3);
+        menu.Menu.OnSettingsPressed();
+        world.Frame(1f / 60f);
+        Key(Zephra.Platform.Input.Key.Escape);
+        for (int i = 0; i < 40; i++) world.Frame(1f / 60f);
+        Assert.False(menu.Settings.Root.ActiveSelf);
+        Assert.False(menu.Quit.GameObject.ActiveSelf);
+
+        Key(Zephra.Platform.Input.Key.Escape);
+        Assert.True(menu.Quit.GameObject.ActiveSelf);
+        Assert.False(world.QuitRequested);
+        Key(Zephra.Platform.Input.Key.Escape);
+        Assert.False(menu.Quit.GameObject.ActiveSelf);
+        Assert.False(world.QuitRequested);
+
+        Key(Zephra.Platform.Input.Key.Escape);
+        menu.Quit.QuitButton!.OnClick.Invoke();
+        Assert.True(world.QuitRequested);
+    }
+
+    [Fact]
+    public void EnterStartsTheRaceFromTheMenuButNotWhileAPopupIsUp()
+    {
+        var menu = Menu(3);
+        var start = world.CreateObject("Start").AddComponent<GameStartController>();
+        menu.Back.GameStart = start;
+        menu.Menu.OnSettingsPressed();
+        world.Frame(1f / 60f);
+        Key(Zephra.Platform.Input.Key.Enter);
+        Assert.False(start.Started);
+
+        menu.Settings.Screen.GameObject.SetActive(false);
+        Key(Zephra.Platform.Input.Key.Enter);
+        Assert.True(start.Started);
+    }
+
+    [Fact]
+    public void AGamepadsFaceButtonWithNothingFocusedStartsTheRace()
+    {
+        var menu = Menu(3);
+        var start = world.CreateObject("Start").AddComponent<GameStartController>();
+        menu.Back.GameStart = start;
+        world.Input.SetGamepadButton(Zephra.Platform.Input.GamepadButton.South, true);
+        world.Frame(1f / 60f);
+        Assert.True(start.Started);
+    }
 }

@@ -37,22 +37,11 @@ public class ScreenFlowTests
     {
         f.World.Input.SetScreenSize(540, 960);
         int number = withAi ? 3 : 5;
-        f.RegisterLevel(number, BuildCourse);
+        // The game cycles through the templates it finds, Level_1 up to Level_5 here.
+        for (int n = 1; n <= 5; n++) f.RegisterLevel(n, BuildCourse);
         progression = RaceFixture.Progression(number);
-        var assets = new RaceAssets
-        {
-            PlayerSpawned = f.PlayerSpawned,
-            AiSpawned = f.AiSpawned,
-            Progression = progression,
-            PlayerReachedFinish = new GameEvent(),
-            OnGameplay = new GameEvent(),
-            CurrentLevel = new DBInt { DefaultValue = number }.Activated(),
-        };
-        RaceScene? scene = null;
-        f.World.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
-        f.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        f.Frames(2);
-        (rm, ui, start, menu, hud, complete, fail) = (scene!.RaceManager, scene.UiManager, scene.GameStart, scene.MainMenu, scene.Hud, scene.LevelComplete, scene.LevelFail);
+        var scene = f.LoadRaceScene(f.SceneAssets(number, progression));
+        (rm, ui, start, menu, hud, complete, fail) = (scene.RaceManager, scene.UiManager, scene.GameStart, scene.MainMenu, scene.Hud, scene.LevelComplete, scene.LevelFail);
         player = f.PlayerSpawned.Current!;
         ai = f.AiSpawned.Current;
     }
@@ -211,5 +200,83 @@ public class ScreenFlowTests
         Assert.True(complete.Screen.ContinuePressed);
         Assert.False(complete.DoubleRewardButton.Interactable);
         Assert.True(f.Host.RunUntil(() => loads > 0, 200));
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(0f)]
+    public void AnEarnedReviveAdPutsBothRacersAtTheCheckpointsWithExactlyTheReviveWings(float reviveWings)
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Screen.Services = ads;
+        fail.Actions.ReviveWings = reviveWings;
+        TapToPlay();
+        f.Frames(20);
+        aiLine.Enter(ai!);
+        player.Wings().RemoveWings(player.Wings().CurrentWings);
+        player.Wings().AddWings(1f);
+        f.Frames(80);
+
+        Tap(ScreenCentre(fail.ReviveButton));
+        Assert.Equal("hud running", Shown());
+        Assert.Equal(new Vector3(-2f, 0f, 20f), player.Transform.Position);
+        Assert.Equal(new Vector3(2f, 0f, 20f), ai!.Transform.Position);
+        Assert.Equal(1f + reviveWings, player.Wings().CurrentWings, 4);
+        Assert.Equal(new[] { "fail 3", "rewarded Revive", "rewarded-event Revive" }, ads.Calls);
+    }
+
+    [Fact]
+    public void AClosedReviveAdLeavesTheRaceLostAndThePanelUp()
+    {
+        Build();
+        fail.Actions.Services = new FakeLevelEndServices { RewardEarned = false };
+        TapToPlay();
+        aiLine.Enter(ai!);
+        fail.ReviveButton.OnClick.Invoke();
+        Assert.Equal("fail", Shown());
+        Assert.True(rm.RaceDecided);
+    }
+
+    [Fact]
+    public void AReviveThatFailsItsChecksStillLogsTheRewardedEventAndGivesNoWings()
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Actions.LevelActivator = null;
+        TapToPlay();
+        aiLine.Enter(ai!);
+        float wings = player.Wings().CurrentWings;
+        using var log = Log.Capture();
+
+        Assert.False(fail.Actions.Revive());
+        Assert.True(log.Contains("Revive requires PlayerCheckpoint in LevelData."));
+        Assert.Contains("rewarded-event Revive", ads.Calls);
+        Assert.Equal(wings, player.Wings().CurrentWings);
+        Assert.Equal("fail", Shown());
+    }
+
+    [Fact]
+    public void LosingAgainAfterAReviveLogsTheFailureTwiceAndPopsThePanelInFromHidden()
+    {
+        Build();
+        var ads = new FakeLevelEndServices();
+        fail.Actions.Services = ads;
+        fail.Screen.Services = ads;
+        fail.Screen.CurrentLevel = new BaseArchitecture.Variables.DBInt { DefaultValue = 3 }.Activated();
+        TapToPlay();
+        aiLine.Enter(ai!);
+        f.Frames(60);
+        Assert.Equal(Vector3.One, fail.ReviveButton.Transform.LocalScale);
+        fail.ReviveButton.OnClick.Invoke();
+
+        aiLine.Enter(ai!);
+        Assert.Equal("fail", Shown());
+        Assert.Equal(Vector3.Zero, fail.RetryButton.Transform.LocalScale);
+        Assert.Equal(2, ads.Calls.Count(c => c == "fail 3"));
+        f.Frames(80);
+        Assert.Equal(Vector3.One, fail.RetryButton.Transform.LocalScale);
     }
 }

@@ -63,6 +63,15 @@ public class SettingsTests
     }
 
     [Fact]
+    public void OpeningFadesTheBackgroundInAndPopsTheCard()
+    {
+        var group = screen.GetComponent<CanvasGroup>()!;
+        for (int i = 0; i < 30; i++) world.Frame(1f / 60f);
+        Assert.Equal(1f, group.Alpha, 3);
+        Assert.Equal(1f, screen.ScreenAnimation!.Popup!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ClosePlaysTheClosingAnimationThenHidesThePopupHalfASecondLater()
     {
         screen.CloseButton!.OnClick.Invoke();
@@ -98,6 +107,7 @@ public class SettingsTests
     private sealed class RecordingSettingsServices : ISettingsServices
     {
         public List<string> Calls { get; } = new();
+        public bool PrivacyOptionsRequired => true;
         public void OpenPrivacyPolicy() => Calls.Add("policy");
         public void ShowPrivacyOptions() => Calls.Add("options");
     }

@@ -1,3 +1,4 @@
+using Zephra.Game.Tests.TestSupport;
 using Zephra.App.Composition;
 using System.Numerics;
 using Zephra.AiSystem;
@@ -22,7 +23,7 @@ public sealed class AiScene
     {
         Perception = perception ?? new AiPerceptionSettings();
         GameLayers.DefineAll();
-        World = new World(seed) { RethrowCallbackErrors = true };
+        World = TestWorlds.NewWorld(seed);
         World.Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(World, Step);
     }

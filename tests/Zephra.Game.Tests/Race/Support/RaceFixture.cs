@@ -4,6 +4,7 @@ using BaseArchitecture;
 using BaseArchitecture.Events;
 using BaseArchitecture.Variables;
 using Zephra.Core;
+using Zephra.Game.Tests.TestSupport;
 using Zephra.Platform;
 using Zephra.Platform.Physics;
 using Zephra.PlayerSystem;
@@ -24,8 +25,7 @@ public sealed class RaceFixture
     public RaceFixture()
     {
         GameLayers.DefineAll();
-        World = new World { RethrowCallbackErrors = true };
-        DBManager.Use(World.Preferences);
+        World = TestWorlds.NewWorld();
         World.Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(World, Step);
     }
@@ -104,6 +104,26 @@ public sealed class RaceFixture
     /// <summary>A progression number kept in memory only (its variable has no key).</summary>
     public static LevelProgression Progression(int level) =>
         new LevelProgression { CurrentLevelVariable = new DBInt { DefaultValue = level }.Activated() }.Activated();
+
+    /// <summary>The game scene's assets on this fixture's channels, for a level number kept in memory only.</summary>
+    public RaceAssets SceneAssets(int level, LevelProgression? progression = null) => new()
+    {
+        PlayerSpawned = PlayerSpawned,
+        AiSpawned = AiSpawned,
+        Progression = progression ?? Progression(level),
+        PlayerReachedFinish = PlayerReachedFinish,
+        OnGameplay = new GameEvent(),
+    };
+
+    /// <summary>Loads the game scene the builder makes from <paramref name="assets"/> (again on every reload) and runs its first two frames.</summary>
+    public RaceScene LoadRaceScene(RaceAssets assets)
+    {
+        RaceScene? scene = null;
+        World.Scenes.Register(RaceSceneBuilder.SceneName, RaceSceneBuilder.BuildIndex, w => scene = RaceSceneBuilder.Build(w, assets));
+        World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
+        Frames(2);
+        return scene!;
+    }
 
     /// <summary>Registers "Levels/Level_N" as a code level: a root with its LevelData, filled by <paramref name="fill"/>.</summary>
     public void RegisterLevel(int number, Action<Transform> fill)

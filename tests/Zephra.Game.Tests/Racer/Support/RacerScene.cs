@@ -1,3 +1,4 @@
+using Zephra.Game.Tests.TestSupport;
 using Zephra.App.Composition;
 using System.Numerics;
 using Zephra.Core;
@@ -16,7 +17,7 @@ public sealed class RacerScene
     public RacerScene()
     {
         GameLayers.DefineAll();
-        World = new World { RethrowCallbackErrors = true };
+        World = TestWorlds.NewWorld();
         World.Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(World, Step);
     }

@@ -1,12 +1,12 @@
 namespace Zephra.App;
 
-/// <summary>Checks the --screenshot file before the window opens, so a bad path is one clear line instead of a lost run.</summary>
-public static class ScreenshotPath
+/// <summary>Checks a file the run will write (the screenshot, the sound) before the window opens, so a bad path is one clear line instead of a lost run.</summary>
+public static class OutputFile
 {
-    public const string Extension = ".png";
+    public const string ScreenshotExtension = ".png";
 
-    /// <summary>The full path the screenshot will be written to, or none with the reason it cannot be.</summary>
-    public static string? TryPrepare(string path, out string? problem)
+    /// <summary>The full path the file of <paramref name="flag"/> will be written to, or none with the reason it cannot be.</summary>
+    public static string? TryPrepare(string flag, string path, out string? problem)
     {
         string full;
         try
@@ -15,12 +15,12 @@ public static class ScreenshotPath
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            problem = $"--screenshot '{path}' is not a usable path: {e.Message}";
+            problem = $"{flag} '{path}' is not a usable path: {e.Message}";
             return null;
         }
         if (Directory.Exists(full))
         {
-            problem = $"--screenshot {full} is a directory; give a file name ending in {Extension}";
+            problem = $"{flag} {full} is a directory; give a file name";
             return null;
         }
         try
@@ -34,7 +34,7 @@ public static class ScreenshotPath
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"--screenshot {full} cannot be written: {e.Message}";
+            problem = $"{flag} {full} cannot be written: {e.Message}";
             return null;
         }
         problem = null;
