@@ -150,6 +150,8 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
             FailRace();
             return;
         }
+        // A player standing still by the game's own doing (stopped, not yet running) is not stuck.
+        if (player.Motor.HasStopped) return;
         float now = World.Time.Time;
         if (position.Z > bestPlayerZ + ProgressStep || float.IsNegativeInfinity(bestPlayerZ))
         {
