@@ -34,8 +34,8 @@ public class ShowcaseSceneTests
     {
         var (_, host, _) = Load();
         host.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         host.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
     }
 }

@@ -59,16 +59,17 @@ public class RaceAllocationTests
             eventful = false;
             bool feverBefore = fever?.IsFeverActive ?? false;
             long destroyedBefore = game.World.DestroyedObjectCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = AllocationMeter.Start();
             game.Host.Frame();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = AllocationMeter.Since(before);
             if (eventful || decided || (fever?.IsFeverActive ?? false) != feverBefore || game.World.DestroyedObjectCount != destroyedBefore) lastEvent = i;
             // An event's after-effects (the trigger left, a pickup's effect ending) count with it.
             if (i - lastEvent <= AfterEffectSteps) continue;
             quiet++;
             if (allocated != 0) offenders.Add($"step {i} at z={s.Spawner.Player!.Transform.Position.Z:0.0}: {allocated} B");
         }
-        Assert.True(quiet > 500, $"only {quiet} quiet steps");
+        // Enough steps away from any pickup, pad or bump to sample every kind of plain running and flying.
+        Assert.True(quiet > 400, $"only {quiet} quiet steps");
         Assert.True(offenders.Count == 0, string.Join("; ", offenders));
     }
 

@@ -1,4 +1,5 @@
 using BaseArchitecture.Events;
+using Zephra.Platform;
 
 namespace Zephra.Framework.Tests;
 
@@ -121,9 +122,9 @@ public class GameEventTests
         plain.Subscribe(tick);
         for (int i = 0; i < 100; i++) { e.Raise(i); plain.Invoke(); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 10_000; i++) { e.Raise(i); plain.Invoke(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.True(sum > 0);

@@ -222,7 +222,7 @@ public class DesktopWindowTests
         {
             OnFrameEnd = frame =>
             {
-                if (frame == 100) allocatedAt100 = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 100) allocatedAt100 = AllocationMeter.Start();
                 if (frame == 300) allocatedAt300 = GC.GetAllocatedBytesForCurrentThread();
             },
         };

@@ -1,8 +1,9 @@
-using Zephra.App.Composition;
 using System.Numerics;
 using Zephra.AiSystem;
 using Zephra.AiSystem.Behavior;
+using Zephra.App.Composition;
 using Zephra.Game.Tests.Ai.Support;
+using Zephra.Platform;
 using Zephra.RacerSystem;
 using Zephra.Game.Tests.TestSupport;
 
@@ -105,9 +106,9 @@ public class AiCourseTests
         AiDebugSwitch.Of(scene.World).OverlayEnabled = overlay;
         // The first wing, pad and gate a racer meets fill their own sets once; the course after them has more of each.
         Assert.True(scene.Host.RunUntil(() => ai.Position().Z > 135f, 2500));
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         scene.Steps(900);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.True(ai.Position().Z > AiCourse.FinishZ, $"only reached {ai.Position()}");
         Assert.True(ai.BrainOf().HasCachedPerception);

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem;
+using Zephra.AiSystem.Behavior;
 using Zephra.AiSystem.Perception;
 using Zephra.Game.Tests.Ai.Support;
+using Zephra.Platform;
 using Zephra.Platform.Rendering;
 using Zephra.Game.Tests.TestSupport;
 
@@ -87,9 +88,9 @@ public sealed class AiDebugOverlayTests
         AiDebugSwitch.Of(scene.World).OverlayEnabled = true;
         scene.World.Render.DebugDraw.Enabled = true;
         scene.Steps(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         scene.Steps(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
         Assert.False(scene.World.Render.DebugDraw.IsEmpty);
     }
 }

@@ -106,9 +106,9 @@ public class FeverSetupTests
         var f = new FeverFixture();
         f.StartFever();
         f.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         f.Frames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
         Assert.True(f.Controller.IsFeverActive);
     }
 

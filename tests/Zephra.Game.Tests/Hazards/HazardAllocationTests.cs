@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zephra.Platform;
 using Zephra.RaceSystem;
 using Zephra.Game.Tests.TestSupport;
 
@@ -18,9 +19,9 @@ public class HazardAllocationTests
         foreach (var spike in trap.GetComponent<SpikeTrapTrigger>()!.Spikes) spike.Activate();
         scene.Host.Frames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         scene.Host.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.All(trap.GetComponent<SpikeTrapTrigger>()!.Spikes, s => Assert.True(s.IsRolling));
         Assert.Equal(0, allocated);

@@ -81,9 +81,9 @@ public class VfxTests
             }
         }
         Run(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         Run(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
         Assert.True(fire.GetComponentInChildren<ParticleEffect>()!.ParticleCount > 0);
         Assert.Equal(0, allocated);
     }

@@ -149,9 +149,9 @@ public class RaceSceneTests
         TapToPlay();
         f.Frames(100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         f.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.True(f.World.FindObjectOfType<Zephra.UI.UiManager>()!.RaceRunning);
         Assert.True(Ai.Transform.Position.Z > 30f);

@@ -119,9 +119,9 @@ public class RacerCourseTests
         }
 
         Run(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         Run(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
         Assert.Equal(0, allocated);
         Assert.True(player.Position().Z > 30f);
         Assert.True(ai.Position().Z > 30f);

@@ -158,7 +158,7 @@ public class AudioSourceTests
             source.PlayOneShot(clip);
             host.Frame();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 200; i++)
         {
             source.PlayOneShot(clip);
@@ -167,7 +167,7 @@ public class AudioSourceTests
             if (i % 13 == 0) source.UnPause();
             host.Frame();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
     }
 
     private sealed class PullingOutput : IAudioOutput

@@ -24,8 +24,8 @@ public class FrameAllocationTests
         }
         owner.StartRoutine(Ticker());
         host.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         host.Frames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
     }
 }

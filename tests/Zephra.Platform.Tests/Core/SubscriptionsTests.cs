@@ -126,14 +126,14 @@ public class SubscriptionsTests
         subscriptions.Join();
         subscriptions.Leave();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 100; i++)
         {
             subscriptions.Join();
             subscriptions.Refresh();
             subscriptions.Leave();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
         Assert.Empty(source.Listeners);
     }
 }

@@ -82,9 +82,9 @@ public class AllocationTests
 
         scene.Steps(2000);
         int before = counters[0].Events + counters[1].Events;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = AllocationMeter.Start();
         scene.Steps(1500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long allocated = AllocationMeter.Since(bytes);
         Assert.Equal(0, allocated);
         Assert.True(counters[0].Events + counters[1].Events - before > 500, "the racers should have touched plenty on the way");
     }

@@ -52,9 +52,9 @@ public class MaterialTests
         Assert.Equal(new Color(0.25f, 0.25f, 0.25f, 1f), m.Color);
         Assert.Equal(0.5f, m.GetFloat("_Glow"), 5);
         Assert.Equal(0.25f, m.EmissionColor.R, 5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 100; i++) m.Lerp(a, b, i / 100f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
     }
 
     [Fact]

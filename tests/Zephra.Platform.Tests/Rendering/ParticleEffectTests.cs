@@ -130,8 +130,8 @@ public class ParticleEffectTests
     {
         var (_, host, fx) = NewEffect(ParticlePresets.Fire());
         host.Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 200; i++) fx.Simulate(0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Since(before));
     }
 }

@@ -30,9 +30,9 @@ public sealed class TweenAllocationTests
         Assert.Equal(100, tweens.ActiveCount);
 
         for (int i = 0; i < 30; i++) tweens.Update(1f / 60f, 1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 300; i++) tweens.Update(1f / 60f, 1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(100, tweens.ActiveCount);

@@ -224,7 +224,7 @@ public class PointerTests
         var at = scene.Screen(new Vector2(0, -600));
         for (int i = 0; i < 30; i++) scene.Tap(at);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationMeter.Start();
         for (int i = 0; i < 200; i++)
         {
             scene.Press(at);
@@ -232,7 +232,7 @@ public class PointerTests
             scene.World.Input.SetPointer(false, scene.Screen(new Vector2(300, 0)));
             scene.Host.Frame();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Since(before);
         Assert.Equal(230, clicks);
         Assert.Equal(0, allocated);
     }
