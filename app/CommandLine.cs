@@ -23,6 +23,7 @@ public static class CommandLine
         root.Add(new CheckLevelsCommand());
         root.Add(new BenchCommand(common));
         root.Add(new WindowBenchCommand(common));
+        root.Add(new SceneryBenchCommand(common));
         root.Add(new ShowcaseCommand(common));
         return root;
     }

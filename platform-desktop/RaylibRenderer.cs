@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private float[] batchKeys = new float[64];
     private Camera[] cameraOrder = new Camera[4];
     private RlMaterial material;
+    private readonly BakedShader baked = new();
     private LitProgram? lit;
     private LitProgram? litInstanced;
     private readonly InstanceGroups instances = new();
@@ -220,11 +221,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var b = batchOrder[i];
             var m = b.Material;
-            SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
+            bool cheap = baked.Serves(m);
+            if (!cheap) SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
             SetCull(m.DoubleSided, false);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
-                Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
+                if (cheap) baked.Draw(b.Meshes[k], m, settings.Fog);
+                else Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
                 staticTriangles += b.Meshes[k].TriangleCount;
                 drawCalls++;
             }
@@ -411,6 +414,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         lit?.SetFrame(s, viewPosition);
         litInstanced?.SetFrame(s, viewPosition);
+        baked.SetFrame(s, viewPosition);
     }
 
     private void SetMaterialUniforms(Material? m, Color color, Color emission, RenderSettings settings)
@@ -537,6 +541,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         material = lit.Material;
         litInstanced = LitProgram.Load(instancedVertexSource, fragmentSource, instanced: true);
         if (litInstanced == null) Log.Warning("The instanced scene shader did not compile; copies of a mesh are drawn one by one.");
+        baked.Initialize();
     }
 
     internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
@@ -560,6 +565,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         litInstanced?.Dispose();
         lit = litInstanced = null;
         instances.Clear();
+        baked.Dispose();
     }
 
     private sealed class GpuMesh

@@ -41,4 +41,7 @@ public sealed record RaceAssets
 
     /// <summary>Sound, music and haptics with their settings; without them the race is silent and still.</summary>
     public AudioAssets? Audio { get; init; }
+
+    /// <summary>Whether the biome's scenery is built around the course (on unless set false; benchmarks compare both).</summary>
+    public Bool? ShowScenery { get; init; }
 }

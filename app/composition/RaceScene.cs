@@ -21,4 +21,7 @@ public sealed class RaceScene
     public required LevelFailPanel LevelFail { get; init; }
     public required LevelLoadNotice LevelLoadNotice { get; init; }
     public required RaceCameras Cameras { get; init; }
+
+    /// <summary>The level's biome: its profile is applied, and the menu shows the biomes of this and the next levels.</summary>
+    public BiomeManager? Biome { get; init; }
 }

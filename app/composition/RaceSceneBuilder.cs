@@ -46,7 +46,7 @@ public static class RaceSceneBuilder
 
     private static RaceScene BuildObjects(World world, RaceAssets assets, MenuAssets? menus)
     {
-        RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
+        var sun = RaceEnvironment.Apply(world, world.CreateObject("Environment").Transform);
 
         var level = world.CreateObject("LevelActivator").AddComponent<LevelActivator>();
         level.LevelProgression = assets.Progression;
@@ -54,6 +54,7 @@ public static class RaceSceneBuilder
         level.ResourcesFolder = assets.LevelsFolder;
         // The number of templates is what the content holds, not a figure kept beside it.
         level.AvailableLevelCount = LevelResources.CountTemplates(world.Resources, assets.LevelsFolder);
+        var biome = BiomeSetup.Build(world, assets.Progression, level, sun, assets.ShowScenery);
         var endSection = level.GameObject.AddComponent<EndSectionBinder>();
         endSection.Level = level;
         endSection.PlayerReachedFinish = assets.PlayerReachedFinish;
@@ -197,6 +198,7 @@ public static class RaceSceneBuilder
             LevelFail = fail,
             LevelLoadNotice = loadNotice,
             Cameras = cameras,
+            Biome = biome,
         };
     }
 

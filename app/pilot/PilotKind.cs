@@ -17,8 +17,14 @@ public sealed class PilotKind
     /// <summary>Flies whenever the course needs it, from the first level to the last.</summary>
     public static PilotKind Expert { get; } = new(ExpertPilot.Id, "flies whenever the course needs it", go => go.AddComponent<ExpertPilot>());
 
+    /// <summary>Plays like a person: reacts after a human reaction time, misjudges heights a little.</summary>
+    public static PilotKind Casual { get; } = new(CasualPilot.Id, "plays like a person, with reaction time and misjudged heights", go => go.AddComponent<CasualPilot>());
+
+    /// <summary>Presses at random: the check that every race ends however the finger moves.</summary>
+    public static PilotKind Random { get; } = new(RandomPilot.Id, "presses and lets go at random", go => go.AddComponent<RandomPilot>());
+
     /// <summary>Every pilot, the default first.</summary>
-    public static IReadOnlyList<PilotKind> All { get; } = [Expert];
+    public static IReadOnlyList<PilotKind> All { get; } = [Expert, Casual, Random];
 
     public string Name { get; }
 

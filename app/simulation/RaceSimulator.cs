@@ -86,8 +86,10 @@ public sealed class RaceSimulator
             }
             if (decidedAt < 0f) continue;
             bool flightOver = !won || flightDone || world.Time.Time - decidedAt > 20f;
+            // After a win or a fall the AI runs on to its line; after the AI's win the player does.
+            bool lostToAi = lost && race.DecidedRacer != null && !race.DecidedRacer.IsPlayer;
             bool othersDone = world.Time.Time - decidedAt > RunOutSeconds
-                || (won ? ai == null || aiFinish >= 0f : playerFinish >= 0f || !race.PlayerMotor!.HasStarted || FellTooFar(race));
+                || (!lostToAi ? ai == null || aiFinish >= 0f : playerFinish >= 0f || !race.PlayerMotor!.HasStarted || FellTooFar(race));
             if (flightOver && othersDone) break;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;

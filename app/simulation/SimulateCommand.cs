@@ -73,11 +73,29 @@ public sealed class SimulateCommand : Command, IGameCommand
             var withAi = results.Where(r => r.AiFinished != null).ToList();
             if (withAi.Count > 0)
                 output.WriteLine($"The AI reached its finish line in {withAi.Count(r => r.AiFinished == true)} of {withAi.Count} races with an AI; the pilot won {withAi.Count(r => r.Outcome == RaceOutcome.Won)} of them.");
+            if (options.Runs > 1) WriteLevelTable(results, output);
             int failed = results.Count(r => r.Outcome == RaceOutcome.Error);
             if (failed > 0) output.WriteLine($"{failed} of {results.Count} races could not be run.");
         }
         // A race that could not be run is a broken build, not a lost race: tools must notice.
         return results.Exists(r => r.Outcome == RaceOutcome.Error) ? CommandLine.Failure : CommandLine.Success;
+    }
+
+    /// <summary>Per level: races, the pilot's win rate, how often the AI reached its line, and the mean gap.</summary>
+    private static void WriteLevelTable(List<RaceResult> results, TextWriter output)
+    {
+        output.WriteLine();
+        output.WriteLine($"{"level",-6} {"races",5} {"won",6} {"AI done",8} {"mean gap s",10}");
+        foreach (var level in results.GroupBy(r => r.Level).OrderBy(g => g.Key))
+        {
+            int races = level.Count();
+            double won = (double)level.Count(r => r.Outcome == RaceOutcome.Won) / races;
+            var withAi = level.Where(r => r.AiFinished != null).ToList();
+            string aiDone = withAi.Count == 0 ? "-" : ((double)withAi.Count(r => r.AiFinished == true) / withAi.Count).ToString("0%", CultureInfo.InvariantCulture);
+            var gaps = level.Where(r => r.AiGapSeconds != null).Select(r => r.AiGapSeconds!.Value).ToList();
+            string gap = gaps.Count == 0 ? "-" : gaps.Average().ToString("+0.0;-0.0", CultureInfo.InvariantCulture);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Key,-6} {races,5} {won,6:0%} {aiDone,8} {gap,10}"));
+        }
     }
 
     private static string Format(RaceResult r) => string.Create(CultureInfo.InvariantCulture,

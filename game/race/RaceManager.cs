@@ -29,6 +29,9 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
     private FinishLineInteraction? decidedFinishLine;
     private RacerContext? decidedRacer;
     private float playerFallReferenceY;
+    private float stuckFailSeconds = DefaultStuckFailSeconds;
+    private float bestPlayerZ = float.NegativeInfinity;
+    private float lastProgressTime;
     private bool hasPlayerFallReference;
 
     public RaceManager()
@@ -72,6 +75,18 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
     public bool RaceDecided => raceDecided;
     public FinishLineInteraction? DecidedFinishLine => decidedFinishLine;
     public RacerContext? DecidedRacer => decidedRacer;
+    /// <summary>Seconds without getting any further along the course after which a stuck player has lost.</summary>
+    public const float DefaultStuckFailSeconds = 10f;
+
+    /// <summary>How far forward counts as getting further.</summary>
+    private const float ProgressStep = 0.5f;
+
+    /// <summary>
+    /// A player bouncing off a wall it can no longer climb (no fuel left, nothing to lift it) would run
+    /// for ever; after this long without progress the race is lost, so every race ends.
+    /// </summary>
+    public float StuckFailSeconds { get => stuckFailSeconds; set => stuckFailSeconds = MathF.Max(1f, value); }
+
     public float PlayerFallReferenceY => playerFallReferenceY;
     public bool HasPlayerFallReference => hasPlayerFallReference;
 
@@ -121,6 +136,7 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
         if (ai.Motor != null) ai.Motor.ReviveAt(aiCheckpoint!.Position, aiCheckpoint.Rotation);
 
         player.Input?.SetInputEnabled(true);
+        bestPlayerZ = float.NegativeInfinity;
         OnRaceRevived?.Invoke();
         return true;
     }
@@ -128,7 +144,25 @@ public sealed class RaceManager : Component, IRaceOutcomeSource
     protected override void Update()
     {
         if (raceDecided || !hasPlayerFallReference || player.Motor == null || !player.Motor.HasStarted) return;
-        if (player.Motor.Transform.Position.Y <= playerFallReferenceY - playerFallFailDistance) FailRace();
+        var position = player.Motor.Transform.Position;
+        if (position.Y <= playerFallReferenceY - playerFallFailDistance)
+        {
+            FailRace();
+            return;
+        }
+        // A player standing still by the game's own doing (stopped, not yet running) is not stuck.
+        if (player.Motor.HasStopped) return;
+        float now = World.Time.Time;
+        if (position.Z > bestPlayerZ + ProgressStep || float.IsNegativeInfinity(bestPlayerZ))
+        {
+            bestPlayerZ = position.Z;
+            lastProgressTime = now;
+        }
+        else if (now - lastProgressTime >= stuckFailSeconds)
+        {
+            Log.Info($"The player made no progress for {stuckFailSeconds:0} seconds; the race is lost.");
+            FailRace();
+        }
     }
 
     private void HandlePlayerSpawned(RacerContext? racer)

@@ -166,7 +166,12 @@ public sealed class PlatformEdgeResponse : Component
     private void Respond(GameObject platform)
     {
         lastHitTime = GameClock.Now(World);
-        racerContext!.Motor?.PushBack(backSpeed, upSpeed);
+        var motor = racerContext!.Motor;
+        // A racer dropping into a pit is pushed off the far face but not lifted: lifted, it would pop
+        // back over the near edge, run in again and bounce between the two faces for ever.
+        bool inPit = motor != null && !motor.IsGrounded && !motor.IsFlying && motor.VerticalVelocity < 0f
+            && ownCollider != null && ownCollider.Bounds.Max.Y < platform.GetComponent<Collider>()?.Bounds.Max.Y;
+        motor?.PushBack(backSpeed, inPit ? 0f : upSpeed);
         OnEdgeHit?.Invoke(platform);
         collisionRouter?.NotifyObstacleHit(platform);
         Log.Info(EdgeMessage(platform));

@@ -201,7 +201,7 @@ public sealed class Sequence : Tween
                     var part = item.Tween;
                     float end = s + part.FullDuration;
                     if (end < from || (end == from && part.Completed && !includeStart)) continue;
-                    part.GotoPosition(to - s, fire);
+                    part.GotoPosition(LocalPosition(part, s, end, to), fire);
                 }
                 if (Killed) return;
             }
@@ -220,8 +220,9 @@ public sealed class Sequence : Tween
                 else
                 {
                     var part = item.Tween;
-                    if (s + part.FullDuration < to) continue;
-                    part.GotoPosition(to - s, fire);
+                    float end = s + part.FullDuration;
+                    if (end < to) continue;
+                    part.GotoPosition(LocalPosition(part, s, end, to), fire);
                 }
                 if (Killed) return;
             }
@@ -229,4 +230,12 @@ public sealed class Sequence : Tween
         }
         lastPlayhead = to;
     }
+
+    /// <summary>
+    /// Where a part stands when the playhead is at <paramref name="to"/>. At or past the part's end it is
+    /// exactly its full length: in float, (start + length) - start can fall short of the length, and the
+    /// part would then stop a hair before its end value while the callbacks placed at its end already ran.
+    /// </summary>
+    private static float LocalPosition(Tween part, float start, float end, float to) =>
+        to >= end ? part.FullDuration : to - start;
 }

@@ -145,7 +145,8 @@ public abstract class Tween
             cycle = 0;
             playhead = 0f;
         }
-        else if (LoopCount >= 0 && t >= Duration * LoopCount || Duration <= 0f)
+        // Reaching the full length ends the tween even when delay + cycles rounds below it in float.
+        else if (LoopCount >= 0 && (position >= full || t >= Duration * LoopCount) || Duration <= 0f)
         {
             done = true;
             cycle = Math.Max(0, LoopCount - 1);

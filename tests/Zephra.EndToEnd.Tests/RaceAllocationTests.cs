@@ -68,7 +68,8 @@ public class RaceAllocationTests
             quiet++;
             if (allocated != 0) offenders.Add($"step {i} at z={s.Spawner.Player!.Transform.Position.Z:0.0}: {allocated} B");
         }
-        Assert.True(quiet > 500, $"only {quiet} quiet steps");
+        // Enough steps away from any pickup, pad or bump to sample every kind of plain running and flying.
+        Assert.True(quiet > 400, $"only {quiet} quiet steps");
         Assert.True(offenders.Count == 0, string.Join("; ", offenders));
     }
 

@@ -1,4 +1,5 @@
 using Zephra.App;
+using Zephra.App.Pilot;
 using Zephra.App.Simulation;
 
 namespace Zephra.EndToEnd.Tests;
@@ -14,11 +15,32 @@ public class SimulationTests
     }
 
     [Fact]
-    public void ARacerThatNeverFliesLosesEveryLevel()
+    public void ARacerThatNeverFliesLosesEveryLevelByFallingWithinAMinute()
     {
         var sim = new RaceSimulator { NeverFly = true, TimeoutSeconds = 120f };
-        var won = Enumerable.Range(1, 20).Select(level => sim.Run(level, seed: 1)).Where(r => r.Outcome == RaceOutcome.Won).ToList();
-        Assert.True(won.Count == 0, "won without flying: " + string.Join(", ", won.Select(r => r.Template)));
+        var races = Enumerable.Range(1, 20).Select(level => sim.Run(level, seed: 1)).ToList();
+        var other = races.Where(r => r.Outcome != RaceOutcome.LostFall || r.RaceSeconds > 60).ToList();
+        Assert.True(other.Count == 0, "not lost by falling within a minute: " + string.Join(", ", other.Select(r => $"{r.Template} {r.Outcome} after {r.RaceSeconds} s")));
+    }
+
+    [Fact]
+    public void EveryRaceEndsHoweverTheFingerMoves()
+    {
+        var sim = new RaceSimulator { Pilot = PilotKind.Random, RunOutSeconds = 1f };
+        var races = Enumerable.Range(1, 20).SelectMany(level => Enumerable.Range(1, 5).Select(seed => sim.Run(level, seed))).ToList();
+        var undecided = races.Where(r => r.Outcome is not (RaceOutcome.Won or RaceOutcome.LostFall or RaceOutcome.LostAi)).ToList();
+        Assert.True(undecided.Count == 0, "undecided: " + string.Join(", ", undecided.Select(r => $"{r.Template}/{r.Seed} {r.Outcome}")));
+    }
+
+    [Theory]
+    [InlineData("casual")]
+    [InlineData("random")]
+    public void ThePeoplePilotsRepeatExactlyUnderTheSameSeed(string pilot)
+    {
+        var sim = new RaceSimulator { Pilot = PilotKind.Find(pilot)! };
+        var a = sim.Run(6, seed: 4);
+        var b = sim.Run(6, seed: 4);
+        Assert.Equal((a.Outcome, a.RaceSeconds, a.Steps, a.FlightSteps), (b.Outcome, b.RaceSeconds, b.Steps, b.FlightSteps));
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Zephra.Platform.Services.Consent;
 /// <summary>
 /// The consent platform on the desktop. The settings file chooses the region, the form's behaviour
 /// (the player answers it in the window, it answers by itself, or the platform never calls back),
-/// the latency of each call and which calls fail. Callbacks come on worker threads.
+/// the latency of each call and which calls fail. Callbacks come on worker threads; the stored
+/// answers are read and written on the UI thread, which owns the preference store.
 /// </summary>
 public sealed class ConsentPlatformStandIn : IConsentPlatform
 {
@@ -52,11 +53,13 @@ public sealed class ConsentPlatformStandIn : IConsentPlatform
                 DebugGeography.Other => ConsentRegion.Other,
                 _ => s.Region,
             };
-            eea = region == ConsentRegion.Eea;
-            bool answered;
-            lock (defaultPreferences) answered = defaultPreferences.HasKey(PurposeConsentsKey);
-            canRequestAds = !eea || answered;
-            onUpdated(null);
+            // The preference store belongs to the game's thread; the answer goes back on the platform's own.
+            uiThread.Post(() =>
+            {
+                eea = region == ConsentRegion.Eea;
+                canRequestAds = !eea || defaultPreferences.HasKey(PurposeConsentsKey);
+                Later(0, () => onUpdated(null));
+            });
         });
     }
 
@@ -82,15 +85,15 @@ public sealed class ConsentPlatformStandIn : IConsentPlatform
 
     private void Answer(ConsentChoice choice, Action<string?> onDismissed)
     {
-        lock (defaultPreferences)
+        uiThread.Post(() =>
         {
             defaultPreferences.SetString(PurposeConsentsKey, choice.PurposeConsents);
             defaultPreferences.SetInt(GdprAppliesKey, eea ? 1 : 0);
             defaultPreferences.Save();
-        }
-        canRequestAds = true;
-        // The platform reports the dismissal on its own thread, as the phone's does.
-        Later(0, () => onDismissed(null));
+            canRequestAds = true;
+            // The platform reports the dismissal on its own thread, as the phone's does.
+            Later(0, () => onDismissed(null));
+        });
     }
 
     private static void Later(int milliseconds, Action callback) =>

@@ -74,7 +74,10 @@ public sealed class ServicesSettingsFile : IServicesSettingsSource
             next = text.Length == 0 ? ServicesSettings.Default : Parse(text, Path);
         }
         lock (gate) current = next;
-        Log.Info($"Service settings: {(info.Exists ? "read from '" + Path + "'" : "defaults (no '" + Path + "')")}; network {(next.Network.Offline ? "offline" : "online")}, consent region {next.Consent.Region}, form {next.Consent.Form}.");
+        string source = !info.Exists ? "defaults (no '" + Path + "')"
+            : ReferenceEquals(next, ServicesSettings.Default) ? "defaults (from '" + Path + "')"
+            : "read from '" + Path + "'";
+        Log.Info($"Service settings: {source}; network {(next.Network.Offline ? "offline" : "online")}, consent region {next.Consent.Region}, form {next.Consent.Form}.");
         Changed?.Invoke(next);
     }
 

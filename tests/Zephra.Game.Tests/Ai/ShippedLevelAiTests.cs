@@ -18,13 +18,13 @@ public class ShippedLevelAiTests
     private const float Step = 0.02f;
 
     [Theory]
-    [InlineData(2, "Easy")]
+    [InlineData(2, "Beginner")]
     [InlineData(4, "Easy")]
     [InlineData(7, "Normal")]
     [InlineData(9, "Normal")]
     [InlineData(12, "Hard")]
     [InlineData(13, "Hard")]
-    [InlineData(16, "Expert")]
+    [InlineData(16, "Master")]
     [InlineData(18, "Expert")]
     public void TheAiFinishesItsLane(int level, string difficulty)
     {

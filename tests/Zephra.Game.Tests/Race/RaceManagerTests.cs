@@ -101,6 +101,25 @@ public class RaceManagerTests
         Assert.False(player.Input().InputEnabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APlayerThatGetsNoFurtherForTenSecondsHasLost(bool held)
+    {
+        var (rm, player, _) = Race(withAi: false);
+        var start = player.Transform.Position;
+
+        // Held in place as if it bounced off a wall it cannot climb; a player that runs on is never stuck.
+        for (int frame = 0; frame < (int)(RaceManager.DefaultStuckFailSeconds / 0.02f) + 5; frame++)
+        {
+            if (held) player.Transform.Position = start;
+            f.Frames(1);
+        }
+
+        Assert.Equal(held ? ["lost"] : [], heard);
+        if (held) Assert.Null(rm.DecidedRacer);
+    }
+
     [Fact]
     public void BeforeTheRunStartsThePlayerMayStandAnywhere()
     {

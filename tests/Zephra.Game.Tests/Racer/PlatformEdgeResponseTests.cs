@@ -56,6 +56,26 @@ public class PlatformEdgeResponseTests
         Assert.True(racer.Position().Z < 2.5f);
     }
 
+    [Fact]
+    public void ARacerDroppingIntoAPitIsPushedOffTheFarFaceWithoutBeingLiftedOut()
+    {
+        scene.Ground("Near", 0f, -30f, 3f);
+        scene.Ground("Far", 0f, 8f, 30f, thickness: 30f);
+        var racer = scene.Racer(Vector3.Zero);
+        var heard = new List<string>();
+        racer.EdgeOf().OnEdgeHit += p => heard.Add(p.Name);
+        scene.Settle();
+        racer.MotorOf().BeginRun();
+
+        Assert.True(scene.Host.RunUntil(() => heard.Count > 0, 200));
+
+        Assert.Equal(["Far"], heard);
+        Assert.True(racer.MotorOf().IsKnockedBack);
+        Assert.Equal(0f, racer.MotorOf().VerticalVelocity);
+        scene.Steps(50);
+        Assert.True(racer.Position().Y < -3f, $"the racer should keep falling, is at {racer.Position()}");
+    }
+
     [Theory]
     [InlineData(2f, false, true)]
     [InlineData(0.3f, false, false)]

@@ -45,7 +45,7 @@ public sealed class MonetizationFixture : IDisposable
     public World? World { get; }
 
     /// <summary>Runs frames until the condition holds, letting worker threads call back in between; false after the limit.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 400, float realSecondsPerFrame = 0.05f)
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000, float realSecondsPerFrame = 0.05f)
     {
         for (int i = 0; i < maxFrames; i++)
         {

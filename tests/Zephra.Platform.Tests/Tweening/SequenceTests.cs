@@ -56,6 +56,29 @@ public sealed class SequenceTests
         Assert.False(sequence.IsActive);
     }
 
+    /// <summary>Times like 0.22 + 0.11 do not add up exactly in float, which is how a part's end and a callback at the same moment came apart.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_callback_where_a_part_ends_sees_its_end_value_and_the_later_part_has_the_last_word(bool oneUpdate)
+    {
+        float value = -1f;
+        var seen = new List<float>();
+        Tweens.Sequence()
+            .AppendInterval(0.22f)
+            .Append(Tweens.Value(0f, 1f, 0.11f, v => value = v).SetEase(Ease.Linear))
+            .AppendCallback(() => seen.Add(value))
+            .InsertCallback(0.33f, () => seen.Add(value))
+            .Append(Tweens.Value(5f, 2f, 0.11f, v => value = v).SetEase(Ease.Linear))
+            .AppendCallback(() => seen.Add(value))
+            .OnComplete(() => seen.Add(value));
+
+        Play(1f, oneUpdate);
+
+        Assert.Equal([1f, 1f, 2f, 2f], seen);
+        Assert.Equal(2f, value);
+    }
+
     [Fact]
     public void Each_part_takes_its_start_value_when_the_sequence_reaches_it()
     {

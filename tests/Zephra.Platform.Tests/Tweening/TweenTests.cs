@@ -81,6 +81,21 @@ public sealed class TweenTests
         Assert.False(tween.IsActive);
     }
 
+    /// <summary>0.22 + 0.11 rounds below 0.33 in float, and the tween must still end there.</summary>
+    [Fact]
+    public void A_delayed_tween_reaches_its_end_value_and_completes()
+    {
+        float value = -1f;
+        int completions = 0;
+        var tween = Tweens.Value(0f, 1f, 0.11f, v => value = v).SetEase(Ease.Linear).SetDelay(0.22f).OnComplete(() => completions++);
+
+        Seconds(1f);
+
+        Assert.Equal(1f, value);
+        Assert.Equal(1, completions);
+        Assert.False(tween.IsActive);
+    }
+
     [Theory]
     [InlineData(2, LoopType.Restart, 0.5f, 2f)]
     [InlineData(2, LoopType.Yoyo, 1.5f, 0f)]

@@ -1,0 +1,54 @@
+using Zephra.App.Pilot;
+using Zephra.App.Simulation;
+
+namespace Zephra.EndToEnd.Tests;
+
+/// <summary>
+/// The difficulty curve as a person meets it: a casual pilot wins almost every early race and about half
+/// of the last AI levels, the expert pilot wins everything and lands on a stair, and the AI finishes its
+/// lane. The seeds are fixed, so the figures repeat exactly.
+/// </summary>
+public class DifficultyCurveTests
+{
+    private static readonly int[] CurveSeeds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+
+    [Fact]
+    public void TheExpertWinsEveryLevelOnEverySeedAndLandsOnAStair()
+    {
+        var sim = new RaceSimulator { Pilot = PilotKind.Expert, RunOutSeconds = 40f };
+        var races = Enumerable.Range(1, 20).SelectMany(level => new[] { 1, 2, 3 }.Select(seed => sim.Run(level, seed))).ToList();
+
+        var bad = races.Where(r => r.Outcome != RaceOutcome.Won || r.LandedOn == null).Select(r => $"L{r.Level}/{r.Seed} {r.Outcome} landed={r.LandedOn ?? "nowhere"}").ToList();
+        Assert.True(bad.Count == 0, "the expert did not win and land: " + string.Join("; ", bad));
+        AssertTheAiFinishes(races);
+    }
+
+    [Fact]
+    public void ACasualPlayerWinsTheEarlyLevelsAndAboutHalfOfTheLastOnes()
+    {
+        var sim = new RaceSimulator { Pilot = PilotKind.Casual, RunOutSeconds = 40f };
+        var early = Race(sim, 1, 5);
+        var late = Race(sim, 16, 19);
+        string table = Table(early.Concat(late));
+
+        Assert.True(WinRate(early) >= 0.9, $"the casual pilot won {WinRate(early):P0} of levels 1-5: {table}");
+        double lateRate = WinRate(late);
+        Assert.True(lateRate >= 0.3 && lateRate <= 0.7, $"the casual pilot won {lateRate:P0} of levels 16-19: {table}");
+        AssertTheAiFinishes(early.Concat(late).ToList());
+    }
+
+    private static List<RaceResult> Race(RaceSimulator sim, int from, int to) =>
+        Enumerable.Range(from, to - from + 1).SelectMany(level => CurveSeeds.Select(seed => sim.Run(level, seed))).ToList();
+
+    private static void AssertTheAiFinishes(List<RaceResult> races)
+    {
+        var withAi = races.Where(r => r.AiFinished != null).ToList();
+        double finished = (double)withAi.Count(r => r.AiFinished == true) / withAi.Count;
+        Assert.True(finished >= 0.95, $"the AI reached its finish line in {finished:P0} of its races: {Table(withAi.Where(r => r.AiFinished == false))}");
+    }
+
+    private static double WinRate(List<RaceResult> races) => (double)races.Count(r => r.Outcome == RaceOutcome.Won) / races.Count;
+
+    private static string Table(IEnumerable<RaceResult> races) =>
+        string.Join("; ", races.Select(r => $"L{r.Level}/{r.Seed} {r.Outcome} ai={(r.AiFinished switch { null => "none", true => "finished", false => "stuck" })} gap={r.AiGapSeconds}"));
+}
