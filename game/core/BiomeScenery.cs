@@ -52,7 +52,7 @@ public sealed class BiomeScenery : Component
         switch (biome)
         {
             case BiomeType.Beach:
-                flowing = WaterMaterial("Sea", new Color(0.08f, 0.36f, 0.56f), new Color(0.13f, 0.45f, 0.64f));
+                flowing = WaterMaterial("Sea", new Color(0.04f, 0.2f, 0.34f), new Color(0.06f, 0.25f, 0.4f));
                 water = new SceneryBuilder(Span.Start, flowing);
                 Beach(solid, water, random);
                 break;
@@ -60,7 +60,7 @@ public sealed class BiomeScenery : Component
                 Egypt(solid, random);
                 break;
             case BiomeType.Jungle:
-                flowing = WaterMaterial("River", new Color(0.2f, 0.45f, 0.42f), new Color(0.28f, 0.55f, 0.5f));
+                flowing = WaterMaterial("River", new Color(0.12f, 0.3f, 0.28f), new Color(0.16f, 0.36f, 0.33f));
                 water = new SceneryBuilder(Span.Start, flowing);
                 Jungle(solid, water, random);
                 break;
@@ -103,7 +103,7 @@ public sealed class BiomeScenery : Component
         var m = new Material(name, Color.White)
         {
             MainTexture = Texture.Stripes(4, 32, 4, dark, light),
-            MainTextureScale = new Vector2(1f, 6f),
+            MainTextureScale = new Vector2(1f, 3f),
         };
         return m;
     }
@@ -260,7 +260,7 @@ public sealed class BiomeScenery : Component
     private void Bonus(SceneryBuilder b, SceneryRandom r)
     {
         var (z0, z1) = Span;
-        Color[] tiles = [new(0.62f, 0.44f, 0.74f), new(0.76f, 0.5f, 0.66f)];
+        Color[] tiles = [new(0.48f, 0.34f, 0.6f), new(0.6f, 0.38f, 0.52f)];
         int row = 0;
         for (float z = z0; z < z1; z += 16f, row++)
             for (int col = -8; col < 8; col++)
