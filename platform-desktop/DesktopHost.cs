@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The last whole frame's time in milliseconds, as added to <see cref="FrameTimes"/>.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>The last frame's parts: the world's frame, handing the scene and UI to the driver, and presenting.</summary>
+    public (double World, double Draw, double Present) LastFrameParts { get; private set; }
+
     public bool LitShaderActive => renderer.LitShaderActive;
 
     /// <summary>Whether the last frame was saved to <see cref="DesktopHostOptions.ScreenshotPath"/>; false until it is.</summary>
@@ -137,6 +140,7 @@ public sealed class DesktopHost : IDisposable
                 PresentTimes.Add(total - drawDone);
                 FrameTimes.Add(total);
                 LastFrameMilliseconds = total;
+                LastFrameParts = (worldDone, drawDone - worldDone, total - drawDone);
                 OnFrameEnd?.Invoke(FrameCount);
                 if (last) break;
                 if (period > 0) WaitUntil(clock, period);
