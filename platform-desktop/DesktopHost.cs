@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The last whole frame's time in milliseconds, as added to <see cref="FrameTimes"/>.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>The last frame's parts: the world's frame, handing the scene and UI to the driver, and presenting.</summary>
+    public (double World, double Draw, double Present) LastFrameParts { get; private set; }
+
     public bool LitShaderActive => renderer.LitShaderActive;
 
     /// <summary>Whether the last frame was saved to <see cref="DesktopHostOptions.ScreenshotPath"/>; false until it is.</summary>
@@ -66,6 +69,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in here).</summary>
     public Action<long>? OnFrameEnd { get; init; }
+
+    /// <summary>Called on the main thread when the window gains (true) or loses (false) the focus.</summary>
+    public Action<bool>? OnFocusChanged { get; init; }
 
     /// <summary>Saves the next frame as PNG (a benchmark picks the moment, not the frame count).</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
@@ -107,9 +113,15 @@ public sealed class DesktopHost : IDisposable
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
+            bool focused = true;
             while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
+                if (OnFocusChanged != null && Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    OnFocusChanged(focused);
+                }
                 float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
                 first = false;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -137,6 +149,7 @@ public sealed class DesktopHost : IDisposable
                 PresentTimes.Add(total - drawDone);
                 FrameTimes.Add(total);
                 LastFrameMilliseconds = total;
+                LastFrameParts = (worldDone, drawDone - worldDone, total - drawDone);
                 OnFrameEnd?.Invoke(FrameCount);
                 if (last) break;
                 if (period > 0) WaitUntil(clock, period);

@@ -2,6 +2,7 @@ using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
 using Zephra.RaceSystem;
+using Zephra.RacerSystem;
 using Zephra.UI;
 
 namespace Zephra.App.Composition;
@@ -10,7 +11,7 @@ namespace Zephra.App.Composition;
 public static class SoundSetup
 {
     /// <summary>Loudness of each source, so music sits under the effects and the mix keeps its headroom.</summary>
-    public const float SfxVolume = 0.9f, MusicVolume = 0.55f, LoopVolume = 0.6f;
+    public const float SfxVolume = 0.75f, MusicVolume = 0.5f, LoopVolume = 0.55f;
 
     public static SoundManager Build(World world, AudioAssets audio, RaceAssets assets, RaceManager race, GameStartController start)
     {
@@ -48,6 +49,12 @@ public static class SoundSetup
         hooks.GameStartClip = sounds.GameStart;
         hooks.FinishFlyingLoopClip = sounds.FinishFlyingLoop;
         hooks.LastCheckpointClip = sounds.LastCheckpoint;
+        hooks.HitClipFor = source =>
+            source.GetComponent<TimedFireHazard>() != null ? sounds.Fire
+            : source.GetComponent<SpikeCylinderRoller>() != null ? sounds.Spikes
+            : null;
+        hooks.FeverChanged = assets.Fever?.FeverChanged;
+        hooks.FeverEndClip = sounds.FeverEnd;
 
         var haptics = world.CreateObject("HapticManager");
         var hapticManager = haptics.AddComponent<HapticManager>();

@@ -6,6 +6,8 @@ using Monetization.Runtime.Utilities;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Services;
+using Zephra.Platform.Services.Ads;
+using Zephra.Platform.Services.Analytics;
 using Zephra.Platform.Services.Browser;
 using Zephra.Platform.Services.Connectivity;
 using Zephra.Platform.Services.Consent;
@@ -62,6 +64,8 @@ public static class MonetizationSetup
             Toasts = new ToastStandIn(() => world, ui),
             DeviceInfo = new DeviceInfoStandIn(dataDir),
             Logger = NativeLoggerStandIn.Instance,
+            AdNetworks = new TestAdNetworks(settings, new WindowAdPresenter(() => world, ui, settings, autoplay)),
+            AnalyticsSink = new JsonLinesAnalyticsSink(dataDir),
         };
         DeviceServicesHost.Create(world, ui, settings);
 

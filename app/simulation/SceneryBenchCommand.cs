@@ -86,6 +86,7 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
         private readonly long[] allocated = new long[2];
         private readonly int[] measured = new int[2];
         private readonly int[] triangles = new int[2];
+        private readonly int[] rebuilds = new int[2];
         private int pass;
         private int menuFrames;
         private int raceFrames;
@@ -114,6 +115,7 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
                     (side == 0 ? with : without).Add(host.LastFrameMilliseconds);
                     measured[side]++;
                     triangles[side] = Math.Max(triangles[side], host.LastRenderStats.StaticTriangles);
+                    rebuilds[side] += host.LastRenderStats.BatchRebuilds;
                 }
                 return;
             }
@@ -133,7 +135,7 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
 
         public void Report()
         {
-            output.WriteLine($"{"scenery",-8} {"frames",6} {"median",7} {"p99",7} {"max",7} {"static tris",11} {"bytes/frame",11}");
+            output.WriteLine($"{"scenery",-8} {"frames",6} {"median",7} {"p99",7} {"max",7} {"static tris",11} {"bytes/frame",11} {"rebuilds",8}");
             Line("with", with, 0);
             Line("without", without, 1);
             if (without.Count > 0 && with.Count > 0)
@@ -142,6 +144,6 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
 
         private void Line(string name, FrameTimeStats stats, int side) =>
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-8} {stats.Count,6} {stats.Percentile(50),7:0.00} {stats.Percentile(99),7:0.00} {stats.Max,7:0.00} {triangles[side],11} {(measured[side] == 0 ? 0 : allocated[side] / measured[side]),11}"));
+                $"{name,-8} {stats.Count,6} {stats.Percentile(50),7:0.00} {stats.Percentile(99),7:0.00} {stats.Max,7:0.00} {triangles[side],11} {(measured[side] == 0 ? 0 : allocated[side] / measured[side]),11} {rebuilds[side],8}"));
     }
 }

@@ -100,6 +100,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private readonly TextWriter output;
         private readonly string? screenshot;
         private readonly FrameTimeStats race = new(8192);
+        private readonly FrameTimeStats worldTimes = new(8192), drawTimes = new(8192), presentTimes = new(8192);
         private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new(), new()];
         private int level;
         private int menuFrames;
@@ -125,7 +126,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         public bool Completed { get; private set; }
 
         public string Header =>
-            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/draw/present",18}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
 
         public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
         {
@@ -145,6 +146,9 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             if (watch.Racing && raceFrames < MaxRaceFrames)
             {
                 race.Add(host.LastFrameMilliseconds);
+                worldTimes.Add(host.LastFrameParts.World);
+                drawTimes.Add(host.LastFrameParts.Draw);
+                presentTimes.Add(host.LastFrameParts.Present);
                 if (++raceFrames == ScreenshotFrame && screenshot != null) host.RequestScreenshot(ShotPath(screenshot, level));
                 var r = host.LastRenderStats;
                 var u = host.LastUiStats;
@@ -171,6 +175,9 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             assets.Progression.SetLevel(level);
             world.Scenes.LoadScene(RaceSceneBuilder.SceneName);
             race.Clear();
+            worldTimes.Clear();
+            drawTimes.Clear();
+            presentTimes.Clear();
             foreach (var l in load) l.Clear();
             raceStarted = false;
             menuFrames = raceFrames = rebuilds = 0;
@@ -185,13 +192,16 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             return string.Create(CultureInfo.InvariantCulture, $"{methods}/{ms:0}ms");
         }
 
+        /// <summary>The median race frame's parts in milliseconds.</summary>
+        private string Parts() => string.Create(CultureInfo.InvariantCulture, $"{worldTimes.Percentile(50):0.00}/{drawTimes.Percentile(50):0.00}/{presentTimes.Percentile(50):0.00}");
+
         private static string ShotPath(string path, int level) =>
             Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{level}{Path.GetExtension(path)}");
 
         private void Report(bool won)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9}   " +
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9} {Parts(),18}   " +
                 $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}"));
         }
 

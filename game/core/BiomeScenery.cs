@@ -52,7 +52,7 @@ public sealed class BiomeScenery : Component
         switch (biome)
         {
             case BiomeType.Beach:
-                flowing = WaterMaterial("Sea", new Color(0.08f, 0.36f, 0.56f), new Color(0.13f, 0.45f, 0.64f));
+                flowing = WaterMaterial("Sea", new Color(0.04f, 0.2f, 0.34f), new Color(0.06f, 0.25f, 0.4f));
                 water = new SceneryBuilder(Span.Start, flowing);
                 Beach(solid, water, random);
                 break;
@@ -60,7 +60,7 @@ public sealed class BiomeScenery : Component
                 Egypt(solid, random);
                 break;
             case BiomeType.Jungle:
-                flowing = WaterMaterial("River", new Color(0.2f, 0.45f, 0.42f), new Color(0.28f, 0.55f, 0.5f));
+                flowing = WaterMaterial("River", new Color(0.12f, 0.3f, 0.28f), new Color(0.16f, 0.36f, 0.33f));
                 water = new SceneryBuilder(Span.Start, flowing);
                 Jungle(solid, water, random);
                 break;
@@ -103,7 +103,7 @@ public sealed class BiomeScenery : Component
         var m = new Material(name, Color.White)
         {
             MainTexture = Texture.Stripes(4, 32, 4, dark, light),
-            MainTextureScale = new Vector2(1f, 6f),
+            MainTextureScale = new Vector2(1f, 3f),
         };
         return m;
     }
@@ -190,7 +190,6 @@ public sealed class BiomeScenery : Component
             var tip = top + new Vector3(MathF.Cos(a) * 2.2f, -0.5f, MathF.Sin(a) * 2.2f);
             b.Box(tip, new(4.4f, 0.3f, 1.2f), leaf, -yaw);
         }
-        b.Blob(top + new Vector3(0f, -0.4f, 0f), new(0.9f, 0.9f, 0.9f), new Color(0.45f, 0.32f, 0.18f));
     }
 
     private void Egypt(SceneryBuilder b, SceneryRandom r)
@@ -260,10 +259,10 @@ public sealed class BiomeScenery : Component
     private void Bonus(SceneryBuilder b, SceneryRandom r)
     {
         var (z0, z1) = Span;
-        Color[] tiles = [new(0.62f, 0.44f, 0.74f), new(0.76f, 0.5f, 0.66f)];
+        Color[] tiles = [new(0.48f, 0.34f, 0.6f), new(0.6f, 0.38f, 0.52f)];
         int row = 0;
         for (float z = z0; z < z1; z += 16f, row++)
-            for (int col = -8; col < 8; col++)
+            for (int col = -6; col < 6; col++)
                 b.Ground(col * 16f, col * 16f + 16f, z, MathF.Min(z1, z + 16f), FloorY, tiles[(row + col) & 1]);
         Color[] festive = [new(0.98f, 0.45f, 0.5f), new(0.98f, 0.8f, 0.3f), new(0.45f, 0.8f, 0.95f), new(0.6f, 0.9f, 0.5f), new(0.85f, 0.55f, 0.95f)];
         foreach (int side in (ReadOnlySpan<int>)[-1, 1])
@@ -278,22 +277,21 @@ public sealed class BiomeScenery : Component
                 float yaw = r.Next(0f, 45f);
                 b.Box(foot + new Vector3(0f, s * 0.5f, 0f), new(s, s, s), box, yaw);
                 b.Box(foot + new Vector3(0f, s * 0.5f, 0f), new(s * 1.02f, s * 1.02f, s * 0.18f), ribbon, yaw);
-                b.Box(foot + new Vector3(0f, s * 0.5f, 0f), new(s * 0.18f, s * 1.02f, s * 1.02f), ribbon, yaw);
             }
             for (float z = z0 + 5f; z < z1; z += 18f + r.Next(0f, 10f))
             {
                 // Candy-striped pillars.
                 var foot = new Vector3(side * (ClearHalfWidth + 3f + r.Next(0f, 10f)), FloorY, z);
                 float h = r.Next(14f, 20f);
-                for (float y = 0f; y < h; y += 4f) b.Column(foot + new Vector3(0f, y, 0f), 0.9f, 4f, ((int)(y / 4f) & 1) == 0 ? new Color(0.98f, 0.96f, 0.96f) : new Color(0.95f, 0.35f, 0.45f));
+                for (float y = 0f; y < h; y += 6f) b.Column(foot + new Vector3(0f, y, 0f), 0.9f, 6f, ((int)(y / 6f) & 1) == 0 ? new Color(0.98f, 0.96f, 0.96f) : new Color(0.95f, 0.35f, 0.45f));
                 b.Blob(foot + new Vector3(0f, h + 0.8f, 0f), new(2.4f, 2.4f, 2.4f), festive[r.Index(festive.Length)]);
             }
-            for (float z = z0; z < z1; z += 9f + r.Next(0f, 8f))
+            for (float z = z0; z < z1; z += 12f + r.Next(0f, 8f))
             {
                 // Balloons float beside the lanes on thin strings.
                 float x = side * (ClearHalfWidth + 2f + r.Next(0f, 30f)), y = r.Next(-6f, 10f);
                 b.Blob(new(x, y, z), new(2.2f, 2.8f, 2.2f), festive[r.Index(festive.Length)]);
-                b.Column(new(x, y - 6.4f, z), 0.05f, 5f, new Color(0.95f, 0.95f, 0.95f));
+                b.Box(new(x, y - 3.9f, z), new(0.08f, 5f, 0.08f), new Color(0.95f, 0.95f, 0.95f));
             }
         }
     }

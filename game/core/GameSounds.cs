@@ -230,7 +230,7 @@ public sealed class GameSounds
         c.Noise(0f, 0.16f, 1500f, 4500f, new Envelope(0.03f, 0.05f, 0.4f, 0.08f), 0.1f, 800f);
         c.Note(0f, 0.16f, 84, Instrument.Bell, 0.45f);
         c.Note(0.06f, 0.24f, 91, Instrument.Bell, 0.4f);
-        return c.Render("WingCollect", 0.45f);
+        return c.Render("WingCollect", 0.38f);
     }
 
     private static AudioClip GemClip()

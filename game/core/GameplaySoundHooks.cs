@@ -21,13 +21,14 @@ public sealed class GameplaySoundHooks : Component
     private readonly Action<GameObject> onWing, onGem, onObstacle, onLaunch, onFinish;
     private readonly Action<GameObject, bool> onSpeedPad;
     private readonly Action onAutoFlyStarted, onAutoFlyEnded, onLanding, onGameStarted, onPlayerLost;
+    private readonly Action<bool> onFeverChanged;
 
     public GameplaySoundHooks()
     {
         onPlayerSpawned = HandlePlayerSpawned;
         onWing = _ => Request(WingCollectClip);
         onGem = _ => Request(GemCollectClip);
-        onObstacle = _ => Request(ObstacleHitClip);
+        onObstacle = source => Request(HitClipFor?.Invoke(source) ?? ObstacleHitClip);
         onLaunch = _ => Request(SpringClip);
         onSpeedPad = (_, forward) => Request(forward ? ForwardPadClip : BackwardPadClip);
         onFinish = _ => Request(ConfettiClip);
@@ -36,6 +37,10 @@ public sealed class GameplaySoundHooks : Component
         onPlayerLost = () => Request(LevelFailClip);
         onAutoFlyStarted = () => SoundManager.InvokePlayLoopingSfx(FinishFlyingLoopClip);
         onAutoFlyEnded = SoundManager.InvokeStopLoopingSfx;
+        onFeverChanged = on =>
+        {
+            if (!on) Request(FeverEndClip);
+        };
         Subscriptions.Add(() => playerRouter, r =>
         {
             r.OnWingCollected += onWing;
@@ -68,6 +73,7 @@ public sealed class GameplaySoundHooks : Component
         Subscriptions.Add(() => playerSpawned, c => c.SubscribeRacer(onPlayerSpawned), c => c.UnsubscribeRacer(onPlayerSpawned));
         Subscriptions.Add(() => raceManager, r => r.OnPlayerLost += onPlayerLost, r => r.OnPlayerLost -= onPlayerLost);
         Subscriptions.Add(() => gameStartController, s => s.OnGameStarted += onGameStarted, s => s.OnGameStarted -= onGameStarted);
+        Subscriptions.Add(() => FeverChanged, e => e.Subscribe(onFeverChanged), e => e.Unsubscribe(onFeverChanged));
     }
 
     public IRacerEventSource? PlayerRouter { get => playerRouter; set => playerRouter = value; }
@@ -101,6 +107,14 @@ public sealed class GameplaySoundHooks : Component
 
     /// <summary>Played once when the player lands on the final checkpoint step.</summary>
     public AudioClip? LastCheckpointClip { get; set; }
+
+    /// <summary>The sound of a hit by what the player ran into (fire, spikes), or none for the plain obstacle hit.</summary>
+    public Func<GameObject, AudioClip?>? HitClipFor { get; set; }
+
+    /// <summary>The fever on/off channel; its end is heard with <see cref="FeverEndClip"/> (the start has the fever's own sound).</summary>
+    public GameEventWithBool? FeverChanged { get; set; }
+
+    public AudioClip? FeverEndClip { get; set; }
 
     protected override void OnEnable()
     {

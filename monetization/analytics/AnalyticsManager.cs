@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Monetization.Runtime.Ads;
 using Monetization.Runtime.Logger;
 using Monetization.Runtime.Sdk;
 
@@ -25,14 +26,61 @@ public static class AnalyticsManager
     /// <summary>The events sent so far in this run, oldest first (name and parameters).</summary>
     public static IReadOnlyList<(string Name, IReadOnlyDictionary<string, object>? Parameters)> SentEvents => State.Sent;
 
-    /// <summary>Builds the analytics networks; called before the first scene loads.</summary>
-    public static void Create() => State.Created = true;
+    public static IReadOnlyList<IInitializableAnalyticsNetwork> InitializableNetworks => State.InitializableNetworks;
+    public static IReadOnlyList<IEventsAnalyticsNetwork> EventsNetworks => State.EventsNetworks;
+    public static IReadOnlyList<IRevenueAnalyticsNetwork> RevenueNetworks => State.RevenueNetworks;
+
+    /// <summary>Raised after every revenue report.</summary>
+    public static event Action<AdRevenueInfo>? OnAdRevenuePaidEvent;
+
+    /// <summary>Builds the analytics networks; called before the first scene loads. AppMetrica is active from here on.</summary>
+    public static void Create()
+    {
+        var s = State;
+        s.InitializableNetworks.Clear();
+        s.EventsNetworks.Clear();
+        s.RevenueNetworks.Clear();
+        s.MarketingNetworks.Clear();
+        var firebase = new FirebaseAnalyticsNetwork();
+        var appMetrica = new AppMetricaAnalyticsNetwork();
+        var adjust = new AdjustAnalyticsNetwork();
+        var taichi = new FirebaseTaichiCampaign(firebase);
+        s.AppMetrica = appMetrica;
+        s.InitializableNetworks.Add(firebase);
+        s.InitializableNetworks.Add(adjust);
+        s.EventsNetworks.Add(appMetrica);
+        s.EventsNetworks.Add(firebase);
+        s.RevenueNetworks.Add(firebase);
+        s.RevenueNetworks.Add(taichi);
+        s.RevenueNetworks.Add(adjust);
+        s.RevenueNetworks.Add(appMetrica);
+        s.MarketingNetworks.Add(firebase);
+        s.MarketingNetworks.Add(appMetrica);
+        s.Created = true;
+    }
 
     /// <summary>Starts the networks that need a start; called once, at the first consent completion.</summary>
     public static void Initialize()
     {
         Message.Log(Tag.SDK, "Initializing Analytics Manager...");
-        State.Initialized = true;
+        var s = State;
+        foreach (var n in s.InitializableNetworks.ToArray()) n.Initialize();
+        s.Initialized = true;
+    }
+
+    public static bool IsNetworkInitialized<T>() where T : IInitializableAnalyticsNetwork =>
+        GetAnalyticsService<T>(out var service) && service.IsInitialized;
+
+    public static bool GetAnalyticsService<T>(out T service) where T : IInitializableAnalyticsNetwork
+    {
+        foreach (var n in State.InitializableNetworks)
+            if (n is T t)
+            {
+                service = t;
+                return true;
+            }
+        service = default!;
+        return false;
     }
 
     public static void SendEvent(string name) => SendEvent(name, null);
@@ -43,7 +91,38 @@ public static class AnalyticsManager
         var state = State;
         lock (state.Sent) state.Sent.Add((name, parameters));
         Message.Log(Tag.CustomEvent, parameters == null || parameters.Count == 0 ? name : name + " " + string.Join(" ", parameters.Select(p => p.Key + "=" + Describe(p.Value))));
+        foreach (var n in state.EventsNetworks.ToArray())
+        {
+            if (parameters == null || parameters.Count == 0) n.SendEvent(name);
+            else n.SendEvent(name, parameters);
+        }
     }
+
+    /// <summary>Every revenue network in order, then <see cref="OnAdRevenuePaidEvent"/>.</summary>
+    public static void ReportAdRevenue(AdRevenueInfo info)
+    {
+        Message.Log(Tag.SDK, info.ToString());
+        foreach (var n in State.RevenueNetworks.ToArray()) n.ReportAdRevenue(info);
+        OnAdRevenuePaidEvent?.Invoke(info);
+    }
+
+    /// <summary>
+    /// A nested event: blank path elements are dropped, the others trimmed; every element but the
+    /// last two opens a level, the second-to-last is the key of the last ((A, B, C) gives {A: {B: C}}).
+    /// </summary>
+    public static void SendHierarchicalEvent(string root, IReadOnlyList<string>? path)
+    {
+        if (string.IsNullOrEmpty(root) || path == null || path.Count == 0) return;
+        var parts = path.Where(p => !string.IsNullOrWhiteSpace(p)).Select(p => p.Trim()).ToArray();
+        if (parts.Length < 2) return;
+        object value = parts[^1];
+        for (int i = parts.Length - 2; i >= 0; i--) value = new Dictionary<string, object> { [parts[i]] = value };
+        SendEvent(root, (Dictionary<string, object>)value);
+    }
+
+    /// <summary>A design event of the second progression service: "Gameplay" + placement + level.</summary>
+    public static void LogDesignEvent(string placement, int level) =>
+        GameAnalyticsService.DesignEvent("Gameplay" + placement + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static string Describe(object? value) => value switch
     {
@@ -68,28 +147,63 @@ public static class AnalyticsManager
     public static void LogLevelStart(int level)
     {
         State.LevelStartCount++;
-        SendEvent("level_start", new Dictionary<string, object> { ["level"] = level });
+        string n = N(level);
+        LogDesignEvent("Start_Level_", level);
+        GameAnalyticsService.ProgressionEvent("Start", "Start_Level_" + n);
+        SendHierarchicalEvent("GameData", ["Progression_1", "Level_" + n, "Start_Level_" + n]);
+        SendHierarchicalEvent("GameData", ["Progression_2", "Start_Level_" + n]);
+        FirebaseDirect("Level_" + n + "_Start");
     }
 
     public static void LogLevelComplete(int level)
     {
         State.LevelCompleteCount++;
-        SendEvent("level_complete", new Dictionary<string, object> { ["level"] = level });
+        string n = N(level);
+        LogDesignEvent("Complete_Level_", level);
+        GameAnalyticsService.ProgressionEvent("Complete", "Complete_Level_" + n);
+        SendHierarchicalEvent("GameData", ["Progression_1", "Level_" + n, "Complete_Level_" + n]);
+        SendHierarchicalEvent("GameData", ["Progression_2", "Complete_Level_" + n]);
+        FirebaseDirect("Level_" + n + "_Complete");
     }
 
-    /// <summary>Forgets the networks (the host is gone).</summary>
+    public static void LogLevelFail(int level)
+    {
+        string n = N(level);
+        LogDesignEvent("Fail_Level_", level);
+        GameAnalyticsService.ProgressionEvent("Fail", "Fail_Level_" + n);
+        SendHierarchicalEvent("GameData", ["Progression_1", "Level_" + n, "Fail_Level_" + n]);
+    }
+
+    public static void LogLevelMainMenu(int level)
+    {
+        LogDesignEvent("MainMenu_", level);
+        SendHierarchicalEvent("GameData", ["Progression_2", "MainMenu_" + N(level)]);
+    }
+
+    public static void LogLevelInterstitialEvent() => SendHierarchicalEvent("Custom_Monetization", ["Interstitial", "Show_Interstitial"]);
+    public static void LogLevelBannerEvent() => SendHierarchicalEvent("Custom_Monetization", ["Banner", "Show_Banner"]);
+    public static void LogLevelMRECEvent() => SendHierarchicalEvent("Custom_Monetization", ["MREC", "Show_MREC"]);
+    public static void LogLevelAppOpenEvent() => SendHierarchicalEvent("Custom_Monetization", ["AppOpen", "Show_AppOpen"]);
+    public static void LogLevelRewardedEvent(string placement) => SendHierarchicalEvent("Custom_Monetization", ["Rewarded", placement]);
+    public static void LogShopCharacterRewardedEvent(int index) => SendHierarchicalEvent("Custom_Monetization", ["Rewarded", "Character", "Character_" + N(index)]);
+    public static void LogShopJetPackRewardedEvent(int index) => SendHierarchicalEvent("Custom_Monetization", ["Rewarded", "JetPack", "JetPack_" + N(index)]);
+
+    /// <summary>Forgets the networks (the host is gone); events after this go nowhere.</summary>
     public static void Dispose()
     {
-        State.Initialized = false;
+        var s = State;
+        s.Initialized = false;
+        s.InitializableNetworks.Clear();
+        s.EventsNetworks.Clear();
+        s.RevenueNetworks.Clear();
+        s.MarketingNetworks.Clear();
     }
 
-    public static void LogLevelFail(int level) => SendEvent("level_fail", new Dictionary<string, object> { ["level"] = level });
+    private static void FirebaseDirect(string name)
+    {
+        foreach (var n in State.EventsNetworks)
+            if (n is FirebaseAnalyticsNetwork firebase) firebase.SendEvent(name);
+    }
 
-    public static void LogLevelRewardedEvent(string placement) => SendEvent("level_rewarded", new Dictionary<string, object> { ["placement"] = placement });
-
-    public static void LogLevelMainMenu(int level) => SendEvent("main_menu", new Dictionary<string, object> { ["level"] = level });
-
-    public static void LogShopCharacterRewardedEvent(int index) => SendEvent("shop_character_rewarded", new Dictionary<string, object> { ["index"] = index });
-
-    public static void LogShopJetPackRewardedEvent(int index) => SendEvent("shop_jetpack_rewarded", new Dictionary<string, object> { ["index"] = index });
+    private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

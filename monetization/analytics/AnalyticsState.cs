@@ -9,4 +9,9 @@ internal sealed class AnalyticsState
     public int LevelCompleteCount;
     public int UnhandledExceptions;
     public readonly List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> Sent = new();
+    public readonly List<IInitializableAnalyticsNetwork> InitializableNetworks = new(4);
+    public readonly List<IEventsAnalyticsNetwork> EventsNetworks = new(4);
+    public readonly List<IRevenueAnalyticsNetwork> RevenueNetworks = new(4);
+    public readonly List<object> MarketingNetworks = new(4);
+    public AppMetricaAnalyticsNetwork? AppMetrica;
 }

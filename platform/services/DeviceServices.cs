@@ -1,3 +1,5 @@
+using Zephra.Platform.Services.Ads;
+using Zephra.Platform.Services.Analytics;
 using Zephra.Platform.Services.Browser;
 using Zephra.Platform.Services.Connectivity;
 using Zephra.Platform.Services.Consent;
@@ -23,6 +25,23 @@ public sealed record DeviceServices
     public required IToastService Toasts { get; init; }
     public required IDeviceInfo DeviceInfo { get; init; }
     public required INativeLogger Logger { get; init; }
+
+    /// <summary>The test ad networks; made over <see cref="Settings"/> on first use when none was handed in.</summary>
+    public TestAdNetworks AdNetworks
+    {
+        get => adNetworks ??= new TestAdNetworks(Settings);
+        init => adNetworks = value;
+    }
+
+    /// <summary>Where the analytics stand-ins write their lines; in memory when none was handed in.</summary>
+    public IAnalyticsSink AnalyticsSink
+    {
+        get => analyticsSink ??= new MemoryAnalyticsSink();
+        init => analyticsSink = value;
+    }
+
+    private TestAdNetworks? adNetworks;
+    private IAnalyticsSink? analyticsSink;
 
     /// <summary>
     /// The desktop stand-ins over one settings source, with no screen: the consent form and the

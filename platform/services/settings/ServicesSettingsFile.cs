@@ -137,6 +137,9 @@ public sealed class ServicesSettingsFile : IServicesSettingsSource
                     LoadLatencyMs = Ms("ads.loadLatencyMs", a.LoadLatencyMs),
                     FillRate = Rate("ads.fillRate", a.FillRate, defaults.Ads.FillRate),
                     FailureRate = Rate("ads.failureRate", a.FailureRate, defaults.Ads.FailureRate),
+                    RevenuePerImpression = double.IsFinite(a.RevenuePerImpression) && a.RevenuePerImpression >= 0 ? a.RevenuePerImpression : defaults.Ads.RevenuePerImpression,
+                    InterstitialCloseAfterSeconds = Math.Clamp(double.IsFinite(a.InterstitialCloseAfterSeconds) ? a.InterstitialCloseAfterSeconds : 3, 0, 30),
+                    RewardedSeconds = Math.Clamp(double.IsFinite(a.RewardedSeconds) ? a.RewardedSeconds : 5, 0, 60),
                 }
                 : defaults.Ads,
             Analytics = (s.Analytics ?? defaults.Analytics) is var n ? n with { InitLatencyMs = Ms("analytics.initLatencyMs", n.InitLatencyMs) } : defaults.Analytics,

@@ -98,7 +98,7 @@ public class FinishFlightTests
 
         Assert.Same(stair, player.Finish().LandedStair);
         Assert.Equal(["started", "ended", "celebration"], heard);
-        Assert.True(log.Contains("level_complete level=7"));
+        Assert.True(log.Contains("Progression_2=Complete_Level_7"));
         Assert.True(animator.IsTriggerSet(PlayerFinishFlightController.DanceTrigger));
         Assert.False(animator.GetBool("HasStopped"));
 
@@ -138,7 +138,7 @@ public class FinishFlightTests
         Assert.Null(player.Finish().LandedStair);
         Assert.Empty(Instances(ConfettiName));
         Assert.False(player.GetComponent<LandingSurfaceBlink>()!.IsBlinking);
-        Assert.True(log.Contains("level_complete level=3"));
+        Assert.True(log.Contains("Progression_2=Complete_Level_3"));
     }
 
     [Fact]

@@ -111,6 +111,25 @@ public class GameplayHooksTests
     }
 
     [Fact]
+    public void AHitByFireOrSpikesHasItsOwnSoundAndFeverEndingIsHeard()
+    {
+        var hooks = f.World.RootObjects.First(o => o.Name == "Hooks").GetComponent<GameplaySoundHooks>()!;
+        var fire = f.World.CreateObject("Fire");
+        var fever = new BaseArchitecture.Events.GameEventWithBool();
+        hooks.HitClipFor = source => source == fire ? SoundFixture.Clip("fire") : null;
+        hooks.FeverEndClip = SoundFixture.Clip("fever over");
+        hooks.FeverChanged = fever;
+        hooks.GameObject.SetActive(false);
+        hooks.GameObject.SetActive(true);
+
+        player.NotifyObstacleHit(fire);
+        player.NotifyObstacleHit(player.GameObject);
+        fever.Raise(true);
+        fever.Raise(false);
+        Assert.Equal(["fire", "hit", "fever over"], clips);
+    }
+
+    [Fact]
     public void DeactivatedHooksHearNothing()
     {
         f.World.RootObjects.First(o => o.Name == "Hooks").SetActive(false);

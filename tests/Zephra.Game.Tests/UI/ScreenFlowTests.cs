@@ -149,7 +149,7 @@ public class ScreenFlowTests
         start.StartGame();
 
         Assert.Equal(1, started);
-        Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("level_start", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("Progression_2=Start_Level_", StringComparison.Ordinal)));
         Assert.False(menu.Prompt.ActiveSelf);
         Assert.True(ai!.Motor().HasStarted);
     }
