@@ -47,6 +47,9 @@ public static class CoreCoursePieces
             data.AiDifficultySettings = piece.World.Resources.Load<DataAsset>(data.AiDifficultySettingsPath);
     }
 
+    /// <summary>The palette name level files give ceilings.</summary>
+    public const string CeilingColour = "ceiling";
+
     /// <summary>A static box whose top face is at the entry's position.</summary>
     private static void BuildPlatform(CoursePiece piece)
     {
@@ -57,7 +60,11 @@ public static class CoreCoursePieces
         var box = piece.GameObject.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = center;
-        CourseLook.Apply(piece.GameObject, center, size, colour);
+        // Ceilings hang between the follow camera and the racer under them, so they are see-through
+        // unless the entry says otherwise; see-through pieces are drawn after the baked course.
+        bool seeThrough = piece.Bool("seeThrough", string.Equals(piece.String("color", ""), CeilingColour, StringComparison.OrdinalIgnoreCase));
+        var renderer = CourseLook.Apply(piece.GameObject, center, size, colour, isStatic: !seeThrough);
+        if (seeThrough) renderer.SharedMaterial = CourseLook.SeeThroughMaterialFor(colour);
     }
 
     /// <summary>A trigger volume standing on the entry's position, tagged "FinishLine", with a hidden confetti anchor.</summary>

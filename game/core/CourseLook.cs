@@ -13,6 +13,10 @@ public static class CourseLook
 {
     private static readonly Dictionary<(Vector3 Center, Vector3 Size), Mesh> Boxes = new();
     private static readonly Dictionary<Color, Material> Materials = new();
+    private static readonly Dictionary<Color, Material> SeeThroughMaterials = new();
+
+    /// <summary>How much of a see-through piece covers what lies behind it.</summary>
+    public const float SeeThroughOpacity = 0.45f;
     private static readonly object Gate = new();
 
     /// <summary>Puts a renderer on <paramref name="target"/> drawing a box of <paramref name="size"/> around <paramref name="center"/>.</summary>
@@ -47,6 +51,21 @@ public static class CourseLook
             if (Materials.TryGetValue(colour, out var material)) return material;
             material = new Material("Course " + colour.ToHex(), colour);
             Materials[colour] = material;
+            return material;
+        }
+    }
+
+    /// <summary>
+    /// The shared see-through material of that colour: a ceiling the racer runs under is drawn faintly, so
+    /// the camera above it still shows the racer and the course.
+    /// </summary>
+    public static Material SeeThroughMaterialFor(Color colour)
+    {
+        lock (Gate)
+        {
+            if (SeeThroughMaterials.TryGetValue(colour, out var material)) return material;
+            material = new Material("Course see-through " + colour.ToHex(), colour with { A = SeeThroughOpacity }) { Transparent = true };
+            SeeThroughMaterials[colour] = material;
             return material;
         }
     }
