@@ -98,6 +98,7 @@ public sealed class GameApp : IDisposable
         var raceFrames = new FrameTimeStats();
         World.LoadSceneNow(firstScene);
         DesktopHost? host = null;
+        var foreground = new Zephra.App.Monetization.ForegroundWatch(World);
         host = new DesktopHost(new DesktopHostOptions
         {
             Width = Options.WindowWidth,
@@ -113,6 +114,7 @@ public sealed class GameApp : IDisposable
             {
                 if (watch.Racing) raceFrames.Add(host!.LastFrameMilliseconds);
             },
+            OnFocusChanged = foreground.OnFocusChanged,
         };
         using (host)
         {

@@ -48,7 +48,10 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         {
             if (!Raylib.IsAudioDeviceReady())
             {
+                // raylib's own warning about a missing device would be a second line saying the same as ours.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 deviceOpened = Raylib.IsAudioDeviceReady();
                 if (!deviceOpened)
                 {

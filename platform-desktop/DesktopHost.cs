@@ -70,6 +70,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in here).</summary>
     public Action<long>? OnFrameEnd { get; init; }
 
+    /// <summary>Called on the main thread when the window gains (true) or loses (false) the focus.</summary>
+    public Action<bool>? OnFocusChanged { get; init; }
+
     /// <summary>Saves the next frame as PNG (a benchmark picks the moment, not the frame count).</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
@@ -110,9 +113,15 @@ public sealed class DesktopHost : IDisposable
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
             bool first = true;
+            bool focused = true;
             while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
+                if (OnFocusChanged != null && Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    OnFocusChanged(focused);
+                }
                 float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
                 first = false;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

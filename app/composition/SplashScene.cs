@@ -1,5 +1,6 @@
-using Zephra.Platform.UI;
+using Monetization.Runtime.Ads;
 using Zephra.Platform;
+using Zephra.Platform.UI;
 using Zephra.UI;
 
 namespace Zephra.App.Composition;
@@ -18,6 +19,10 @@ public static class SplashScene
         try
         {
             var canvas = UiFactory.CreateCanvas(world, "SplashCanvas");
+            // Kept past the splash so the player's first touch, usually on the menu, still stops a late app-open ad.
+            var avoid = world.CreateObject("AvoidAppOpen");
+            world.MarkPersistent(avoid);
+            avoid.AddComponent<AvoidAppOpen>();
             return SplashPanel.Build(world, canvas.Transform);
         }
         finally

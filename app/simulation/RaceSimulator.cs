@@ -74,6 +74,9 @@ public sealed class RaceSimulator
         int flightSteps = 0;
         var clock = Stopwatch.StartNew();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        // Bytes are counted for the race as it is played, from the tap to the end of the landing (or the
+        // loss); the results screen and the other racer's run-out are not race steps.
+        long raceBytes = -1, raceSteps = 0;
         while (world.Time.Time - start < TimeoutSeconds)
         {
             long stepsBefore = world.Time.FixedStepCount;
@@ -86,6 +89,11 @@ public sealed class RaceSimulator
             }
             if (decidedAt < 0f) continue;
             bool flightOver = !won || flightDone || world.Time.Time - decidedAt > 20f;
+            if (flightOver && raceBytes < 0)
+            {
+                raceBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                raceSteps = world.Time.FixedStepCount - firstStep;
+            }
             // After a win or a fall the AI runs on to its line; after the AI's win the player does.
             bool lostToAi = lost && race.DecidedRacer != null && !race.DecidedRacer.IsPlayer;
             bool othersDone = world.Time.Time - decidedAt > RunOutSeconds
@@ -95,6 +103,7 @@ public sealed class RaceSimulator
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         clock.Stop();
         long steps = world.Time.FixedStepCount - firstStep;
+        if (raceBytes < 0) (raceBytes, raceSteps) = (bytes, steps);
 
         var outcome = won ? RaceOutcome.Won : lost ? (race.DecidedRacer != null && !race.DecidedRacer.IsPlayer ? RaceOutcome.LostAi : RaceOutcome.LostFall) : RaceOutcome.Timeout;
         double? gap = playerFinish >= 0f && aiFinish >= 0f ? Math.Round(aiFinish - playerFinish, 2) : null;
@@ -108,7 +117,7 @@ public sealed class RaceSimulator
             RaceSeconds = Math.Round((decidedAt < 0f ? world.Time.Time : decidedAt) - start, 2),
             Steps = steps,
             StepsPerSecond = Math.Round(steps / Math.Max(clock.Elapsed.TotalSeconds, 1e-6)),
-            BytesPerStep = Math.Round(steps == 0 ? 0 : (double)bytes / steps, 1),
+            BytesPerStep = Math.Round(raceSteps == 0 ? 0 : (double)raceBytes / raceSteps, 1),
             LandedOn = race.FinishFlight?.LandedStair?.GameObject.Name,
             AiFinished = ai == null ? null : aiFinish >= 0f,
             AiGapSeconds = gap,

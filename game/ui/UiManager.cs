@@ -170,9 +170,11 @@ public sealed class UiManager : Component
 
     private void HandlePlayerWon() => raceRunning = false;
 
+    // The end screens keep their buttons at the bottom, where the banner sits, so it steps aside while they show.
     private void HandleAutoFlyComplete()
     {
         gameplayUI?.GameObject.SetActive(false);
+        MonetizationServices.Ads.HideBanner();
         levelCompleteUI?.GameObject.SetActive(true);
     }
 
@@ -180,6 +182,7 @@ public sealed class UiManager : Component
     {
         raceRunning = false;
         gameplayUI?.GameObject.SetActive(false);
+        MonetizationServices.Ads.HideBanner();
         levelFailUI?.GameObject.SetActive(true);
     }
 
@@ -187,6 +190,7 @@ public sealed class UiManager : Component
     {
         levelFailUI?.GameObject.SetActive(false);
         gameplayUI?.GameObject.SetActive(true);
+        MonetizationServices.Ads.ShowBanner();
         raceRunning = true;
     }
 }

@@ -20,6 +20,7 @@ internal sealed class AdsState
     public int NextAppOpenDelay = 10;
     public int SessionResets;
     public int AppOpenExtensions;
+    public bool AppOpenAvoided;
     public string? MeticaUserGroup;
     public IReadOnlyDictionary<string, string>? MeticaRevenuePayload;
 }
