@@ -52,7 +52,7 @@ public sealed class BiomeScenery : Component
         switch (biome)
         {
             case BiomeType.Beach:
-                flowing = WaterMaterial("Sea", new Color(0.04f, 0.2f, 0.34f), new Color(0.06f, 0.25f, 0.4f));
+                flowing = WaterMaterial("Surf", new Color(0.05f, 0.24f, 0.4f), new Color(0.3f, 0.5f, 0.62f));
                 water = new SceneryBuilder(Span.Start, flowing);
                 Beach(solid, water, random);
                 break;
@@ -152,8 +152,15 @@ public sealed class BiomeScenery : Component
     {
         var (z0, z1) = Span;
         const float seaY = -14f, sandY = -12.5f;
-        // The sea runs under the course and out to the right; the beach lies to the left.
-        sea.Ground(-16f, 160f, z0, z1, seaY, Color.White);
+        // The sea runs under the course and out to the right, the beach lies to the left. Only the surf
+        // along the shore flows (a textured strip); the open sea is plain, so it takes the cheap baked path.
+        sea.Ground(-16f, -8f, z0, z1, seaY, Color.White, flowAlongCourse: true);
+        b.Ground(-8f, 160f, z0, z1, seaY, new Color(0.06f, 0.27f, 0.45f));
+        for (float z = z0; z < z1; z += 5f)
+        {
+            float wave = r.Next(-6f, 60f);
+            b.Patch(wave, wave + r.Next(3f, 8f), z, z + r.Next(0.6f, 1.2f), seaY + 0.04f, new Color(0.1f, 0.36f, 0.55f));
+        }
         b.Ground(-160f, -16f, z0, z1, sandY, new Color(0.93f, 0.84f, 0.62f));
         b.Box(new(-16.5f, (sandY + seaY) * 0.5f, (z0 + z1) * 0.5f), new(3f, sandY - seaY, z1 - z0), new Color(0.8f, 0.72f, 0.52f));
         for (float z = z0; z < z1; z += 6f) b.Patch(-14.9f, -13.5f, z, z + r.Next(1.5f, 3f), seaY + 0.05f, new Color(0.92f, 0.97f, 1f));

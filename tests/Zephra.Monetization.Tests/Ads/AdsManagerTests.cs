@@ -132,6 +132,25 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void TheFirstTouchStopsALateAppOpenAdAtStartForTheRestOfTheRun()
+    {
+        using var f = new AdsFixture();
+        AdsManager.BuildNetworks(AdsFixture.Config(appOpenOnLoad: true));
+        var appOpen = AdsManager.Networks[1].GetAdType2<AppOpenAdUnit>()!;
+        var world = new Zephra.Platform.World { RethrowCallbackErrors = true };
+        var host = new Zephra.Platform.HeadlessHost(world);
+        var guard = world.CreateObject("AvoidAppOpen");
+        guard.AddComponent<AvoidAppOpen>();
+        host.Frames(3);
+        Assert.True(appOpen.ShowsOnLoad);
+        world.Input.SetPointer(true, new System.Numerics.Vector2(100, 100));
+        host.Frames(2);
+        Assert.False(appOpen.ShowsOnLoad);
+        Assert.False(guard.ActiveSelf);
+        Assert.False(AvoidAppOpen.Armed);
+    }
+
+    [Fact]
     public void ReturningWithinTenSecondsOfAFullScreenAdShowsNoAppOpenAd()
     {
         using var f = new AdsFixture();
