@@ -20,21 +20,28 @@ public class TestAdNetworkTests
     }
 
     [Fact]
-    public async Task ALoadReportsOnAWorkerThreadAndAShownAdIsUsedUp()
+    public void ALoadReportsOnAWorkerThreadAndAShownAdIsUsedUp()
     {
         var settings = new FixedServicesSettings(ServicesSettings.Default with { Ads = new AdsSettings { LoadLatencyMs = 0 } });
         var presenter = new InstantAdPresenter();
         var network = new TestAdNetworks(settings, presenter)["Admob"];
         int caller = Environment.CurrentManagedThreadId;
-        var loaded = new TaskCompletionSource<int>();
-        network.Load(TestAdFormat.Rewarded, "unit", (filled, _) => loaded.SetResult(filled ? Environment.CurrentManagedThreadId : -1));
-        int loadedOn = await loaded.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        int loadedOn = 0;
+        using var loaded = new ManualResetEventSlim();
+        network.Load(TestAdFormat.Rewarded, "unit", (filled, _) =>
+        {
+            loadedOn = filled ? Environment.CurrentManagedThreadId : -1;
+            loaded.Set();
+        });
+        // The caller stays blocked while it waits (an await would hand its thread back to the pool, which
+        // may then run the report on it), so a report on any other thread is one from a worker.
+        Assert.True(loaded.Wait(TimeSpan.FromSeconds(5)), "the load never reported");
         Assert.NotEqual(caller, loadedOn);
         Assert.True(network.IsReady("unit"));
 
-        var rewarded = new TaskCompletionSource();
-        network.Show(TestAdFormat.Rewarded, "unit", "Revive", new TestAdCallbacks { Rewarded = () => rewarded.SetResult() });
-        await rewarded.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        using var rewarded = new ManualResetEventSlim();
+        network.Show(TestAdFormat.Rewarded, "unit", "Revive", new TestAdCallbacks { Rewarded = rewarded.Set });
+        Assert.True(rewarded.Wait(TimeSpan.FromSeconds(5)), "the reward never came");
         Assert.False(network.IsReady("unit"));
     }
 
