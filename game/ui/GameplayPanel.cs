@@ -92,6 +92,7 @@ public sealed class GameplayPanel
         gems.GemTarget = gemIcon.Transform;
         gems.GemSprite = LevelEndArt.Gem;
         gems.PlayerSpawned = playerSpawned;
+        gems.PreparePool();
         return new GameplayPanel(hud, aiIcon.GameObject, gems, retry);
     }
 

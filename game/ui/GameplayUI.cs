@@ -34,8 +34,12 @@ public sealed class GameplayUI : Component
 
     private List<Vector2>? slideTargets;
     private Sequence? intro;
-    private Tween? gemCounter;
     private int displayedGems;
+    private bool counting;
+    private int countFrom;
+    private int countTarget;
+    private float countDuration;
+    private float countElapsed;
     private readonly Action onRetry;
 
     public GameplayUI()
@@ -85,7 +89,7 @@ public sealed class GameplayUI : Component
     public Button? RetryButton { get => retryButton; set => retryButton = value; }
 
     public int DisplayedGems => displayedGems;
-    public bool IsCounting => gemCounter is { IsActive: true };
+    public bool IsCounting => counting;
     public Sequence? Intro => intro;
 
     /// <summary>Shows "LEVEL " and the number.</summary>
@@ -97,8 +101,7 @@ public sealed class GameplayUI : Component
     /// <summary>Stops a running count and shows <paramref name="amount"/> at once.</summary>
     public void SetGems(int amount)
     {
-        gemCounter?.Kill();
-        gemCounter = null;
+        counting = false;
         ShowGems(amount);
     }
 
@@ -171,8 +174,21 @@ public sealed class GameplayUI : Component
     {
         intro?.Kill();
         intro = null;
-        gemCounter?.Kill();
-        gemCounter = null;
+        counting = false;
+    }
+
+    /// <summary>Rolls the counter on unscaled time, so it runs in a paused game too.</summary>
+    protected override void LateUpdate()
+    {
+        if (!counting) return;
+        float dt = World.Time.UnscaledDeltaTime;
+        if (!(dt > 0f)) return;
+        countElapsed += dt;
+        float t = MathF.Min(countElapsed / countDuration, 1f);
+        float value = countFrom + (countTarget - countFrom) * Easing.Evaluate(Ease.OutCubic, t);
+        int shown = (int)MathF.Round(value);
+        if (shown != displayedGems) ShowGems(shown);
+        if (t >= 1f) counting = false;
     }
 
     private void CaptureSlideTargets()
@@ -185,10 +201,11 @@ public sealed class GameplayUI : Component
     /// <summary>Counts from the number shown now, so quick changes never make the counter jump back.</summary>
     private void CountGemsTo(int target, float duration)
     {
-        gemCounter?.Kill();
-        int from = displayedGems;
-        gemCounter = World.Tweens.Value(from, target, MathF.Max(duration, 0.01f), v => ShowGems((int)MathF.Round(v)))
-            .SetEase(Ease.OutCubic).SetUpdate(true).SetLink(GameObject);
+        countFrom = displayedGems;
+        countTarget = target;
+        countDuration = MathF.Max(duration, 0.01f);
+        countElapsed = 0f;
+        counting = true;
     }
 
     private void ShowGems(int amount)

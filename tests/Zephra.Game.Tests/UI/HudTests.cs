@@ -119,6 +119,36 @@ public class HudTests
     }
 
     [Fact]
+    public void AWarmPickupFliesItsGemsWithoutAllocating()
+    {
+        var gem = f.World.CreateObject("Gem");
+        var router = player.GetComponent<RacerCollisionRouter>()!;
+        var images = new List<Image>();
+        void Pickup()
+        {
+            currency.AddGems(1);
+            router.NotifyGemCollected(gem);
+            f.Frames(10);
+            images.Clear();
+            hud.Root.GetComponentsInChildren(images);
+            Assert.Contains(images, i => i.GameObject.Name == "Flying Gem");
+            f.Frames(50);
+        }
+        Pickup();
+        Pickup();
+
+        long before = AllocationMeter.Start();
+        router.NotifyGemCollected(gem);
+        f.Frames(60);
+        long allocated = AllocationMeter.Since(before);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, hud.GemFlight.FlyingCount);
+        Assert.Equal(GemFlyToUI.DefaultPoolSize, hud.GemFlight.PoolSize);
+        Assert.Equal(12, Hud.DisplayedGems);
+    }
+
+    [Fact]
     public void ABalanceLabelWithoutACurrencyHandlerSaysSoAndStaysBlank()
     {
         using var log = Log.Capture();
