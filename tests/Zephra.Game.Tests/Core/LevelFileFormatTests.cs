@@ -223,6 +223,22 @@ public class LevelFileFormatTests
         Assert.Equal(12f, landmark.Bounds.Max.Y, 3);
     }
 
+    [Theory]
+    [InlineData("\"color\": \"ceiling\"", true)]
+    [InlineData("\"color\": \"ceiling\", \"seeThrough\": false", false)]
+    [InlineData("\"color\": \"ground\", \"seeThrough\": true", true)]
+    [InlineData("\"color\": \"ground\"", false)]
+    public void CeilingsAreSeeThroughUnlessTheEntrySaysOtherwise(string fields, bool seeThrough)
+    {
+        var json = Level("{ \"name\": \"Ceiling 1\", \"kind\": \"platform\", \"position\": [-2, 3.6, 10], \"size\": [3, 0.6, 20], " + fields + " }");
+        var root = TestWorlds.NewWorld().Instantiate(LevelTemplateFile.Parse(json, "Level_9.json", catalog).Template!);
+
+        var renderer = root.Transform.GetChild(0).GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(seeThrough, renderer.SharedMaterial!.Transparent);
+        Assert.Equal(seeThrough ? CourseLook.SeeThroughOpacity : 1f, renderer.SharedMaterial.Color.A);
+        Assert.Equal(!seeThrough, renderer.Static);
+    }
+
     [Fact]
     public void AnExtensionRunsAfterTheKindsOwnBuilder()
     {
