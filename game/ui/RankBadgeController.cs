@@ -58,6 +58,7 @@ public sealed class RankBadgeController : Component
     private bool showingHeightMeter;
     private float finishLineY;
     private float peakHeight;
+    private int shownMetres;
 
 
     public RankBadgeController()
@@ -156,8 +157,11 @@ public sealed class RankBadgeController : Component
     }
 
     /// <summary>The meter's label: the climb rounded to whole metres (halves to even), followed by "m".</summary>
-    public static string MetresLabel(float height) =>
-        ((int)MathF.Round(height, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "m";
+    public static string MetresLabel(float height) => Label(Metres(height));
+
+    private static int Metres(float height) => (int)MathF.Round(height, MidpointRounding.ToEven);
+
+    private static string Label(int metres) => metres.ToString(CultureInfo.InvariantCulture) + "m";
 
     protected override void OnEnable() => cam = World.Render.MainCamera;
 
@@ -169,7 +173,13 @@ public sealed class RankBadgeController : Component
         {
             peakHeight = MathF.Max(peakHeight, MathF.Max(0f, playerRacer.Position.Y - finishLineY));
             if (heightMeterFill != null) heightMeterFill.FillAmount = maxMeterHeight > 0f ? Math.Clamp(peakHeight / maxMeterHeight, 0f, 1f) : 1f;
-            if (heightMeterText != null) heightMeterText.Value = MetresLabel(peakHeight);
+            // The label is rebuilt only when the whole metres change, not every frame.
+            int metres = Metres(peakHeight);
+            if (heightMeterText != null && metres != shownMetres)
+            {
+                shownMetres = metres;
+                heightMeterText.Value = Label(metres);
+            }
             Face(heightMeter, facing);
         }
         if (!active) return;
@@ -206,7 +216,8 @@ public sealed class RankBadgeController : Component
         playerName?.SetActive(false);
         heightMeter?.SetActive(true);
         if (heightMeterFill != null) heightMeterFill.FillAmount = 0f;
-        if (heightMeterText != null) heightMeterText.Value = "0m";
+        shownMetres = 0;
+        if (heightMeterText != null) heightMeterText.Value = Label(0);
     }
 
     private void HandleWingsDepleted()
