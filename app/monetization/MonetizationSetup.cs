@@ -9,12 +9,8 @@ using Zephra.Platform.Services;
 using Zephra.Platform.Services.Ads;
 using Zephra.Platform.Services.Analytics;
 using Zephra.Platform.Services.Browser;
-using Zephra.Platform.Services.Connectivity;
 using Zephra.Platform.Services.Consent;
 using Zephra.Platform.Services.DeviceId;
-using Zephra.Platform.Services.Firebase;
-using Zephra.Platform.Services.Logger;
-using Zephra.Platform.Services.RemoteConfig;
 using Zephra.Platform.Services.Settings;
 using Zephra.Platform.Services.Toast;
 
@@ -49,21 +45,11 @@ public static class MonetizationSetup
 
         var settings = new ServicesSettingsFile(SettingsPath(dataDir, servicesFile));
         var ui = new DeviceUiThread();
-        var network = new NetworkStandIn(settings);
         var consentForm = new ConsentFormView(() => world);
         if (autoplay) consentForm.Shown = AutoplayPanelAnswer.AnswerConsentForm;
-        context.Services = new DeviceServices
+        context.Services = DeviceServices.StandIns(settings, ui, world.Preferences, consentForm,
+            new SystemBrowser(), new ToastStandIn(() => world, ui), new DeviceInfoStandIn(dataDir)) with
         {
-            Settings = settings,
-            UiThread = ui,
-            Network = network,
-            Consent = new ConsentPlatformStandIn(settings, world.Preferences, ui, consentForm, network),
-            RemoteConfig = new RemoteConfigStandIn(settings, network),
-            Firebase = new FirebaseAppStandIn(settings),
-            Browser = new SystemBrowser(),
-            Toasts = new ToastStandIn(() => world, ui),
-            DeviceInfo = new DeviceInfoStandIn(dataDir),
-            Logger = NativeLoggerStandIn.Instance,
             AdNetworks = new TestAdNetworks(settings, new WindowAdPresenter(() => world, ui, settings, autoplay)),
             AnalyticsSink = new JsonLinesAnalyticsSink(dataDir),
         };

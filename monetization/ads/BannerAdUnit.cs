@@ -5,8 +5,6 @@ namespace Monetization.Runtime.Ads;
 /// <summary>The banner contract: loaded once, shown and hidden as the game wants.</summary>
 public abstract class BannerAdUnit : AdUnit
 {
-    protected bool isLoading;
-    protected bool hasBanner;
     protected bool _isBannerActive;
     protected BannerInfo bannerInfo = new();
 

@@ -5,8 +5,6 @@ namespace Monetization.Runtime.Ads;
 /// <summary>The medium-rectangle contract, mirroring the banner's.</summary>
 public abstract class MRecAdUnit : AdUnit
 {
-    protected bool isLoading;
-    protected bool hasMrec;
     protected bool isMrecActive;
     protected BannerInfo bannerInfo = new();
 

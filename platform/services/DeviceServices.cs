@@ -44,28 +44,35 @@ public sealed record DeviceServices
     private IAnalyticsSink? analyticsSink;
 
     /// <summary>
-    /// The desktop stand-ins over one settings source, with no screen: the consent form and the
-    /// toasts find no screen to appear on and the browser is not opened. Tests replace what they watch.
+    /// The desktop stand-ins over one settings source and one UI thread; the pieces that face a
+    /// screen (the consent form, the browser, the toasts) and the device identity are handed in.
     /// </summary>
-    public static DeviceServices Headless(IServicesSettingsSource? settings = null, Prefs.IPreferenceStore? defaultPreferences = null)
+    public static DeviceServices StandIns(IServicesSettingsSource settings, DeviceUiThread ui, Prefs.IPreferenceStore defaultPreferences,
+        IConsentFormPresenter? consentForm, IBrowser browser, IToastService toasts, IDeviceInfo deviceInfo)
     {
-        settings ??= new FixedServicesSettings();
-        var ui = new DeviceUiThread();
         var network = new NetworkStandIn(settings);
         return new DeviceServices
         {
             Settings = settings,
             UiThread = ui,
             Network = network,
-            Consent = new ConsentPlatformStandIn(settings, defaultPreferences ?? new Prefs.MemoryPreferenceStore(), ui, null, network),
+            Consent = new ConsentPlatformStandIn(settings, defaultPreferences, ui, consentForm, network),
             RemoteConfig = new RemoteConfigStandIn(settings, network),
             Firebase = new FirebaseAppStandIn(settings),
-            Browser = new RefusingBrowser(),
-            Toasts = new SilentToasts(),
-            DeviceInfo = new DeviceInfoStandIn(null),
+            Browser = browser,
+            Toasts = toasts,
+            DeviceInfo = deviceInfo,
             Logger = NativeLoggerStandIn.Instance,
         };
     }
+
+    /// <summary>
+    /// The desktop stand-ins over one settings source, with no screen: the consent form and the
+    /// toasts find no screen to appear on and the browser is not opened. Tests replace what they watch.
+    /// </summary>
+    public static DeviceServices Headless(IServicesSettingsSource? settings = null, Prefs.IPreferenceStore? defaultPreferences = null) =>
+        StandIns(settings ?? new FixedServicesSettings(), new DeviceUiThread(), defaultPreferences ?? new Prefs.MemoryPreferenceStore(),
+            null, new RefusingBrowser(), new SilentToasts(), new DeviceInfoStandIn(null));
 
     private sealed class RefusingBrowser : IBrowser
     {
