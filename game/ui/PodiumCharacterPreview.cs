@@ -364,16 +364,7 @@ public sealed class PodiumCharacterPreview : Component
         t.LocalScale = Vector3.One;
     }
 
-    private static Transform? FindDeep(Transform t, string name)
-    {
-        if (t.GameObject.Name == name) return t;
-        foreach (var child in t.Children)
-        {
-            var found = FindDeep(child, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    private static Transform? FindDeep(Transform t, string name) => t.GameObject.Name == name ? t : t.FindDeep(name);
 
     private static GameObject? Alive(GameObject? go) => go is { IsDestroyed: false, IsPendingDestroy: false } ? go : null;
 }

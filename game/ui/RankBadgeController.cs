@@ -236,13 +236,6 @@ public sealed class RankBadgeController : Component
     private static GameObject? Find(Transform? root, string name)
     {
         if (root == null || root.GameObject.IsDestroyed) return null;
-        if (root.GameObject.Name == name) return root.GameObject;
-        var children = root.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var found = Find(children[i], name);
-            if (found != null) return found;
-        }
-        return null;
+        return root.GameObject.Name == name ? root.GameObject : root.FindDeep(name)?.GameObject;
     }
 }
