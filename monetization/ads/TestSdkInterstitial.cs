@@ -47,7 +47,8 @@ public abstract class TestSdkInterstitial : IntersitialAdUnit
     public override void LoadInterstitial()
     {
         if (IsAdUnitEmpty || sdk == null) return;
-        sdk.Load(TestAdFormat.Interstitial, adUnitId, OnLoaded);
+        var d = dispatcher!;
+        sdk.Load(TestAdFormat.Interstitial, adUnitId, (filled, error) => d.Enqueue(() => OnLoaded(filled, error)));
     }
 
     private void OnLoaded(bool filled, string? error)
@@ -62,7 +63,7 @@ public abstract class TestSdkInterstitial : IntersitialAdUnit
         if (!RetriesWithGrowingDelay) return;
         retryAttempt++;
         float delay = MathF.Pow(2, Math.Min(6, retryAttempt));
-        dispatcher?.Enqueue(() => DelayedActionManager.Add(LoadInterstitial, delay, "Retry " + NetworkName + " interstitial"));
+        DelayedActionManager.Add(LoadInterstitial, delay, "Retry " + NetworkName + " interstitial");
     }
 
     public override bool HasInterstitial(bool requestIfMissing)

@@ -58,7 +58,8 @@ public abstract class TestSdkRewarded : RewardedAdUnit
     public override void LoadRewarded()
     {
         if (IsAdUnitEmpty || sdk == null) return;
-        sdk.Load(TestAdFormat.Rewarded, adUnitId, OnLoaded);
+        var d = dispatcher!;
+        sdk.Load(TestAdFormat.Rewarded, adUnitId, (filled, error) => d.Enqueue(() => OnLoaded(filled, error)));
     }
 
     private void OnLoaded(bool filled, string? error)
@@ -76,18 +77,18 @@ public abstract class TestSdkRewarded : RewardedAdUnit
                 break;
             case RewardedRetry.OnceUntilReady when requestAdOnFail:
                 requestAdOnFail = false;
-                dispatcher?.Enqueue(() => DelayedActionManager.Add(() =>
+                DelayedActionManager.Add(() =>
                 {
                     LoadRewarded();
                     Message.LogError(LogTag, "Rewarded ad failed to load");
-                }, 2f, "Retry " + NetworkName + " rewarded"));
+                }, 2f, "Retry " + NetworkName + " rewarded");
                 break;
             case RewardedRetry.OncePerRun when requestAdOnFail:
                 requestAdOnFail = false;
                 retryAttempt++;
                 float delay = MathF.Pow(2, Math.Min(6, retryAttempt));
                 Message.LogWarning(LogTag, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Rewarded ad failed to load. Retrying in {0:0.##}s", delay));
-                dispatcher?.Enqueue(() => DelayedActionManager.Add(LoadRewarded, delay, "Retry " + NetworkName + " rewarded"));
+                DelayedActionManager.Add(LoadRewarded, delay, "Retry " + NetworkName + " rewarded");
                 break;
         }
     }
