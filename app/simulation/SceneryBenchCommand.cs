@@ -55,7 +55,7 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
         RaceSceneBuilder.Register(world, assets);
         assets.PlayerSpawned.Subscribe(racer =>
         {
-            if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) options.Pilot.AttachTo(racer.GameObject);
+            if (racer != null) options.Pilot.AttachTo(racer.GameObject);
         });
         var watch = new RaceWatch(world);
         assets.Progression.SetLevel(options.FirstLevel);

@@ -59,7 +59,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         RaceSceneBuilder.Register(world, assets);
         assets.PlayerSpawned.Subscribe(racer =>
         {
-            if (racer != null && racer.GameObject.GetComponent<Pilot.Pilot>() == null) options.Pilot.AttachTo(racer.GameObject);
+            if (racer != null) options.Pilot.AttachTo(racer.GameObject);
         });
         var watch = new RaceWatch(world);
         var precompileClock = Stopwatch.StartNew();
