@@ -137,7 +137,8 @@ public sealed class UiManager : Component
     {
         if (!raceRunning || playerFinishLine == null || gameplayUI == null) return;
         float finishZ = playerFinishLine.Position.Z;
-        if (MathF.Abs(finishZ) < MathF.Max(0.000001f * MathF.Abs(finishZ), 8f * float.Epsilon)) return;
+        // A finish line on the start plane gives no progress to show.
+        if (MathF.Abs(finishZ) < 8f * float.Epsilon) return;
         if (playerRacer != null) gameplayUI.SetPlayerProgress(playerRacer.Position.Z / finishZ);
         if (aiRacer != null) gameplayUI.SetAiProgress(aiRacer.Position.Z / finishZ);
     }
