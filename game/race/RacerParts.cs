@@ -4,8 +4,8 @@ using Zephra.RacerSystem;
 namespace Zephra.RaceSystem;
 
 /// <summary>
-/// The parts of one spawned racer that the race reaches: its hub, motor, collision router, wing fuel,
-/// edge response and, on the player, the hold-to-fly input and the finish flight. Read once when the
+/// The parts of one spawned racer that the race reaches: its hub, motor, collision router, edge
+/// response and, on the player, the hold-to-fly input and the finish flight. Read once when the
 /// racer is announced, so replacing one racer's parts never touches the other's.
 /// </summary>
 public sealed record RacerParts
@@ -16,7 +16,6 @@ public sealed record RacerParts
     public RacerContext? Context { get; init; }
     public RacerMotor? Motor { get; init; }
     public RacerCollisionRouter? Router { get; init; }
-    public WingManager? Fuel { get; init; }
     public PlatformEdgeResponse? EdgeResponse { get; init; }
 
     /// <summary>The player's hold-to-fly input; none on the AI.</summary>
@@ -35,7 +34,6 @@ public sealed record RacerParts
             Context = racer,
             Motor = root.GetComponent<RacerMotor>(),
             Router = root.GetComponent<RacerCollisionRouter>(),
-            Fuel = root.GetComponent<WingManager>(),
             EdgeResponse = root.GetComponent<PlatformEdgeResponse>(),
             Input = root.GetComponent<PlayerFlightInput>(),
             FinishFlight = root.GetComponent<PlayerFinishFlightController>(),

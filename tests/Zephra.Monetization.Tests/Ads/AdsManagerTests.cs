@@ -87,6 +87,26 @@ public class AdsManagerTests
         Assert.True(f.Pump(() => f.Package.Logger.Has(Tag.Admob, "Rewarded revenue paid - AdUnit: admob-Rewarded")));
     }
 
+    [Fact]
+    public void AFailedInterstitialLoadIsCountedOnTheMainThreadNotTheNetworksWorker()
+    {
+        using var f = new AdsFixture(new AdsSettings
+        {
+            InitLatencyMs = 0,
+            LoadLatencyMs = 0,
+            Units = new() { ["Metica.Interstitial"] = new AdUnitSettings { FillRate = 0 } },
+        });
+        f.Start();
+        var interstitial = AdsManager.Networks.Single(n => n.Name == "Metica").GetAdType<MeticaInterstitial>()!;
+        int attempts = interstitial.RetryAttempt;
+        Assert.True(attempts >= 1);
+
+        interstitial.LoadInterstitial();
+        Thread.Sleep(100);
+        Assert.Equal(attempts, interstitial.RetryAttempt);
+        Assert.True(f.Pump(() => interstitial.RetryAttempt == attempts + 1));
+    }
+
     [Theory]
     [InlineData(TestAdOutcome.ClosedEarly, 0)]
     [InlineData(TestAdOutcome.Completed, 1)]
