@@ -159,7 +159,7 @@ public sealed class DesktopHost : IDisposable
         {
             audio.Dispose();
             renderer.Dispose();
-            RenderTargets.Release();
+            UiRenderer.ReleaseResources();
             Raylib.CloseWindow();
         }
         return FrameCount;
