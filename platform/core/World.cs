@@ -22,7 +22,8 @@ public sealed class World
     private readonly List<Component> pendingStarts = new();
     private readonly List<Component> startBuffer = new();
     private readonly List<List<Component>> awakeBatches = new();
-    private readonly List<GameObject> pendingDestroyObjects = new();
+    // Room from the start, so the first objects destroyed in a scene (a freed effect running out) allocate nothing.
+    private readonly List<GameObject> pendingDestroyObjects = new(16);
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly Dictionary<Type, object> services = new();
     private long sequence;

@@ -82,6 +82,19 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Keeps the tween for reuse: it does not play now but waits idle, and each <see cref="Tween.Restart"/>
+    /// plays it again from the beginning, so a look that repeats (a pulse, a pop) is made once with the
+    /// scene and allocates nothing when it plays. Not for sequences or parts of a sequence.
+    /// </summary>
+    public static T Keep<T>(this T tween) where T : Tween
+    {
+        if (tween is Sequence || tween.Owner != null) throw new NotSupportedException("Sequences and their parts cannot be kept.");
+        tween.Kept = true;
+        tween.Killed = true;
+        return tween;
+    }
+
     public static T Play<T>(this T tween) where T : Tween
     {
         tween.Paused = false;
