@@ -56,6 +56,13 @@ public sealed class ShopPanel
         UiTheme.Label(root.Transform, "Title", "SHOP", UiTheme.HeadingSize, Color.White, UiTheme.Anchor(0.5f, 1f), new Vector2(500f, 140f), new Vector2(0f, -110f));
         var close = UiTheme.IconButton(root.Transform, "CloseButton", MenuIcons.Close, UiTheme.Warn, UiTheme.Anchor(0f, 1f), new Vector2(130f, 130f), new Vector2(100f, -110f), 0.6f);
         var gems = UiTheme.BalancePill(root.Transform, "Gems", MenuIcons.Gem, UiTheme.Anchor(1f, 1f), new Vector2(-190f, -110f));
+        // The shared balance label follows every change, so a purchase shows what it cost at once.
+        if (menus.Currency is { GemsVariable: not null })
+        {
+            var balance = gems.Amount.GameObject.AddComponent<GemBalanceView>();
+            balance.CurrencyHandler = menus.Currency;
+            balance.AmountText = gems.Amount;
+        }
 
         var tabs = UiFactory.CreateRect(root.Transform, "Tabs");
         tabs.Place(UiTheme.Anchor(0.5f, 0.465f), new Vector2(960f, 130f), Vector2.Zero);
