@@ -348,6 +348,8 @@ public sealed class PodiumCharacterPreview : Component
         previewBackpacks.Clear();
         standaloneBackpackPreviews.Clear();
         if (PodiumCamera != null && !PodiumCamera.IsDestroyed) PodiumCamera.Enabled = false;
+        // The podium's picture holds video memory only while the shop shows it.
+        PodiumCamera?.TargetTexture?.Release();
     }
 
     private void Hook(GameEventWithInt? channel, Action<int> handler)

@@ -218,6 +218,30 @@ public class ShopTests
     }
 
     [Fact]
+    public void ThePodiumPictureIsGivenBackAtEveryCloseAndWhenThePodiumGoes()
+    {
+        var texture = shop.PodiumTexture;
+        for (int round = 1; round <= 3; round++)
+        {
+            Open();
+            // The backend marks the texture drawn when the podium camera draws into it.
+            texture.MarkDrawn();
+            Assert.False(texture.IsReleased);
+            shop.CloseButton.Close();
+            Frame();
+            Assert.True(texture.IsReleased);
+            Assert.Equal(round, texture.Releases);
+        }
+        Assert.Same(texture, shop.Podium.PodiumCamera!.TargetTexture);
+
+        Open();
+        texture.MarkDrawn();
+        world.Destroy(shop.Podium.GameObject);
+        Frame();
+        Assert.True(texture.IsReleased);
+    }
+
+    [Fact]
     public void TheGemBonusLandsAfterTheCoinsFly()
     {
         Open();
