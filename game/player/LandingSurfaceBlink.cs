@@ -73,6 +73,25 @@ public sealed class LandingSurfaceBlink : Component, ILandingSurfaceBlink
         blinkRoutine = RestartRoutine(keptBlink!);
     }
 
+    /// <summary>
+    /// Sets a surface up for a later blink with the scene: its renderer's override block is made (and left
+    /// empty, so nothing changes on screen), so the blink itself allocates nothing.
+    /// </summary>
+    public void Prepare(Collider? surface)
+    {
+        if (surface == null || surface.IsDestroyed) return;
+        var renderer = surface.GetComponent<MeshRenderer>() ?? surface.GetComponentInChildren<MeshRenderer>(true);
+        var material = renderer?.SharedMaterial;
+        if (renderer == null || material == null || renderer.HasPropertyBlock) return;
+        int property = material.HasColor(BaseColorId) ? BaseColorId : material.HasColor(ColorId) ? ColorId : -1;
+        if (property < 0) return;
+        propertyBlock ??= new MaterialPropertyBlock();
+        propertyBlock.SetColor(property, material.GetColor(property));
+        renderer.SetPropertyBlock(propertyBlock);
+        propertyBlock.Clear();
+        renderer.SetPropertyBlock(null);
+    }
+
     /// <summary>Blink colour k: the list wraps round; white when it is empty.</summary>
     public Color BlinkColor(int k) => blinkColors.Length == 0 ? Color.White : blinkColors[k % blinkColors.Length];
 

@@ -149,6 +149,15 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         Prewarm(landingConfettiPrefab, confettiPool, ConfettiMarkers.Count);
         Prewarm(landingFireworkPrefab, fireworkPool, FireworkMarkers.Count);
         completeLater ??= KeepRoutine(new CompleteLaterSteps(this));
+        // Every stair the flight may land on is set up for the blink now.
+        landingSurfaceBlink ??= GetComponent<ILandingSurfaceBlink>();
+        if (landingSurfaceBlink != null)
+        {
+            var colliders = new List<Collider>();
+            World.FindObjectsOfType(colliders, includeInactive: true);
+            foreach (var c in colliders)
+                if (IsLandingStair(c)) landingSurfaceBlink.Prepare(c);
+        }
     }
 
     protected override void Awake()

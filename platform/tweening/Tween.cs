@@ -99,19 +99,25 @@ public abstract class Tween
     }
 
     /// <summary>
-    /// Plays a kept tween (see <see cref="TweenExtensions.Keep"/>) again from its beginning with the same
-    /// settings, as a new tween made now would: it starts with the next tween update and takes its start
-    /// values from its target then. A running kept tween starts over. Nothing is allocated.
+    /// Plays a kept tween or sequence (see <see cref="TweenExtensions.Keep"/>) again from its beginning with
+    /// the same settings, as a new one made now would: it starts with the next tween update and takes its
+    /// start values from its target then (a sequence's parts when it reaches them). A running kept tween
+    /// starts over. Nothing is allocated.
     /// </summary>
     public void Restart()
     {
         if (!Kept) throw new InvalidOperationException("Only a kept tween can be restarted.");
-        if (this is Sequence) throw new NotSupportedException("A sequence cannot be restarted.");
         Runner.Rejoin(this);
         Killed = false;
+        Paused = false;
+        ResetPlayState();
+    }
+
+    /// <summary>Back to before the first step: not started, nothing played (a sequence resets its parts too).</summary>
+    internal virtual void ResetPlayState()
+    {
         Started = false;
         Completed = false;
-        Paused = false;
         Position = 0f;
         cycleIndex = 0;
         RenderingStart = false;
