@@ -17,6 +17,8 @@ internal static class RenderTargets
         if (Targets.TryGetValue(texture, out var target)) return target;
         target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
         Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        // Clamped, so a picture cut at one edge does not bleed into the opposite one.
+        Raylib.SetTextureWrap(target.Texture, Raylib_cs.TextureWrap.Clamp);
         Targets[texture] = target;
         return target;
     }

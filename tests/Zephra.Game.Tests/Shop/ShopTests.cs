@@ -5,6 +5,7 @@ using Zephra.Core;
 using Zephra.Game.Tests.TestSupport;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
+using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
 using Zephra.PlayerSystem.Models;
 using Zephra.UI;
@@ -239,6 +240,48 @@ public class ShopTests
         world.Destroy(shop.Podium.GameObject);
         Frame();
         Assert.True(texture.IsReleased);
+    }
+
+    [Fact]
+    public void EveryCardShowsItsItemsPictureTakenOnceByAStudioThatIsTakenDownAfter()
+    {
+        Open();
+        var studio = shop.Portraits.Studio!;
+        var cameras = new List<Camera>();
+        studio.GetComponentsInChildren(cameras);
+        var pictures = assets.CardPictures;
+        Assert.Equal(assets.CharacterPrefabs.Length + assets.StandaloneBackpackPrefabs.Length, cameras.Count);
+        Assert.Equal(pictures.Characters.Concat(pictures.Backpacks), cameras.Select(c => c.TargetTexture!));
+        Assert.All(cameras, c => Assert.Equal(1 << GameLayers.Podium, c.CullingMask));
+        foreach (var card in shop.CardViews)
+        {
+            var images = new List<Image>();
+            card.GameObject.GetComponentsInChildren(images, includeInactive: true);
+            var picture = images.First(i => i.GameObject.Name == "Picture");
+            var expected = card is CharacterCardView c ? pictures.Character(c.CharacterIndex) : pictures.Backpack(((BackpackCardView)card).BackpackIndex);
+            Assert.Same(expected, picture.Sprite!.RenderTarget);
+        }
+
+        Frame(2);
+        Assert.True(studio.IsDestroyed);
+        foreach (var t in pictures.Characters.Concat(pictures.Backpacks)) t.MarkDrawn();
+        shop.CloseButton.Close();
+        Frame();
+        Open();
+        Assert.Null(shop.Portraits.Studio);
+        Assert.Equal(1, shop.Portraits.StudiosBuilt);
+    }
+
+    [Fact]
+    public void TheItemInUseKeepsItsTickWhileALockedOneIsPreviewed()
+    {
+        Open();
+        Assert.True(CharacterCard(0).IsMarkedInUse);
+        shop.CharacterCards[3].SelectCharacter();
+        Assert.True(CharacterCard(3).IsHighlighted);
+        Assert.False(CharacterCard(3).IsMarkedInUse);
+        Assert.True(CharacterCard(0).IsMarkedInUse);
+        Assert.False(CharacterCard(0).IsHighlighted);
     }
 
     [Fact]
