@@ -135,10 +135,11 @@ public sealed class MainMenuPanel
         burst.MaxLifetime = 0.9f;
 
         var prompt = UiFactory.CreateRect(root.Transform, "TapToPlay");
-        prompt.Place(UiTheme.Anchor(0.5f, 0.14f), new Vector2(760f, 170f), Vector2.Zero);
+        // High enough that the hold hint below it clears the banner's strip.
+        prompt.Place(UiTheme.Anchor(0.5f, 0.195f), new Vector2(760f, 170f), Vector2.Zero);
         var hint = UiFactory.CreateRect(prompt.Transform, "Hint");
         hint.Place(UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
-        var pill = UiTheme.Decoration(hint.Transform, "Pill", new Color(0.05f, 0.08f, 0.2f, 0.7f), 85f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
+        var pill = UiTheme.Decoration(hint.Transform, "Pill", new Color(0.06f, 0.1f, 0.26f, 0.9f), 85f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
         pill.BorderWidth = 6f;
         pill.BorderColor = new Color(1f, 1f, 1f, 0.7f);
         UiTheme.Label(hint.Transform, "Label", "TAP TO PLAY", 88f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(700f, 130f), Vector2.Zero);
@@ -301,7 +302,7 @@ public sealed class MainMenuPanel
     {
         var hand = UiFactory.CreateImage(parent, name, Color.White, sprite);
         hand.RaycastTarget = false;
-        hand.RectTransform.Place(UiTheme.Anchor(0.5f, 0.5f), size ?? new Vector2(170f, 170f), size.HasValue ? Vector2.Zero : new Vector2(300f, -70f));
+        hand.RectTransform.Place(UiTheme.Anchor(0.5f, 0.5f), size ?? new Vector2(170f, 170f), size.HasValue ? Vector2.Zero : new Vector2(345f, -95f));
         return hand.GameObject;
     }
 }

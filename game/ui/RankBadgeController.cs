@@ -131,7 +131,7 @@ public sealed class RankBadgeController : Component
     /// <summary>The player's badge and name opacity (0 once fallen).</summary>
     public float PlayerTagAlpha => playerTag.Alpha;
 
-    /// <summary>The AI's badge and name opacity (0 once fallen or out of the race).</summary>
+    /// <summary>The AI's badge and name opacity (0 once fallen or stopped by the race's end).</summary>
     public float AiTagAlpha => aiTag.Alpha;
 
     public Transform? PlayerTags => playerTag.Canvas;
@@ -278,7 +278,7 @@ public sealed class RankBadgeController : Component
 
     /// <summary>
     /// The world-space canvas of tags above one racer: fades it out once the racer has dropped well
-    /// below its last footing (or left the race), and nudges it sideways or down so its widest piece
+    /// below its last footing or is out of the race (stopped, or gone from the scene), and nudges it sideways or down so its widest piece
     /// stays inside the screen.
     /// </summary>
     private sealed class RacerTag
@@ -329,7 +329,8 @@ public sealed class RankBadgeController : Component
                     groundY = y;
                     hasGround = true;
                 }
-                gone = y < groundY - drop;
+                // A racer stopped by the race's end (won, lost or beaten) is out of the race.
+                gone = y < groundY - drop || (state?.HasStopped ?? false);
             }
             float target = gone ? 0f : 1f;
             Alpha = Alpha < target ? MathF.Min(target, Alpha + step) : MathF.Max(target, Alpha - step);

@@ -66,6 +66,8 @@ public static class UiTheme
         image.BorderWidth = 8f;
         image.BorderColor = new Color(1f, 1f, 1f, 0.85f);
         image.RectTransform.Place(anchor, size, position);
+        // Greyed but solid while it cannot be tapped, so the scene behind does not show through.
+        button.DisabledColor = new Color(0.68f, 0.68f, 0.72f, 1f);
         return button;
     }
 

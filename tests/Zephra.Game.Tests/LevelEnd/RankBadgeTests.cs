@@ -112,7 +112,7 @@ public class RankBadgeTests
     }
 
     [Fact]
-    public void ARacerThatFallsOffTheCourseLosesItsBadgeAndNameUntilItIsBackOnTheCourse()
+    public void ARacerThatFallsOffTheCourseOrIsOutOfTheRaceLosesItsBadgeAndNameUntilItIsBackOnTheCourse()
     {
         f.Ground("PlayerLane", 0f, -5f, 4f, x: -2f, width: 2f);
         f.Ground("AiLane", 0f, -5f, 400f, x: 2f, width: 2f);
@@ -134,6 +134,14 @@ public class RankBadgeTests
         player.Motor().ReviveAt(new Vector3(-2f, 0f, 0f), Quaternion.Identity);
         f.Frames(30);
         Assert.Equal(1f, badges.PlayerTagAlpha);
+
+        // The race's end stops the AI where it stands: it is out of the race.
+        ai.Motor().Stop();
+        f.Frames(30);
+        Assert.Equal(0f, badges.AiTagAlpha);
+        ai.Motor().ReviveAt(new Vector3(2f, 0f, 0f), Quaternion.Identity);
+        f.Frames(30);
+        Assert.Equal(1f, badges.AiTagAlpha);
 
         ai.GameObject.SetActive(false);
         f.Frames(30);
