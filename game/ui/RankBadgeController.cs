@@ -188,7 +188,21 @@ public sealed class RankBadgeController : Component
 
     private static int Metres(float height) => (int)MathF.Round(height, MidpointRounding.ToEven);
 
-    private static string Label(int metres) => metres.ToString(CultureInfo.InvariantCulture) + "m";
+    private static string Label(int metres) =>
+        metres >= 0 && metres < MetreLabels.Length ? MetreLabels[metres] ??= MakeLabel(metres) : MakeLabel(metres);
+
+    private static string MakeLabel(int metres) => metres.ToString(CultureInfo.InvariantCulture) + "m";
+
+    /// <summary>The labels the meter shows, made with the scene so the climb allocates nothing.</summary>
+    private static readonly string?[] MetreLabels = new string?[1000];
+
+    protected override void Awake()
+    {
+        int top = Math.Min(MetreLabels.Length, (int)MathF.Ceiling(MathF.Max(maxMeterHeight, 0f) * 4f) + 100);
+        for (int m = 0; m < top; m++) MetreLabels[m] ??= MakeLabel(m);
+        // The name draw's random source is made now rather than at the tap.
+        UiRandom.Of(World);
+    }
 
     protected override void OnEnable() => cam = World.Render.MainCamera;
 

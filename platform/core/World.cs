@@ -63,6 +63,9 @@ public sealed class World
 
     /// <summary>Maximum physics steps one frame may run; a backlog beyond it is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
+
+    /// <summary>Components and effects a scene may switch on after it is built without the engine's lists growing.</summary>
+    public const int SceneHeadroom = 256;
     public const float MaxBacklogSeconds = 0.25f;
 
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -453,6 +456,13 @@ public sealed class World
         {
             EndBatch();
         }
+        // Room for what the scene switches on while it plays (effects, timers, an end section's pieces),
+        // so that allocates nothing in the engine's lists.
+        updates.Reserve(SceneHeadroom);
+        fixedUpdates.Reserve(SceneHeadroom);
+        lateUpdates.Reserve(SceneHeadroom);
+        Render.Reserve(SceneHeadroom);
+        Physics.ReserveForScene(roots);
         Scenes.RaiseLoaded(scene);
     }
 
