@@ -131,6 +131,7 @@ public sealed class ShopPanel
         characterPurchase.RewardUnlockButton = characterReward;
         characterPurchase.SfxRequested = sfxRequested;
         characterPurchase.Services = menus.Services;
+        RowHint(characterBuy, characterPurchase, shop.CharacterUnlocks);
 
         var backpackBuy = PurchaseRow(backpackGrid.Transform, "JetpackPurchase", out var backpackReward, out var backpackCost);
         var backpackPurchase = backpackBuy.AddComponent<ShopRandomBackpackPurchaseButton>();
@@ -144,6 +145,7 @@ public sealed class ShopPanel
         backpackPurchase.RewardUnlockButton = backpackReward;
         backpackPurchase.SfxRequested = sfxRequested;
         backpackPurchase.Services = menus.Services;
+        RowHint(backpackBuy, backpackPurchase, shop.BackpackUnlocks);
 
         var bonus = UiTheme.IconButton(root.Transform, "GemBonusButton", MenuIcons.Gem, UiTheme.Go, UiTheme.Anchor(1f, 0.62f), new Vector2(170f, 170f), new Vector2(-110f, 0f), 0.55f);
         // The amount sits on a tag across the button's lower edge.
@@ -402,6 +404,17 @@ public sealed class ShopPanel
         video.RaycastTarget = false;
         video.RectTransform.Place(UiTheme.Anchor(0f, 0.5f), new Vector2(90f, 90f), new Vector2(80f, 0f));
         return buy.GameObject;
+    }
+
+    private static void RowHint(GameObject buy, ShopPurchaseButton purchase, RosterUnlockService unlocks)
+    {
+        var row = buy.Transform.Parent!;
+        var text = UiTheme.Label(row, "Hint", ShopRowHint.TryLockedText, UiTheme.SmallSize, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(960f, 90f), Vector2.Zero);
+        text.GameObject.SetActive(false);
+        var hint = row.GameObject.AddComponent<ShopRowHint>();
+        hint.PurchaseButton = purchase;
+        hint.UnlockService = unlocks;
+        hint.HintText = text;
     }
 
     /// <summary>The looks a card view switches.</summary>

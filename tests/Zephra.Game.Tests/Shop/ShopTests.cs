@@ -273,15 +273,21 @@ public class ShopTests
     }
 
     [Fact]
-    public void TheItemInUseKeepsItsTickWhileALockedOneIsPreviewed()
+    public void TheItemInUseKeepsItsTickWhileALockedOneIsPreviewedAndTheEmptyPriceRowGivesAHint()
     {
         Open();
+        var hint = shop.CharacterPurchase.Transform.Parent!.GameObject.GetComponent<ShopRowHint>()!.HintText!;
         Assert.True(CharacterCard(0).IsMarkedInUse);
+        Assert.True(hint.GameObject.ActiveSelf);
+        Assert.Equal(ShopRowHint.TryLockedText, hint.Value);
+
         shop.CharacterCards[3].SelectCharacter();
+        Frame();
         Assert.True(CharacterCard(3).IsHighlighted);
         Assert.False(CharacterCard(3).IsMarkedInUse);
         Assert.True(CharacterCard(0).IsMarkedInUse);
         Assert.False(CharacterCard(0).IsHighlighted);
+        Assert.False(hint.GameObject.ActiveSelf);
     }
 
     [Fact]
