@@ -77,6 +77,7 @@ internal static class CourseParticles
     /// </summary>
     public static void PrepareEmbedded(GameObject obstacle)
     {
+        Nested.Clear();
         Found.Clear();
         obstacle.GetComponentsInChildren(Found, true);
         for (int i = 0; i < Found.Count; i++)
