@@ -54,9 +54,10 @@ public sealed class ShopPanel
         view.RaycastTarget = false;
         view.RectTransform.Stretch();
 
-        UiTheme.Label(root.Transform, "Title", "SHOP", UiTheme.HeadingSize, Color.White, UiTheme.Anchor(0.5f, 1f), new Vector2(500f, 140f), new Vector2(0f, -110f));
+        // A little left of the middle, so the title keeps clear of the gem balance.
+        UiTheme.Label(root.Transform, "Title", "SHOP", UiTheme.HeadingSize, Color.White, UiTheme.Anchor(0.5f, 1f), new Vector2(420f, 140f), new Vector2(-40f, -110f));
         var close = UiTheme.IconButton(root.Transform, "CloseButton", MenuIcons.Close, UiTheme.Warn, UiTheme.Anchor(0f, 1f), new Vector2(130f, 130f), new Vector2(100f, -110f), 0.6f);
-        var gems = UiTheme.BalancePill(root.Transform, "Gems", MenuIcons.Gem, UiTheme.Anchor(1f, 1f), new Vector2(-190f, -110f));
+        var gems = UiTheme.BalancePill(root.Transform, "Gems", MenuIcons.Gem, UiTheme.Anchor(1f, 1f), new Vector2(-175f, -110f));
         // The shared balance label follows every change, so a purchase shows what it cost at once.
         if (menus.Currency is { GemsVariable: not null })
         {
