@@ -275,7 +275,11 @@ public sealed class MainMenuPanel
     private static Button SideButton(Transform parent, string name, UiSprite icon, string caption, Color color, float side, float y, out Text label)
     {
         var button = UiTheme.IconButton(parent, name, icon, color, UiTheme.Anchor(side, y), new Vector2(190f, 190f), new Vector2(side < 0.5f ? 130f : -130f, 0f), iconSize: 0.6f);
-        label = UiTheme.Label(button.Transform, "Caption", caption, 52f, Color.White, UiTheme.Anchor(0.5f, 0f), new Vector2(200f, 70f), new Vector2(0f, -6f));
+        // The caption rides a tag across the button's lower edge, so it reads as part of the button.
+        var tag = UiTheme.Decoration(button.Transform, "CaptionTag", new Color(0.06f, 0.1f, 0.26f, 0.95f), 28f, UiTheme.Anchor(0.5f, 0f), new Vector2(160f, 62f), new Vector2(0f, 4f));
+        tag.BorderWidth = 4f;
+        tag.BorderColor = Color.White;
+        label = UiTheme.Label(tag.Transform, "Caption", caption, 44f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(150f, 58f), Vector2.Zero);
         return button;
     }
 
@@ -291,7 +295,7 @@ public sealed class MainMenuPanel
 
     private static GameObject FreeFace(Transform button)
     {
-        var face = UiTheme.Decoration(button, "FreeFace", UiTheme.Gold, 30f, UiTheme.Anchor(1f, 1f), new Vector2(120f, 60f), new Vector2(-24f, -8f));
+        var face = UiTheme.Decoration(button, "FreeFace", UiTheme.Gold, 30f, UiTheme.Anchor(1f, 1f), new Vector2(120f, 60f), new Vector2(-60f, -8f));
         face.BorderWidth = 4f;
         face.BorderColor = Color.White;
         UiTheme.Label(face.Transform, "Label", "FREE", 40f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(110f, 50f), Vector2.Zero);
