@@ -133,7 +133,12 @@ public sealed class EndPointMaterialTrigger : RememberedEndMark
     /// <summary>The blend material and the kept fill tween; made again only when the mark's settings changed since.</summary>
     private void PrepareFill(Material start)
     {
-        blend ??= start.Clone();
+        if (blend == null)
+        {
+            blend = start.Clone();
+            // One blend now sets up the blending's scratch room, so the first blend in the race allocates nothing.
+            blend.Lerp(start, start, 0f);
+        }
         if (fill != null && keptFillDuration == fillDuration) return;
         fill?.Kill();
         onFill ??= t =>
