@@ -37,6 +37,7 @@ public sealed unsafe class UiRenderer
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         UiResources.Ensure();
+        RenderTargets.ReleaseGivenBack();
         var ui = world.Ui;
         if (!ReferenceEquals(ui.FontMetrics, UiResources.Metrics)) ui.FontMetrics = UiResources.Metrics;
         if (world.Input.ScreenWidth != screenWidth || world.Input.ScreenHeight != screenHeight) world.Input.SetScreenSize(screenWidth, screenHeight);

@@ -123,4 +123,17 @@ public class PackageRulesTests
         Assert.All(new[] { units.Applovin, units.Admob, units.Metica }, n => Assert.Contains("test", n.AppKey, StringComparison.OrdinalIgnoreCase));
         Assert.Empty(f.Logger.Lines);
     }
+
+    [Fact]
+    public void The_start_up_warm_up_reads_back_every_record_type_without_touching_the_store()
+    {
+        using var f = new MonetizationFixture();
+
+        // It runs on a worker thread with nobody to catch a failure but the log: a record type that
+        // cannot be written and read back would make every start pay for the warm-up in vain.
+        MonetizationConfigurations.WarmUp();
+
+        Assert.Empty(f.Logger.Lines);
+        Assert.Null(f.Context.Resources.Load<SDKConfiguration>(MonetizationConfigurationsPath.SDK));
+    }
 }
