@@ -289,7 +289,8 @@ public sealed class ShopPanel
         off.BorderWidth = 5f;
         off.BorderColor = new Color(1f, 1f, 1f, 0.55f);
         UiTheme.Label(off.Transform, "Label", caption, 56f, new Color(1f, 1f, 1f, 0.85f), UiTheme.Anchor(0.5f, 0.5f), new Vector2(420f, 90f), Vector2.Zero);
-        button.TargetGraphic = on;
+        // The face a player taps is the unselected one, so that is the one that shows the press.
+        button.TargetGraphic = off;
         selected = on.GameObject;
         unselected = off.GameObject;
         return button;
