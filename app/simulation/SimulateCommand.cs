@@ -20,6 +20,7 @@ public sealed class SimulateCommand : Command, IGameCommand
     private readonly Option<int> runs = new("--runs") { Description = "Races per level, each with its own seed.", DefaultValueFactory = _ => 1, CustomParser = r => CommonOptions.ParseWhole(r, minimum: 1) };
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per race instead of a table." };
     private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
+    private readonly Option<bool> cold = new("--cold") { Description = "Count each level's first race in the process as it is, the runtime's first-time work (first calls, class set-up) included in B/step; by default an untimed race of the level comes first." };
 
     public SimulateCommand(CommonOptions common) : base("simulate", "Play levels headless with the pilot and print one line per race.")
     {
@@ -28,6 +29,7 @@ public sealed class SimulateCommand : Command, IGameCommand
         Add(runs);
         Add(json);
         Add(neverFly);
+        Add(cold);
         // Run n of a level uses seed + n; every one of those must still be a seed.
         Validators.Add(r =>
         {
@@ -44,6 +46,7 @@ public sealed class SimulateCommand : Command, IGameCommand
         Runs = result.GetValue(runs),
         Json = result.GetValue(json),
         NeverFly = result.GetValue(neverFly),
+        Cold = result.GetValue(cold),
     };
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
@@ -57,6 +60,9 @@ public sealed class SimulateCommand : Command, IGameCommand
         int lastLevel = options.LastLevel ?? GameResources.CountLevels(ContentRoot.Find());
         for (int level = options.FirstLevel; level <= lastLevel; level++)
         {
+            // What a level meets for the first time in a process (a first call, a class set-up) is the
+            // runtime's, not the race's: one untimed race of the level first, unless asked to count it.
+            if (!options.Cold) simulator.Run(level, options.Seed);
             for (int run = 0; run < options.Runs; run++)
             {
                 int seed = options.Seed + run;

@@ -30,6 +30,10 @@ public sealed class RankBadgeController : Component
     private readonly Action<GameObject> onFinishReached;
     private readonly Action onWingsDepleted;
     private readonly Action onGameplayStarted;
+    private readonly Action onRaceLost;
+    private readonly Action onRaceRevived;
+    private RaceManager? raceManager;
+    private bool raceLost;
 
     private Transform? playerRacer;
     private Transform? aiRacer;
@@ -73,11 +77,33 @@ public sealed class RankBadgeController : Component
         onFinishReached = _ => HandleFinishReached();
         onWingsDepleted = HandleWingsDepleted;
         onGameplayStarted = ShowRank;
+        onRaceLost = () => raceLost = true;
+        onRaceRevived = () => raceLost = false;
         Subscriptions.On(() => playerSpawned, onPlayerSpawned);
         Subscriptions.On(() => aiSpawned, onAiSpawned);
         Subscriptions.Add(() => playerRouter, r => r.OnFinishReached += onFinishReached, r => r.OnFinishReached -= onFinishReached);
         Subscriptions.Add(() => wingManager, w => w.OnWingsDepleted += onWingsDepleted, w => w.OnWingsDepleted -= onWingsDepleted);
         Subscriptions.On(() => onGameplay, onGameplayStarted);
+        Subscriptions.Add(() => raceManager, r =>
+        {
+            r.OnPlayerLost += onRaceLost;
+            r.OnRaceRevived += onRaceRevived;
+        }, r =>
+        {
+            r.OnPlayerLost -= onRaceLost;
+            r.OnRaceRevived -= onRaceRevived;
+        });
+    }
+
+    /// <summary>Optional: once the race is lost, both racers are out of it and their tags fade until a revive.</summary>
+    public RaceManager? RaceManager
+    {
+        get => raceManager;
+        set
+        {
+            raceManager = value;
+            Subscriptions.Refresh();
+        }
     }
 
     public Transform? PlayerRacer => playerRacer;
@@ -175,6 +201,7 @@ public sealed class RankBadgeController : Component
         aiName?.SetActive(active);
         heightMeter?.SetActive(false);
         showingHeightMeter = false;
+        raceLost = false;
         playerTag.Reset();
         aiTag.Reset();
         if (!active) return;
@@ -236,8 +263,8 @@ public sealed class RankBadgeController : Component
         }
         float step = World.Time.UnscaledDeltaTime / tagFadeSeconds;
         // The meter rides the finish flight, which is never a fall.
-        if (!showingHeightMeter) playerTag.Fade(fallHideDrop, step);
-        aiTag.Fade(fallHideDrop, step);
+        if (!showingHeightMeter) playerTag.Fade(fallHideDrop, step, raceLost);
+        aiTag.Fade(fallHideDrop, step, raceLost);
         if (cam == null) return;
         var screen = World.Input.ScreenSize;
         playerTag.KeepOnScreen(cam, screen, screenMargin);
@@ -316,10 +343,10 @@ public sealed class RankBadgeController : Component
             if (group != null) group.Alpha = 1f;
         }
 
-        public void Fade(float drop, float step)
+        public void Fade(float drop, float step, bool raceOver)
         {
             if (racer == null || group == null) return;
-            bool gone = racer.GameObject.IsDestroyed || !racer.GameObject.ActiveInHierarchy;
+            bool gone = raceOver || racer.GameObject.IsDestroyed || !racer.GameObject.ActiveInHierarchy;
             if (!gone)
             {
                 float y = racer.Position.Y;

@@ -106,15 +106,15 @@ public class RaceAllocationTests
 
     /// <summary>
     /// A whole race, from the tap to the frame before the results open, landing and celebration included:
-    /// after one race of the level (the runtime's first-time work), every frame allocates nothing except
-    /// the tap's (the menu gives way to the HUD, whose subscriptions are joined) and the landing's (the
-    /// level-complete analytics report, an outside service). Pickups, fever, smashes, pads, launchers,
-    /// springs, spikes, fire, the end marks and the landing effects all come from what the scene made.
+    /// after one race of the level (the runtime's first-time work), every frame allocates nothing: the tap's
+    /// (the menu gives way to the HUD) and the landing's (the level-complete analytics report) included.
+    /// Pickups, fever, smashes, pads, launchers, springs, spikes, fire, the end marks and the landing
+    /// effects all come from what the scene made.
     /// </summary>
     [Theory]
     [InlineData(18)]
     [InlineData(1)]
-    public void AWholeRaceAllocatesNothingButTheTapAndTheLandingReport(int level)
+    public void AWholeRaceAllocatesNothingTheTapAndTheLandingReportIncluded(int level)
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         new RaceSimulator().Run(level, seed: 1);
@@ -148,7 +148,7 @@ public class RaceAllocationTests
         Assert.NotNull(flight.LandedStair);
         if (level > 2) Assert.True(feverStarted, "no fever started");
         Assert.True(offenders.Count == 0, string.Join("; ", offenders));
-        Assert.InRange(tapBytes, 0, 512);
-        Assert.InRange(landingBytes, 0, 6144);
+        Assert.Equal(0, tapBytes);
+        Assert.Equal(0, landingBytes);
     }
 }

@@ -173,4 +173,27 @@ public class RankBadgeTests
         var playerRest = player.Transform.TransformPoint(new Vector3(0f, 2.45f, 0f));
         Assert.True(Vector3.Distance(playerRest, badges.PlayerTags!.Position) < 1e-3f);
     }
+
+    [Fact]
+    public void ALostRaceFadesBothTagsWhereverTheRacersAreAndAReviveBringsThemBack()
+    {
+        var race = f.RaceManager();
+        badges.RaceManager = race;
+        f.Ground("Course", 0f, -5f, 400f, width: 10f);
+        player.Motor().BeginRun();
+        ai.Motor().BeginRun();
+        ai.Motor().SetFlightIntent(true);
+        f.Frames(20);
+
+        ai.GetComponent<RacerCollisionRouter>()!.NotifyFinish(f.FinishLine(30f).GameObject);
+        Assert.True(race.RaceDecided);
+        f.Frames(30);
+        Assert.Equal(0f, badges.PlayerTagAlpha);
+        Assert.Equal(0f, badges.AiTagAlpha);
+
+        Assert.True(race.TryReviveAt(f.Point("PlayerCheckpoint", new Vector3(-2f, 0f, 5f)), f.Point("AiCheckpoint", new Vector3(2f, 0f, 5f))));
+        f.Frames(30);
+        Assert.Equal(1f, badges.PlayerTagAlpha);
+        Assert.Equal(1f, badges.AiTagAlpha);
+    }
 }
