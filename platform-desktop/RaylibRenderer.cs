@@ -230,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             for (int k = 0; k < b.Meshes.Count; k++)
             {
                 if (cheap) baked.Draw(b.Meshes[k], m, settings.Fog);
-                else Raylib.DrawMesh(b.Meshes[k], drawWith, Matrix4x4.Identity);
+                else DrawLit(b.Meshes[k], drawWith, Matrix4x4.Identity);
                 staticTriangles += b.Meshes[k].TriangleCount;
                 drawCalls++;
             }
@@ -350,7 +350,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else if (!TryGetMesh(mesh, out gpu)) return;
         var drawWith = PrepareMaterial(m, r.EffectiveColor, r.EffectiveEmission, settings);
         SetCull(m is { DoubleSided: true }, mirrored);
-        Raylib.DrawMesh(gpu, drawWith, ToRl(matrix));
+        DrawLit(gpu, drawWith, ToRl(matrix));
         drawCalls++;
         dynamicDrawn++;
         dynamicTriangles += mesh.TriangleCount;
@@ -370,7 +370,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (instanced == null)
             {
                 var drawWith = PrepareMaterial(m, m.Color, m.EmissionColor, settings);
-                for (int i = 0; i < group.Count; i++) Raylib.DrawMesh(gpu, drawWith, group.Transforms[i]);
+                for (int i = 0; i < group.Count; i++) DrawLit(gpu, drawWith, group.Transforms[i]);
             }
             else
             {
@@ -448,6 +448,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         p.SetTexture(MainTextureOf(m));
         p.SetMaterial(m, color, emission, settings.Fog);
         return p.Material;
+    }
+
+    /// <summary>A mesh drawn with a scene program without raylib's unbinding after each draw; raylib's plain shader goes through raylib.</summary>
+    private void DrawLit(RlMesh gpu, RlMaterial drawWith, Matrix4x4 model)
+    {
+        if (lit != null) MeshSubmit.Draw(gpu, drawWith, model);
+        else Raylib.DrawMesh(gpu, drawWith, model);
     }
 
     private RlTexture MainTextureOf(Material? m)
