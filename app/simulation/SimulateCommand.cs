@@ -20,6 +20,8 @@ public sealed class SimulateCommand : Command, IGameCommand
     private readonly Option<int> runs = new("--runs") { Description = "Races per level, each with its own seed.", DefaultValueFactory = _ => 1, CustomParser = r => CommonOptions.ParseWhole(r, minimum: 1) };
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per race instead of a table." };
     private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
+    private readonly Option<float?> trace = new("--trace") { Description = "Also write a line on both racers every this many game seconds (tuning)." };
+    private float? traceEvery;
 
     public SimulateCommand(CommonOptions common) : base("simulate", "Play levels headless with the pilot and print one line per race.")
     {
@@ -28,6 +30,7 @@ public sealed class SimulateCommand : Command, IGameCommand
         Add(runs);
         Add(json);
         Add(neverFly);
+        Add(trace);
         // Run n of a level uses seed + n; every one of those must still be a seed.
         Validators.Add(r =>
         {
@@ -39,7 +42,13 @@ public sealed class SimulateCommand : Command, IGameCommand
         CommandLine.Dispatch(this);
     }
 
-    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
+    public LaunchOptions ReadOptions(ParseResult result)
+    {
+        traceEvery = result.GetValue(trace) is float every && every > 0f && float.IsFinite(every) ? every : null;
+        return ReadLaunchOptions(result);
+    }
+
+    private LaunchOptions ReadLaunchOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
     {
         Runs = result.GetValue(runs),
         Json = result.GetValue(json),
@@ -50,7 +59,7 @@ public sealed class SimulateCommand : Command, IGameCommand
     {
         if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
+        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot, TraceEvery = traceEvery, TraceOutput = output };
         var results = new List<RaceResult>();
         if (!options.Json)
             output.WriteLine($"{"level",-6} {"template",-9} {"seed",5} {"outcome",-10} {"race s",7} {"steps",7} {"steps/s",10} {"B/step",7}  {"AI",-8} {"gap s",6} {"AI choices",-14} landed on");
