@@ -156,7 +156,9 @@ public sealed class RaceSimulator
 
     private static string Trace(float t, GameObject player, bool holding, GameObject? ai, AiBehaviorController? behavior) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"  t {t,6:0.00}  player {Racer(player)} {(holding ? "hold" : "    ")}  ai {(ai == null ? "-" : Racer(ai))} {behavior?.State.ToString() ?? ""}");
+            $"  t {t,6:0.00}  player {Racer(player)} {(holding ? "hold" : "    ")}  ai {(ai == null ? "-" : Racer(ai))} {behavior?.State.ToString() ?? ""}{(ai?.GetComponent<AiGapGuard>()?.WantsToFly == true ? " guard" : "")} {Tactic(ai)}");
+
+    private static string Tactic(GameObject? ai) => ai?.GetComponent<AiFlightTactics>() is { LastTactic: not AiFlightTacticKind.None } t ? t.LastTactic.ToString() : "";
 
     private static string Racer(GameObject racer)
     {

@@ -28,8 +28,8 @@ public static class AiDifficultyPresets
         Make(Easy, 30f, 35f, 25f, 40f, 0.4f),
         Make(Normal, 55f, 60f, 50f, 65f, 0.25f),
         Make(Hard, 90f, 88f, 82f, 90f, 0.08f),
-        Make(Expert, 95f, 95f, 95f, 95f, 0.05f, 8f),
-        Make(Master, 100f, 100f, 100f, 100f, 0f, 8f),
+        Make(Expert, 95f, 95f, 95f, 95f, 0.05f),
+        Make(Master, 100f, 100f, 100f, 100f, 0f),
     ];
 
     /// <summary>The preset names: the construction defaults first, then from the easiest to the hardest.</summary>
@@ -83,7 +83,7 @@ public static class AiDifficultyPresets
         return preset;
     }
 
-    private static AiDifficultySettings Make(string name, float dodge, float backwardPad, float platform, float gate, float delay, float spareFuelReserve = -1f) => new()
+    private static AiDifficultySettings Make(string name, float dodge, float backwardPad, float platform, float gate, float delay) => new()
     {
         Name = name,
         ObstacleDodgePercentage = dodge,
@@ -91,6 +91,5 @@ public static class AiDifficultyPresets
         ElevatedPlatformUsePercentage = platform,
         AirborneGateCollectPercentage = gate,
         ReactionDelay = delay,
-        SpareFuelReserve = spareFuelReserve,
     };
 }

@@ -28,9 +28,6 @@ public sealed class AiDifficultyProvider : Component, IAiDifficultyConfigurable
     /// <summary>Seconds between choosing a route and flying it.</summary>
     public float ReactionDelay { get; private set; } = 0.2f;
 
-    /// <summary>Wings kept before the AI flies for speed on the rest; negative when it never does.</summary>
-    public float SpareFuelReserve { get; private set; } = -1f;
-
     protected override void Awake() => Initialize();
 
     /// <summary>Applies the stored settings, so the values are ready whichever component starts first.</summary>
@@ -49,7 +46,6 @@ public sealed class AiDifficultyProvider : Component, IAiDifficultyConfigurable
         ElevatedPlatformUseChance = Chance(newSettings.ElevatedPlatformUsePercentage);
         AirborneGateCollectChance = Chance(newSettings.AirborneGateCollectPercentage);
         ReactionDelay = newSettings.ReactionDelay > 0f ? newSettings.ReactionDelay : 0f;
-        SpareFuelReserve = float.IsFinite(newSettings.SpareFuelReserve) ? newSettings.SpareFuelReserve : -1f;
     }
 
     /// <summary>A non-number percentage counts as 0, so a damaged asset makes a timid AI rather than a broken one.</summary>

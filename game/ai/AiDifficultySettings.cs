@@ -25,12 +25,6 @@ public sealed class AiDifficultySettings : DataAsset
     /// <summary>Delay before the AI commits to a new planned reaction.</summary>
     public float ReactionDelay { get; set; } = 0.2f;
 
-    /// <summary>
-    /// Wings the AI keeps for what the course needs before it flies low on the rest for the flight's extra
-    /// forward speed, as a player who holds on spare fuel does. Negative: it never flies for speed.
-    /// </summary>
-    public float SpareFuelReserve { get; set; } = -1f;
-
     public float DodgeChance => ObstacleDodgePercentage / 100f;
     public float BackwardPadAvoidChance => BackwardPadAvoidPercentage / 100f;
     public float ElevatedPlatformUseChance => ElevatedPlatformUsePercentage / 100f;
@@ -45,6 +39,5 @@ public sealed class AiDifficultySettings : DataAsset
         ElevatedPlatformUsePercentage = ElevatedPlatformUsePercentage,
         AirborneGateCollectPercentage = AirborneGateCollectPercentage,
         ReactionDelay = ReactionDelay,
-        SpareFuelReserve = SpareFuelReserve,
     };
 }

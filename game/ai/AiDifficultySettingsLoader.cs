@@ -17,7 +17,6 @@ public static class AiDifficultySettingsLoader
     public const string AirborneGateCollectField = "airborneGateCollectPercentage";
     public const string LegacyAirborneGateCollectField = "airborneGateAvoidPercentage";
     public const string ReactionDelayField = "reactionDelay";
-    public const string SpareFuelReserveField = "spareFuelReserve";
     public const string NameField = "name";
 
     /// <summary>The provider's settings reference, and its older name.</summary>
@@ -63,7 +62,6 @@ public static class AiDifficultySettingsLoader
                 case AirborneGateCollectField:
                 case LegacyAirborneGateCollectField:
                 case ReactionDelayField:
-                case SpareFuelReserveField:
                     break;
                 default:
                     warnings?.Add($"{source}: field '{property.Name}' is not a difficulty setting and was ignored");
@@ -80,7 +78,6 @@ public static class AiDifficultySettingsLoader
             if (delay < 0f) warnings?.Add($"{source}: field '{ReactionDelayField}' is negative ({delay}); the AI uses 0");
             result.ReactionDelay = delay;
         }
-        if (TryNumber(element, SpareFuelReserveField, source, problems, out float reserve)) result.SpareFuelReserve = reserve;
 
         if (problems.Count > before) return false;
         settings = result;

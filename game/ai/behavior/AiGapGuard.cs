@@ -98,7 +98,13 @@ public sealed class AiGapGuard : Component
     {
         var feet = Transform.Position;
         if (m.IsGrounded || float.IsNaN(lastGroundY)) lastGroundY = feet.Y;
-        if (m.IsGrounded) climbTopY = float.NaN;
+        if (m.IsGrounded && !float.IsNaN(climbTopY))
+        {
+            // Stepped up onto the edge it was climbing: the climb is over, so is the hold that kept it flying.
+            bool onTop = feet.Y >= climbTopY - StepTolerance;
+            climbTopY = float.NaN;
+            if (onTop) return Need.Coast;
+        }
         // A gap is empty space below the running level; lower ground ahead (off a platform's end) is not one.
         float floor = MathF.Min(feet.Y, lastGroundY) - groundProbeDepth;
         float ahead = groundLookAhead + lookAheadPerSpeed * m.CurrentSpeed;
@@ -115,17 +121,14 @@ public sealed class AiGapGuard : Component
     {
         var physics = World.Physics;
         var origin = feet + MathX.Up * edgeRayHeight;
-        if (!physics.Raycast(origin, MathX.Forward, out var face, edgeLookAhead, surfaceMask, TriggerRule.Ignore))
+        // Climbing an edge: once the feet are within a step of its top and the rise carries them on over it, coast.
+        if (!float.IsNaN(climbTopY) && m.IsFlying && m.VerticalVelocity > 0f && feet.Y >= climbTopY - StepTolerance
+            && feet.Y + Apex(m) >= climbTopY + edgeClearance + CoastMargin)
         {
-            // The edge being climbed has dropped below the ray: coast once the feet are at its top and the rise carries them on.
-            if (!float.IsNaN(climbTopY) && m.IsFlying && m.VerticalVelocity > 0f && feet.Y >= climbTopY
-                && feet.Y + Apex(m) >= climbTopY + edgeClearance + CoastMargin)
-            {
-                climbTopY = float.NaN;
-                return Need.Coast;
-            }
-            return Need.Nothing;
+            climbTopY = float.NaN;
+            return Need.Coast;
         }
+        if (!physics.Raycast(origin, MathX.Forward, out var face, edgeLookAhead, surfaceMask, TriggerRule.Ignore)) return Need.Nothing;
         if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return Need.Nothing;
         if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return Need.Nothing;
         float climb = face.Collider.Bounds.Max.Y + edgeClearance - feet.Y;
@@ -146,6 +149,9 @@ public sealed class AiGapGuard : Component
     }
 
     private const float CoastMargin = 0.15f;
+
+    /// <summary>How far below an edge's top the feet may be when the body reaches it and still be stepped up (the racers step 0.3).</summary>
+    private const float StepTolerance = 0.2f;
 
     private static float Gravity(RacerMotor m) => MathF.Max(m.Gravity * MathF.Max(m.FallGravityMultiplier, 1f), 0.01f);
 
