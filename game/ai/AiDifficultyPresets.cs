@@ -16,6 +16,7 @@ public static class AiDifficultyPresets
     public const string Easy = "Easy";
     public const string Normal = "Normal";
     public const string Hard = "Hard";
+    public const string Veteran = "Veteran";
     public const string Expert = "Expert";
     public const string Master = "Master";
 
@@ -28,6 +29,7 @@ public static class AiDifficultyPresets
         Make(Easy, 30f, 35f, 25f, 40f, 0.4f),
         Make(Normal, 55f, 60f, 50f, 65f, 0.25f),
         Make(Hard, 90f, 88f, 82f, 90f, 0.08f),
+        Make(Veteran, 90f, 88f, 84f, 90f, 0.08f),
         Make(Expert, 95f, 95f, 95f, 95f, 0.05f),
         Make(Master, 100f, 100f, 100f, 100f, 0f),
     ];
