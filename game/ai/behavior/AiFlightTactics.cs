@@ -40,7 +40,7 @@ public sealed class AiFlightTactics : Component
     public float BodyHalfLength { get; set; } = 0.5f;
 
     /// <summary>How far ahead wings are steered toward.</summary>
-    public float WingRange { get; set; } = 6f;
+    public float WingRange { get; set; } = 10f;
 
     /// <summary>How far above the racer's head a wing in the air may hang and still be climbed to.</summary>
     public float WingClimbLimit { get; set; } = 2.5f;
@@ -110,7 +110,7 @@ public sealed class AiFlightTactics : Component
     /// </summary>
     private bool DelaysTakeOff(AiBehaviorController controller, RacerMotor m, Vector3 p)
     {
-        if (!m.IsGrounded || controller.State != AiBehaviorState.Ascending || !controller.HasActiveSpeedPadRoute) return false;
+        if (!m.IsGrounded || !controller.HasActiveSpeedPadRoute) return false;
         var route = controller.ActiveSpeedPadRoute;
         if (route.RouteType != AiSpeedPadRouteType.AvoidBackward) return false;
         var pad = route.SpeedPad?.GetComponent<Collider>();
