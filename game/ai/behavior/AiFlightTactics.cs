@@ -16,7 +16,8 @@ namespace Zephra.AiSystem.Behavior;
 /// <item>it hops a backward pad at the last moment the hop still clears it, with a margin in hand,
 /// instead of flying from where it first saw the pad;</item>
 /// <item>once the hazard it flies over lies behind it, it lets itself sink onto the wings ahead on its lane;</item>
-/// <item>running free, it climbs a little to wings in the air that its run would pass under.</item>
+/// <item>running free, it climbs a little to wings in the air that its run would pass under, unless wings
+/// on the ground there would be flown over instead.</item>
 /// </list>
 /// Obstacles keep the controller's take-off: fire vents and spike traps can start between two senses,
 /// so the height is better won early.
@@ -55,6 +56,7 @@ public sealed class AiFlightTactics : Component
     public int WingSteers { get; private set; }
 
     private bool steeringToWing;
+    private float runningY = float.NaN;
 
     protected override void Awake()
     {
@@ -161,15 +163,18 @@ public sealed class AiFlightTactics : Component
     }
 
     /// <summary>
-    /// A wing in the air ahead that the racer's head would pass under, close enough above to climb to in
-    /// the run left before it: push until the head reaches the wing's middle.
+    /// A wing in the air ahead that a run would pass under (its bottom above the head of a racer on the
+    /// ground it last ran on), close enough above to climb to: push until the head reaches the wing's
+    /// middle, then only while sinking, so the racer holds the row's height until the row is behind it.
     /// </summary>
     private bool ClimbsToWing(in AiPerceptionSnapshot perception, RacerMotor m, Vector3 p)
     {
+        if (m.IsGrounded || float.IsNaN(runningY)) runningY = p.Y;
         var w = Wings;
         if (w != null && w.CurrentWings < WingClimbFuel) return false;
-        var probe = m.SurfaceProbe;
-        float head = p.Y + (probe?.HeadOffset ?? 2f);
+        float headOffset = m.SurfaceProbe?.HeadOffset ?? 2f;
+        float head = p.Y + headOffset;
+        float runningHead = runningY + headOffset;
         var reach = Reachability;
         var entries = perception.Entries;
         for (int i = 0; i < entries.Length; i++)
@@ -180,12 +185,37 @@ public sealed class AiFlightTactics : Component
             var b = c.Bounds;
             if (b.Max.Z < p.Z - BodyHalfLength || b.Min.Z - p.Z > WingRange) continue;
             float middle = (b.Min.Y + b.Max.Y) * 0.5f;
-            if (b.Min.Y <= head || middle - head > WingClimbLimit || head >= middle) continue;
+            if (b.Min.Y <= runningHead || middle - runningHead > WingClimbLimit || LiesOnSurface(b)) continue;
+            // Wings on the ground under or before the row would be flown over: the run takes those instead.
+            if (HasRunningWing(perception, p, runningHead, b.Max.Z + 1f)) return false;
+            if (head >= middle) return m.VerticalVelocity <= 0f;
             float run = MathF.Max(b.Min.Z - p.Z, 0f);
-            if (reach != null && !reach.CanReachWorldHeight(run, middle - (head - p.Y))) continue;
+            if (reach != null && !reach.CanReachWorldHeight(run, middle - headOffset)) continue;
             return true;
         }
         return false;
+    }
+
+    /// <summary>A wing at running height between the racer and <paramref name="untilZ"/>.</summary>
+    private bool HasRunningWing(in AiPerceptionSnapshot perception, Vector3 p, float runningHead, float untilZ)
+    {
+        var entries = perception.Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            var c = entry.Collider;
+            if (entry.FeatureType != AiFeatureType.Wing || c == null || !c.GameObject.ActiveInHierarchy) continue;
+            var b = c.Bounds;
+            if (b.Max.Z >= p.Z && b.Min.Z <= untilZ && b.Min.Y <= runningHead) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A wing standing on a platform (ground within a racer's height below it) belongs to that platform's route, not to a climb.</summary>
+    private bool LiesOnSurface(in Bounds wing)
+    {
+        var from = new Vector3(wing.Center.X, wing.Min.Y + 0.05f, wing.Center.Z);
+        return World.Physics.Raycast(from, -MathX.Up, out _, 2f, GameLayers.SurfaceMask, TriggerRule.Ignore);
     }
 }
 
