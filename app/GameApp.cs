@@ -1,3 +1,4 @@
+using Monetization.Runtime.Configurations;
 using Zephra.App.Composition;
 using Zephra.App.Debug;
 using Zephra.App.Monetization;
@@ -86,7 +87,7 @@ public sealed class GameApp : IDisposable
         DebugToggle.Attach(World, Options.DebugAi);
         if (Options.Open != null) ScreenOpener.Attach(World, Options.Open);
         World.Scenes.TryGet(SplashScene.BuildIndex, out var splash);
-        Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers);
+        Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers, MonetizationConfigurations.WarmUp);
         return RunWindowed(splash);
     }
 

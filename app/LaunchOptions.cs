@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     public int Runs { get; init; } = 1;
     public bool Json { get; init; }
     public bool NeverFly { get; init; }
+
+    /// <summary>simulate: count each level's first race in the process as it is, first-time runtime work included.</summary>
+    public bool Cold { get; init; }
     public bool DebugAi { get; init; }
     /// <summary>The service stand-ins' settings file (else $ZEPHRA_SERVICES, else services.json in the data directory).</summary>
     public string? Services { get; init; }

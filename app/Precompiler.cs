@@ -1,4 +1,5 @@
 using System.Reflection;
+using Zephra.Platform;
 using System.Runtime.CompilerServices;
 
 namespace Zephra.App;
@@ -12,8 +13,12 @@ namespace Zephra.App;
 /// </summary>
 public static class Precompiler
 {
-    /// <summary>Starts compiling every concrete method of the assemblies; returns at once with the work's task.</summary>
-    public static Task Start(IReadOnlyList<Assembly> assemblies, int workers)
+    /// <summary>
+    /// Starts compiling every concrete method of the assemblies; returns at once with the work's task.
+    /// The warm-ups run first on the same thread: work whose first run generates code at run time
+    /// (serializers over the game's own types), which compiling the methods alone does not reach.
+    /// </summary>
+    public static Task Start(IReadOnlyList<Assembly> assemblies, int workers, params Action[] warmUps)
     {
         var methods = new List<RuntimeMethodHandle>();
         var done = new TaskCompletionSource();
@@ -21,6 +26,7 @@ public static class Precompiler
         {
             try
             {
+                foreach (var warmUp in warmUps) WarmUp(warmUp);
                 foreach (var assembly in assemblies) Collect(assembly, methods);
                 int next = -1;
                 var threads = new Thread[Math.Max(1, workers)];
@@ -92,6 +98,19 @@ public static class Precompiler
                     into.Add(m.MethodHandle);
             // Static constructors too: compiling one does not run it.
             foreach (var c in type.GetConstructors(Declared)) into.Add(c.MethodHandle);
+        }
+    }
+
+    private static void WarmUp(Action warmUp)
+    {
+        try
+        {
+            warmUp();
+        }
+        catch (Exception e)
+        {
+            // A warm-up only saves time later; the real work reports its own failures where it runs.
+            Log.Warning($"A start-up warm-up failed and was skipped: {e.Message}");
         }
     }
 

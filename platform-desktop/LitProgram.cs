@@ -14,13 +14,14 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int locBaseColor, locEmission, locUnlit, locFogEnabled, locSunDirection, locSunColor, locAmbientSky,
+    private readonly int locBaseColor, locEmission, locUnlit, locSunDirection, locSunColor, locAmbientSky,
         locAmbientEquator, locAmbientGround, locFogColor, locFogParams, locViewPosition, locUvTransform;
     private Material? lastMaterial;
     private int lastVersion;
     private Color lastColor, lastEmission;
     private bool lastFog;
     private bool hasLast;
+    private Vector2 frameFog;
     private RlMaterial material;
 
     private LitProgram(RlShader shader)
@@ -31,7 +32,6 @@ internal sealed unsafe class LitProgram : IDisposable
         locBaseColor = Raylib.GetShaderLocation(shader, "baseColor");
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locFogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
         locSunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
         locAmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
@@ -68,6 +68,9 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void SetTexture(RlTexture texture) => material.Maps[0].Texture = texture;
 
+    /// <summary>The camera pass the frame uniforms were last sent for (the renderer sends them once per pass, on first use).</summary>
+    public int FramePass { get; set; } = -1;
+
     /// <summary>The frame's light, fog and eye position; the next material is sent in full.</summary>
     public void SetFrame(RenderSettings s, Vector3 viewPosition)
     {
@@ -79,7 +82,7 @@ internal sealed unsafe class LitProgram : IDisposable
         SetVec3(locAmbientEquator, Rgb(equator));
         SetVec3(locAmbientGround, Rgb(ground));
         SetVec3(locFogColor, Rgb(s.FogColor));
-        SetVec4(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
+        frameFog = FogParams(s);
         SetVec3(locViewPosition, viewPosition);
         hasLast = false;
     }
@@ -97,7 +100,7 @@ internal sealed unsafe class LitProgram : IDisposable
         SetVec4(locBaseColor, color.ToVector4());
         SetVec3(locEmission, Rgb(emission));
         SetFloat(locUnlit, m is { Unlit: true } ? 1f : 0f);
-        SetFloat(locFogEnabled, fogged ? 1f : 0f);
+        SetVec2(locFogParams, fogged ? frameFog : NoFog);
         var scale = m?.MainTextureScale ?? Vector2.One;
         var offset = m?.MainTextureOffset ?? Vector2.Zero;
         SetVec4(locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
@@ -108,6 +111,25 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         hasLast = false;
         lastMaterial = null;
+    }
+
+    /// <summary>Fog parameters that leave every pixel its own colour, whichever way the program fogs.</summary>
+    private static readonly Vector2 NoFog = new(1f, 0f);
+
+    /// <summary>
+    /// Linear fog as visibility = x - distance * y (so the shader needs no division); the exponential
+    /// ways read the density from y.
+    /// </summary>
+    public static Vector2 FogParams(RenderSettings s)
+    {
+        if (s.FogMode != FogMode.Linear) return new Vector2(1f, s.FogDensity);
+        float span = MathF.Max(s.FogEndDistance - s.FogStartDistance, 0.0001f);
+        return new Vector2(s.FogEndDistance / span, 1f / span);
+    }
+
+    private void SetVec2(int loc, Vector2 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec2);
     }
 
     private void SetVec3(int loc, Vector3 v)

@@ -1,3 +1,5 @@
+using Zephra.Platform.Rendering;
+
 namespace Zephra.Platform.Desktop;
 
 /// <summary>GLSL 330 sources of the scene shader: sun (lambert), sky/equator/ground ambient, vertex colours, emission and fog.</summary>
@@ -45,13 +47,22 @@ internal static class LitShaderSource
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose times the determinant: the same direction once
+            // normalised (copies are never mirrored, so it is positive), for three cross products instead of an inverse per vertex.
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            fragNormal = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * world;
         }
         """;
 
+    /// <summary>
+    /// The fragment stage as a template: <see cref="Variant"/> defines FOG_MODE (0 linear, 1 exponential,
+    /// 2 exponential squared) and TEXTURED. A software rasteriser runs both sides of a branch, so each
+    /// way of fogging and texturing is compiled on its own instead of chosen per pixel. A material that
+    /// is not fogged gets neutral fog parameters (visibility 1), an unlit one an "unlit" of 1.
+    /// </summary>
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -62,38 +73,45 @@ internal static class LitShaderSource
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform float unlit;
-        uniform float fogEnabled;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;
+        uniform vec2 fogParams;
         uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
+        #else
+            vec4 albedo = fragColor * baseColor;
+        #endif
             vec3 n = normalize(fragNormal);
-            vec3 rgb = albedo.rgb;
-            if (unlit < 0.5)
-            {
-                float up = clamp(n.y, -1.0, 1.0);
-                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
-                float diffuse = max(dot(n, -sunDirection), 0.0);
-                rgb = albedo.rgb * (ambient + sunColor * diffuse);
-            }
-            rgb += emission;
-            float visible = 1.0;
-            if (fogEnabled > 0.5)
-            {
-                float d = distance(fragPosition, viewPosition);
-                if (fogParams.x < 0.5) visible = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-                else if (fogParams.x < 1.5) visible = clamp(exp(-fogParams.w * d), 0.0, 1.0);
-                else { float e = fogParams.w * d; visible = clamp(exp(-e * e), 0.0, 1.0); }
-            }
+            float up = clamp(n.y, -1.0, 1.0);
+            vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec3 rgb = albedo.rgb * mix(ambient + sunColor * diffuse, vec3(1.0), unlit) + emission;
+            float d = distance(fragPosition, viewPosition);
+        #if FOG_MODE == 0
+            float visible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
+        #elif FOG_MODE == 1
+            float visible = clamp(exp(-fogParams.y * d), 0.0, 1.0);
+        #else
+            float e = fogParams.y * d;
+            float visible = clamp(exp(-e * e), 0.0, 1.0);
+        #endif
             finalColor = vec4(mix(fogColor, rgb, visible), albedo.a);
         }
         """;
+
+    /// <summary>The source with the variant's defines put right after its version line.</summary>
+    public static string Variant(string source, FogMode fog, bool textured)
+    {
+        string defines = "#define FOG_MODE " + (int)fog + "\n" + (textured ? "#define TEXTURED\n" : "");
+        int line = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') : -1;
+        return line < 0 ? defines + source : source[..(line + 1)] + defines + source[(line + 1)..];
+    }
 }

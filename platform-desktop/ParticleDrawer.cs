@@ -139,10 +139,11 @@ internal sealed unsafe class ParticleDrawer : IDisposable
             var centre = p + n * half;
             var u = axisU * half;
             var v = axisV * half;
-            Vertex(centre - u - v, 0f, 1f);
-            Vertex(centre + u - v, 1f, 1f);
-            Vertex(centre + u + v, 1f, 0f);
-            Vertex(centre - u + v, 0f, 0f);
+            // Cubes are drawn with the plain white texture, so their corners need no texture coordinates.
+            Corner(centre - u - v);
+            Corner(centre + u - v);
+            Corner(centre + u + v);
+            Corner(centre - u + v);
         }
         Rlgl.End();
     }
@@ -187,6 +188,8 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     }
 
     private static void SetColor(Color c) => Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    private static void Corner(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static void Vertex(Vector3 v, float u, float t)
     {

@@ -35,8 +35,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Camera[] cameraOrder = new Camera[4];
     private RlMaterial material;
     private readonly BakedShader baked = new();
+    private LitPrograms? programs;
     private LitProgram? lit;
-    private LitProgram? litInstanced;
+    private bool instancing;
+    private int pass;
+    private RenderSettings? passSettings;
     private readonly InstanceGroups instances = new();
     private RlTexture whiteTexture;
     private bool initialized;
@@ -185,7 +188,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         // The view flips handedness (the world is left-handed), so front faces wind clockwise on screen.
         Rlgl.EnableBackfaceCulling();
         SetCull(false, false);
-        SetFrameUniforms(settings);
+        BeginPass(settings);
 
         int mask = cam.CullingMask;
         // Near things first, so the depth test spares the pixels they hide: moving renderers (the
@@ -222,12 +225,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var b = batchOrder[i];
             var m = b.Material;
             bool cheap = baked.Serves(m);
-            if (!cheap) SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
+            var drawWith = cheap ? default : PrepareMaterial(m, m.Color, m.EmissionColor, settings);
             SetCull(m.DoubleSided, false);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
                 if (cheap) baked.Draw(b.Meshes[k], m, settings.Fog);
-                else Raylib.DrawMesh(b.Meshes[k], material, Matrix4x4.Identity);
+                else DrawLit(b.Meshes[k], drawWith, Matrix4x4.Identity);
                 staticTriangles += b.Meshes[k].TriangleCount;
                 drawCalls++;
             }
@@ -337,7 +340,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         bool mirrored = matrix.GetDeterminant() < 0f;
         // Copies of one mesh in one material (pickups, coils, props) go out together in one instanced draw.
-        if (deferTransparent && litInstanced != null && m != null && !mirrored && !r.HasPropertyBlock && r is not SkinnedMeshRenderer)
+        if (deferTransparent && instancing && m != null && !mirrored && !r.HasPropertyBlock && r is not SkinnedMeshRenderer)
         {
             instances.Add(mesh, m, ToRl(matrix), frame);
             return;
@@ -345,9 +348,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RlMesh gpu;
         if (r is SkinnedMeshRenderer skinned && skinned.IsMorphed) gpu = GetMorphed(skinned, mesh);
         else if (!TryGetMesh(mesh, out gpu)) return;
-        SetMaterialUniforms(m, r.EffectiveColor, r.EffectiveEmission, settings);
+        var drawWith = PrepareMaterial(m, r.EffectiveColor, r.EffectiveEmission, settings);
         SetCull(m is { DoubleSided: true }, mirrored);
-        Raylib.DrawMesh(gpu, material, ToRl(matrix));
+        DrawLit(gpu, drawWith, ToRl(matrix));
         drawCalls++;
         dynamicDrawn++;
         dynamicTriangles += mesh.TriangleCount;
@@ -363,16 +366,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (!TryGetMesh(group.Mesh, out var gpu)) continue;
             var m = group.Material;
             SetCull(m.DoubleSided, false);
-            if (group.Count == 1)
+            var instanced = group.Count > 1 ? Program(m, settings, instanced: true) : null;
+            if (instanced == null)
             {
-                SetMaterialUniforms(m, m.Color, m.EmissionColor, settings);
-                Raylib.DrawMesh(gpu, material, group.Transforms[0]);
+                var drawWith = PrepareMaterial(m, m.Color, m.EmissionColor, settings);
+                for (int i = 0; i < group.Count; i++) DrawLit(gpu, drawWith, group.Transforms[i]);
             }
             else
             {
-                litInstanced!.SetTexture(MainTextureOf(m));
-                litInstanced.SetMaterial(m, m.Color, m.EmissionColor, settings.Fog);
-                fixed (Matrix4x4* transforms = group.Transforms) Raylib.DrawMeshInstanced(gpu, litInstanced.Material, transforms, group.Count);
+                instanced.SetTexture(MainTextureOf(m));
+                instanced.SetMaterial(m, m.Color, m.EmissionColor, settings.Fog);
+                fixed (Matrix4x4* transforms = group.Transforms) Raylib.DrawMeshInstanced(gpu, instanced.Material, transforms, group.Count);
             }
             drawCalls++;
             dynamicDrawn += group.Count;
@@ -410,22 +414,47 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
     }
 
-    private void SetFrameUniforms(RenderSettings s)
+    /// <summary>A camera's pass begins: each scene program gets the pass's light, fog and eye when it is first used in it.</summary>
+    private void BeginPass(RenderSettings s)
     {
-        lit?.SetFrame(s, viewPosition);
-        litInstanced?.SetFrame(s, viewPosition);
+        pass++;
+        passSettings = s;
         baked.SetFrame(s, viewPosition);
     }
 
-    private void SetMaterialUniforms(Material? m, Color color, Color emission, RenderSettings settings)
+    /// <summary>The scene program variant for a material (its fog mode and whether it is textured), ready for this pass.</summary>
+    private LitProgram? Program(Material? m, RenderSettings settings, bool instanced)
     {
-        material.Maps[0].Texture = MainTextureOf(m);
-        if (lit == null)
+        var p = programs?.Get(settings.FogMode, m?.MainTexture != null, instanced);
+        if (p == null) return null;
+        if (p.FramePass != pass)
         {
-            material.Maps[0].Color = ToRl(color);
-            return;
+            p.SetFrame(passSettings ?? settings, viewPosition);
+            p.FramePass = pass;
         }
-        lit.SetMaterial(m, color, emission, settings.Fog);
+        return p;
+    }
+
+    /// <summary>Sends a material's values to the program that draws it and returns the raylib material to draw with.</summary>
+    private RlMaterial PrepareMaterial(Material? m, Color color, Color emission, RenderSettings settings)
+    {
+        var p = lit == null ? null : Program(m, settings, instanced: false) ?? Program(null, settings, instanced: false);
+        if (p == null)
+        {
+            material.Maps[0].Texture = MainTextureOf(m);
+            material.Maps[0].Color = ToRl(color);
+            return material;
+        }
+        p.SetTexture(MainTextureOf(m));
+        p.SetMaterial(m, color, emission, settings.Fog);
+        return p.Material;
+    }
+
+    /// <summary>A mesh drawn with a scene program without raylib's unbinding after each draw; raylib's plain shader goes through raylib.</summary>
+    private void DrawLit(RlMesh gpu, RlMaterial drawWith, Matrix4x4 model)
+    {
+        if (lit != null) MeshSubmit.Draw(gpu, drawWith, model);
+        else Raylib.DrawMesh(gpu, drawWith, model);
     }
 
     private RlTexture MainTextureOf(Material? m)
@@ -530,7 +559,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (initialized) return;
         initialized = true;
         whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        lit = LitProgram.Load(vertexSource, fragmentSource, instanced: false);
+        programs = new LitPrograms(vertexSource, instancedVertexSource, fragmentSource);
+        lit = programs.Get(FogMode.Linear, textured: false, instanced: false);
         LitShaderActive = lit != null;
         if (lit == null)
         {
@@ -539,8 +569,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         material = lit.Material;
-        litInstanced = LitProgram.Load(instancedVertexSource, fragmentSource, instanced: true);
-        if (litInstanced == null) Log.Warning("The instanced scene shader did not compile; copies of a mesh are drawn one by one.");
+        instancing = programs.Get(FogMode.Linear, textured: false, instanced: true) != null;
+        if (!instancing) Log.Warning("The instanced scene shader did not compile; copies of a mesh are drawn one by one.");
         baked.Initialize();
     }
 
@@ -561,9 +591,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         morphs.Clear();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Texture);
         textures.Clear();
-        lit?.Dispose();
-        litInstanced?.Dispose();
-        lit = litInstanced = null;
+        programs?.Dispose();
+        programs = null;
+        lit = null;
+        instancing = false;
         instances.Clear();
         baked.Dispose();
     }

@@ -37,6 +37,7 @@ public sealed unsafe class UiRenderer
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         UiResources.Ensure();
+        RenderTargets.ReleaseGivenBack();
         var ui = world.Ui;
         if (!ReferenceEquals(ui.FontMetrics, UiResources.Metrics)) ui.FontMetrics = UiResources.Metrics;
         if (world.Input.ScreenWidth != screenWidth || world.Input.ScreenHeight != screenHeight) world.Input.SetScreenSize(screenWidth, screenHeight);
@@ -172,12 +173,14 @@ public sealed unsafe class UiRenderer
         var rl = ToRl(color);
         Rlgl.CheckRenderBatchLimit(8 * n + 8);
         BeginQuads(texture);
-        for (int i = 1; i < n - 1; i++)
+        // Two fan triangles per quad: a quad (a, b, c, d) is drawn as (a, b, c) and (a, c, d).
+        for (int i = 1; i < n - 1; i += 2)
         {
+            int last = Math.Min(i + 2, n - 1);
             Vertex(poly[0], screen[0], uvRect, rl, rl.A);
             Vertex(poly[i], screen[i], uvRect, rl, rl.A);
             Vertex(poly[i + 1], screen[i + 1], uvRect, rl, rl.A);
-            Vertex(poly[i + 1], screen[i + 1], uvRect, rl, rl.A);
+            Vertex(poly[last], screen[last], uvRect, rl, rl.A);
         }
         if (feather && !item.WorldSpace && ppu > 0f)
         {
@@ -259,7 +262,7 @@ public sealed unsafe class UiRenderer
     }
 
     /// <summary>
-    /// Everything goes out as quads (a triangle repeats its last corner), the mode raylib's own
+    /// Everything goes out as quads (a lone triangle repeats its last corner), the mode raylib's own
     /// text and textures use, and the texture is bound after the mode so the batch keeps it.
     /// </summary>
     private static void BeginQuads(uint texture)
@@ -383,12 +386,12 @@ public sealed unsafe class UiRenderer
             if (!ok) continue;
             Rlgl.CheckRenderBatchLimit(4 * corners);
             BeginQuads(Rlgl.GetTextureIdDefault());
-            for (int c = 1; c < corners - 1; c++)
+            for (int c = 1; c < corners - 1; c += 2)
             {
                 Flat(quad[0], rl, rl.A);
                 Flat(quad[c], rl, rl.A);
                 Flat(quad[c + 1], rl, rl.A);
-                Flat(quad[c + 1], rl, rl.A);
+                Flat(quad[Math.Min(c + 2, corners - 1)], rl, rl.A);
             }
             Rlgl.End();
         }

@@ -162,6 +162,7 @@ public static class RaceSceneBuilder
         badges.PlayerSpawned = assets.PlayerSpawned;
         badges.AiSpawned = assets.AiSpawned;
         badges.OnGameplay = assets.OnGameplay;
+        badges.RaceManager = race;
         badges.FirstSprite = LevelEndArt.FirstPlace;
         badges.SecondSprite = LevelEndArt.SecondPlace;
         badges.AiNameSprites = LevelCompleteLeaderboard.DefaultNames.ToArray();

@@ -57,6 +57,12 @@ public sealed class CasualPilot : Pilot
 
     public bool IsHoldingFinger => holding;
 
+    // Set up before the race, so the race itself allocates nothing.
+    protected override void Start()
+    {
+        if (random == null) Begin();
+    }
+
     protected override bool Decide(RacerMotor m)
     {
         if (random == null) Begin();

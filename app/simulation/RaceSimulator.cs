@@ -79,9 +79,11 @@ public sealed class RaceSimulator
         float decidedAt = -1f;
         int flightSteps = 0;
         var clock = Stopwatch.StartNew();
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        // Bytes are counted for the race as it is played, from the tap to the end of the landing (or the
-        // loss); the results screen and the other racer's run-out are not race steps.
+        // Counted from an emptied allocation buffer, so other threads' collections add nothing to the figure.
+        long bytesBefore = AllocationMeter.Start();
+        // Bytes are counted for the race as it is played, from the tap through the landing and its
+        // celebration (or up to the loss): every frame before the one in which the results or the fail
+        // screen opens. That screen and the other racer's run-out are not race steps.
         long raceBytes = -1, raceSteps = 0;
         float nextTraceAt = start;
         int playerWings = 0, aiWings = 0, playerHits = 0, aiHits = 0;
@@ -100,6 +102,8 @@ public sealed class RaceSimulator
         while (world.Time.Time - start < TimeoutSeconds)
         {
             long stepsBefore = world.Time.FixedStepCount;
+            long bytesBeforeFrame = GC.GetAllocatedBytesForCurrentThread();
+            bool endedBefore = lost || flightDone;
             host.Frame();
             if (pilot.Holding) flightSteps += (int)(world.Time.FixedStepCount - stepsBefore);
             if (TraceEvery is float every && TraceOutput != null && world.Time.Time >= nextTraceAt)
@@ -111,6 +115,11 @@ public sealed class RaceSimulator
             {
                 decidedAt = world.Time.Time;
                 RunOutTheOtherRacer(race, won);
+            }
+            if (raceBytes < 0 && !endedBefore && (lost || flightDone))
+            {
+                raceBytes = bytesBeforeFrame - bytesBefore;
+                raceSteps = stepsBefore - firstStep;
             }
             if (decidedAt < 0f) continue;
             bool flightOver = !won || flightDone || world.Time.Time - decidedAt > 20f;

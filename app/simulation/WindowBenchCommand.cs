@@ -114,6 +114,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private readonly Stopwatch sinceStart = Stopwatch.StartNew();
         private long jitMethodsAtStart;
         private TimeSpan jitTimeAtStart;
+        private TimeSpan cpuAtStart;
 
         public BenchRun(int firstLevel, int lastLevel, string? screenshot, TextWriter output)
         {
@@ -126,7 +127,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         public bool Completed { get; private set; }
 
         public string Header =>
-            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/draw/present",18}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/draw/present",18} {"cpu",5}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
 
         public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
         {
@@ -141,6 +142,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 gcAtStart = GC.CollectionCount(0);
                 jitMethodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 jitTimeAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
                 return;
             }
             if (watch.Racing && raceFrames < MaxRaceFrames)
@@ -195,13 +197,19 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         /// <summary>The median race frame's parts in milliseconds.</summary>
         private string Parts() => string.Create(CultureInfo.InvariantCulture, $"{worldTimes.Percentile(50):0.00}/{drawTimes.Percentile(50):0.00}/{presentTimes.Percentile(50):0.00}");
 
+        /// <summary>
+        /// Processor time of the whole process (the software rasteriser's threads included) per race frame:
+        /// the work a frame costs, which varies much less with the machine's load than its wall time.
+        /// </summary>
+        private double CpuPerFrame() => raceFrames == 0 ? 0 : (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / raceFrames;
+
         private static string ShotPath(string path, int level) =>
             Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{level}{Path.GetExtension(path)}");
 
         private void Report(bool won)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9} {Parts(),18}   " +
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9} {Parts(),18} {CpuPerFrame(),5:0.0}   " +
                 $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}"));
         }
 

@@ -24,6 +24,7 @@ public sealed class LandingSurfaceBlink : Component, ILandingSurfaceBlink
     private float blinkStrength = 0.75f;
     private MaterialPropertyBlock propertyBlock = null!;
     private Routine? blinkRoutine;
+    private Routine? keptBlink;
     private MeshRenderer? activeRenderer;
     private int activeColorProperty;
     private Color originalColor;
@@ -45,7 +46,12 @@ public sealed class LandingSurfaceBlink : Component, ILandingSurfaceBlink
 
     public bool IsBlinking => blinkRoutine is { IsRunning: true };
 
-    protected override void Awake() => propertyBlock = new MaterialPropertyBlock();
+    protected override void Awake()
+    {
+        propertyBlock = new MaterialPropertyBlock();
+        // Made with the scene and run again for each landing, so a blink allocates nothing.
+        keptBlink = KeepRoutine(new BlinkSteps(this));
+    }
 
     protected override void OnDisable() => StopBlink();
 
@@ -64,34 +70,76 @@ public sealed class LandingSurfaceBlink : Component, ILandingSurfaceBlink
         activeRenderer = renderer;
         activeColorProperty = property;
         originalColor = material.GetColor(property);
-        blinkRoutine = StartRoutine(Blink());
+        blinkRoutine = RestartRoutine(keptBlink!);
+    }
+
+    /// <summary>
+    /// Sets a surface up for a later blink with the scene: its renderer's override block is made (and left
+    /// empty, so nothing changes on screen), so the blink itself allocates nothing.
+    /// </summary>
+    public void Prepare(Collider? surface)
+    {
+        if (surface == null || surface.IsDestroyed) return;
+        var renderer = surface.GetComponent<MeshRenderer>() ?? surface.GetComponentInChildren<MeshRenderer>(true);
+        var material = renderer?.SharedMaterial;
+        if (renderer == null || material == null || renderer.HasPropertyBlock) return;
+        int property = material.HasColor(BaseColorId) ? BaseColorId : material.HasColor(ColorId) ? ColorId : -1;
+        if (property < 0) return;
+        propertyBlock ??= new MaterialPropertyBlock();
+        propertyBlock.SetColor(property, material.GetColor(property));
+        renderer.SetPropertyBlock(propertyBlock);
+        propertyBlock.Clear();
+        renderer.SetPropertyBlock(null);
     }
 
     /// <summary>Blink colour k: the list wraps round; white when it is empty.</summary>
     public Color BlinkColor(int k) => blinkColors.Length == 0 ? Color.White : blinkColors[k % blinkColors.Length];
 
-    private IEnumerator<Wait> Blink()
+    /// <summary>Each colour shows for one interval and the surface's own colour for the next, until the duration is used up.</summary>
+    private sealed class BlinkSteps(LandingSurfaceBlink owner) : RoutineSteps
     {
-        float elapsed = 0f;
-        int k = 0;
-        float interval = MathF.Max(0.01f, blinkInterval);
-        float duration = MathF.Max(0.01f, blinkDuration);
-        float strength = Math.Clamp(blinkStrength, 0f, 1f);
-        while (elapsed < duration)
+        private float elapsed;
+        private int k;
+        private float interval;
+        private float duration;
+        private float strength;
+
+        public override bool MoveNext()
         {
-            var c = originalColor;
-            WriteColor(c + strength * (BlinkColor(k) - c));
-            yield return Wait.ForRealSeconds(interval);
-            elapsed += interval;
-            WriteColor(originalColor);
-            if (elapsed >= duration) break;
-            yield return Wait.ForRealSeconds(interval);
-            elapsed += interval;
-            k++;
+            switch (Step)
+            {
+                case 0:
+                    elapsed = 0f;
+                    k = 0;
+                    interval = MathF.Max(0.01f, owner.blinkInterval);
+                    duration = MathF.Max(0.01f, owner.blinkDuration);
+                    strength = Math.Clamp(owner.blinkStrength, 0f, 1f);
+                    goto case 1;
+                case 1:
+                    if (elapsed < duration)
+                    {
+                        var c = owner.originalColor;
+                        owner.WriteColor(c + strength * (owner.BlinkColor(k) - c));
+                        return Yield(Wait.ForRealSeconds(interval), 2);
+                    }
+                    goto default;
+                case 2:
+                    elapsed += interval;
+                    owner.WriteColor(owner.originalColor);
+                    if (elapsed >= duration) goto default;
+                    return Yield(Wait.ForRealSeconds(interval), 3);
+                case 3:
+                    elapsed += interval;
+                    k++;
+                    goto case 1;
+                default:
+                    if (Step < 0) return false;
+                    owner.WriteColor(owner.originalColor);
+                    owner.blinkRoutine = null;
+                    owner.activeRenderer = null;
+                    return Finish();
+            }
         }
-        WriteColor(originalColor);
-        blinkRoutine = null;
-        activeRenderer = null;
     }
 
     private void StopBlink()

@@ -110,6 +110,8 @@ public sealed class PlayerBackpackView : Component
         wings?.Configure(wingManager);
         var rig = rigResolver.Resolve(backpack);
         flightVfx?.Configure(racerContext, rig.JetpackFire, rig.WingMesh);
+        // The fever look sets up the new backpack's renderers now rather than at the first fever.
+        GetComponent<PlayerFeverVisual>()?.PrepareRenderers();
     }
 
     private void QueueRefresh()

@@ -35,6 +35,16 @@ public sealed class PlayerFeverVisual : Component
     private Vector3 normalScale = Vector3.One;
     private Tween? scaleTween;
     private Tween? colorTween;
+    // The fever's tweens are kept and restarted, so a fever's look allocates nothing; each is made again
+    // only when the settings it was made with have changed.
+    private Tween? growTween;
+    private Tween? shrinkTween;
+    private Tween? pulseTween;
+    private Transform? keptRoot;
+    private Vector3 keptGrowTo;
+    private Vector3 keptShrinkTo;
+    private float keptScaleDuration;
+    private float keptColorDuration;
 
     public PlayerFeverVisual()
     {
@@ -88,6 +98,17 @@ public sealed class PlayerFeverVisual : Component
         // even the first fever allocates nothing; the capture itself belongs to a fever, so one that
         // began before this first frame is left alone.
         if (rendererStates.Count > 0) return;
+        PrepareRenderers();
+        PrepareTweens();
+    }
+
+    /// <summary>
+    /// Gives renderers put under the visual root since (a backpack put on) their record and override block
+    /// at their normal colours, so the next fever allocates nothing. Does nothing during a fever.
+    /// </summary>
+    public void PrepareRenderers()
+    {
+        if (colorTween != null) return;
         CaptureRenderers();
         RestoreColors();
         rendererStates.Clear();
@@ -109,13 +130,44 @@ public sealed class PlayerFeverVisual : Component
         CaptureRenderers();
         KillTweens();
         if (visualRoot == null || visualRoot.GameObject.IsDestroyed) return;
-        scaleTween = World.Tweens.Scale(visualRoot, normalScale + new Vector3(scaleIncrease), scaleDuration)
-            .SetEase(Ease.OutBack)
-            .SetLink(GameObject);
-        colorTween = World.Tweens.Value(0f, 1f, colorDuration, onColorValue)
-            .SetEase(Ease.InOutSine)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetLink(GameObject);
+        PrepareTweens();
+        growTween!.Restart();
+        pulseTween!.Restart();
+        scaleTween = growTween;
+        colorTween = pulseTween;
+    }
+
+    private void PrepareTweens()
+    {
+        if (visualRoot == null || visualRoot.GameObject.IsDestroyed) return;
+        var growTo = normalScale + new Vector3(scaleIncrease);
+        if (growTween == null || keptRoot != visualRoot || keptGrowTo != growTo || keptScaleDuration != scaleDuration)
+        {
+            growTween = World.Tweens.Scale(visualRoot, growTo, scaleDuration)
+                .SetEase(Ease.OutBack)
+                .SetLink(GameObject)
+                .Keep();
+            keptGrowTo = growTo;
+        }
+        if (shrinkTween == null || keptRoot != visualRoot || keptShrinkTo != normalScale || keptScaleDuration != scaleDuration)
+        {
+            shrinkTween = World.Tweens.Scale(visualRoot, normalScale, scaleDuration)
+                .SetEase(Ease.OutQuad)
+                .SetLink(GameObject)
+                .Keep();
+            keptShrinkTo = normalScale;
+        }
+        keptScaleDuration = scaleDuration;
+        keptRoot = visualRoot;
+        if (pulseTween == null || keptColorDuration != colorDuration)
+        {
+            pulseTween = World.Tweens.Value(0f, 1f, colorDuration, onColorValue)
+                .SetEase(Ease.InOutSine)
+                .SetLoops(-1, LoopType.Yoyo)
+                .SetLink(GameObject)
+                .Keep();
+            keptColorDuration = colorDuration;
+        }
     }
 
     private void EndFeverLook()
@@ -123,9 +175,9 @@ public sealed class PlayerFeverVisual : Component
         KillTweens();
         RestoreColors();
         if (visualRoot == null || visualRoot.GameObject.IsDestroyed) return;
-        scaleTween = World.Tweens.Scale(visualRoot, normalScale, scaleDuration)
-            .SetEase(Ease.OutQuad)
-            .SetLink(GameObject);
+        PrepareTweens();
+        shrinkTween!.Restart();
+        scaleTween = shrinkTween;
     }
 
     private void RestoreNormalLook()

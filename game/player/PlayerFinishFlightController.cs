@@ -55,6 +55,7 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
     private ILandingSurfaceBlink? landingSurfaceBlink;
     private Animator? racerAnimator;
     private bool missingLogged;
+    private Routine? completeLater;
 
     /// <summary>The finish flight owns the motor's intent and modifiers.</summary>
     public bool IsAutoFlying { get; private set; }
@@ -147,6 +148,16 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         // The landing's effects are made with the scene, so the landing itself creates nothing.
         Prewarm(landingConfettiPrefab, confettiPool, ConfettiMarkers.Count);
         Prewarm(landingFireworkPrefab, fireworkPool, FireworkMarkers.Count);
+        completeLater ??= KeepRoutine(new CompleteLaterSteps(this));
+        // Every stair the flight may land on is set up for the blink now.
+        landingSurfaceBlink ??= GetComponent<ILandingSurfaceBlink>();
+        if (landingSurfaceBlink != null)
+        {
+            var colliders = new List<Collider>();
+            World.FindObjectsOfType(colliders, includeInactive: true);
+            foreach (var c in colliders)
+                if (IsLandingStair(c)) landingSurfaceBlink.Prepare(c);
+        }
     }
 
     protected override void Awake()
@@ -209,7 +220,8 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         }
 
         if (currentLevel != null) MonetizationServices.Analytics.LogLevelComplete(currentLevel.GetValue());
-        StartRoutine(RaiseCompleteLater());
+        completeLater ??= KeepRoutine(new CompleteLaterSteps(this));
+        RestartRoutine(completeLater);
     }
 
     private void Spawn(IObjectTemplate template, List<GameObject> pool, Collider stair, string markerName, Quaternion rotation, float lifetime)
@@ -271,10 +283,22 @@ public sealed class PlayerFinishFlightController : Component, IFinishFlightEvent
         racerAnimator.SetTrigger(DanceTrigger);
     }
 
-    private IEnumerator<Wait> RaiseCompleteLater()
+    /// <summary>Waits <see cref="CompleteDelay"/> after the landing, then tells the screen flow.</summary>
+    private sealed class CompleteLaterSteps(PlayerFinishFlightController owner) : RoutineSteps
     {
-        yield return Wait.ForSeconds(CompleteDelay);
-        OnAutoFlyComplete?.Invoke();
+        public override bool MoveNext()
+        {
+            switch (Step)
+            {
+                case 0:
+                    return Yield(Wait.ForSeconds(CompleteDelay), 1);
+                case 1:
+                    owner.OnAutoFlyComplete?.Invoke();
+                    return Finish();
+                default:
+                    return false;
+            }
+        }
     }
 
     private void LogMissing()

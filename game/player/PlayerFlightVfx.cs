@@ -62,7 +62,17 @@ public sealed class PlayerFlightVfx : Component
         wingMesh = characterWingMesh;
         RebindTrails();
         SwitchAll(false);
+        // Switched on and off once now, so the effects set themselves up with the scene and not at the first take-off.
+        WakeUp(jetpackFire);
+        for (int i = 0; i < wingTrails.Length; i++) WakeUp(wingTrails[i]?.Trail);
         lastFlying = false;
+    }
+
+    private static void WakeUp(GameObject? go)
+    {
+        if (go == null || go.IsDestroyed || go.ActiveSelf) return;
+        go.SetActive(true);
+        go.SetActive(false);
     }
 
     protected override void LateUpdate()

@@ -20,6 +20,9 @@ public sealed class SpringBounceAnimator : Component
     private float settleDuration = 0.12f;
     private Vector3 springStartScale = Vector3.One;
     private Tween? bounce;
+    private Sequence? keptBounce;
+    private Transform? keptSpring;
+    private (Vector3, float, float, float, float, float) keptSettings;
 
     /// <summary>The spring mesh that is scaled; one given after creation has its current scale taken as the rest scale.</summary>
     public Transform? Spring
@@ -52,12 +55,17 @@ public sealed class SpringBounceAnimator : Component
 
     public bool IsBouncing => bounce is { IsActive: true, IsComplete: false };
 
-    protected override void Awake() => CaptureRest();
+    protected override void Awake()
+    {
+        CaptureRest();
+        PrepareBounce();
+    }
 
     protected override void OnEnable()
     {
         CaptureRest();
         ShowCompressed();
+        PrepareBounce();
     }
 
     protected override void OnDisable()
@@ -78,14 +86,29 @@ public sealed class SpringBounceAnimator : Component
         if (spring == null) return;
         KillBounce();
         ShowCompressed();
+        PrepareBounce();
+        keptBounce!.Restart();
+        bounce = keptBounce;
+    }
+
+    /// <summary>The bounce is made with the scene and played again on every touch; made anew only when its settings changed.</summary>
+    private void PrepareBounce()
+    {
+        if (spring == null) return;
+        var settings = (springStartScale, overshootScale, compressedSpringScale, releaseDuration, settleDuration, compressDuration);
+        if (keptBounce != null && keptSpring == spring && keptSettings == settings) return;
+        keptBounce?.Kill();
         var rest = springStartScale;
         var tweens = World.Tweens;
-        bounce = tweens.Sequence()
+        keptBounce = tweens.Sequence()
             .Append(tweens.Scale(spring, new Vector3(rest.X, rest.Y * overshootScale, rest.Z), releaseDuration).SetEase(Ease.OutBack))
             .Append(tweens.Scale(spring, rest, settleDuration).SetEase(Ease.OutQuad))
             .AppendInterval(RestPause)
             .Append(tweens.Scale(spring, Compressed(), compressDuration).SetEase(Ease.InQuad))
-            .SetLink(GameObject);
+            .SetLink(GameObject)
+            .Keep();
+        keptSpring = spring;
+        keptSettings = settings;
     }
 
     private Vector3 Compressed() => new(springStartScale.X, springStartScale.Y * compressedSpringScale, springStartScale.Z);

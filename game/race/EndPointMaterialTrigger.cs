@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zephra.Platform;
 using Zephra.Platform.Audio;
 using Zephra.Platform.Rendering;
@@ -26,6 +27,14 @@ public sealed class EndPointMaterialTrigger : RememberedEndMark
     private float triggerZ;
     private bool applied;
     private Tween? fill;
+    private Action<float>? onFill;
+    private Action? onFilled;
+    private Material? blend;
+    private Material? fillStart;
+    private float keptFillDuration;
+    private Tween? bounce;
+    private Vector3 keptPunch;
+    private float keptBounceDuration;
 
     /// <summary>Material applied to this model's own renderer once the player passes it; child renderers are never touched.</summary>
     public Material? TargetMaterial { get => targetMaterial; set => targetMaterial = value; }
@@ -71,6 +80,19 @@ public sealed class EndPointMaterialTrigger : RememberedEndMark
         }
     }
 
+    /// <summary>
+    /// Makes the fill's blend material and both tweens now (the end section's binder calls this with the
+    /// scene, while the mark may still be switched off), so passing the mark allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (applied || targetMaterial == null) return;
+        targetRenderer ??= GetComponent<MeshRenderer>();
+        var start = targetRenderer?.SharedMaterial;
+        if (start != null) PrepareFill(start);
+        PrepareBounce();
+    }
+
     protected override void Update()
     {
         if (applied || Player == null || targetMaterial == null || targetRenderer == null) return;
@@ -101,18 +123,56 @@ public sealed class EndPointMaterialTrigger : RememberedEndMark
             renderer.SharedMaterial = target;
             return;
         }
-        var blend = start.Clone();
+        PrepareFill(start);
+        blend!.CopyPropertiesFrom(start);
+        fillStart = start;
         renderer.SharedMaterial = blend;
-        fill = World.Tweens.Value(0f, 1f, fillDuration, t => blend.Lerp(start, target, t))
+        fill!.Restart();
+    }
+
+    /// <summary>The blend material and the kept fill tween; made again only when the mark's settings changed since.</summary>
+    private void PrepareFill(Material start)
+    {
+        if (blend == null)
+        {
+            blend = start.Clone();
+            // One blend now sets up the blending's scratch room, so the first blend in the race allocates nothing.
+            blend.Lerp(start, start, 0f);
+        }
+        if (fill != null && keptFillDuration == fillDuration) return;
+        fill?.Kill();
+        onFill ??= t =>
+        {
+            if (blend != null && fillStart != null && targetMaterial != null) blend.Lerp(fillStart, targetMaterial, t);
+        };
+        onFilled ??= () =>
+        {
+            if (targetRenderer != null && targetMaterial != null) targetRenderer.SharedMaterial = targetMaterial;
+        };
+        keptFillDuration = fillDuration;
+        fill = World.Tweens.Value(0f, 1f, fillDuration, onFill)
             .SetEase(Ease.Linear)
-            .SetTarget(renderer)
-            .OnComplete(() => renderer.SharedMaterial = target);
+            .SetTarget(targetRenderer)
+            .OnComplete(onFilled)
+            .Keep();
+    }
+
+    private void PrepareBounce()
+    {
+        if (bounceScale <= 0f) return;
+        var punch = Transform.LocalScale * bounceScale;
+        if (bounce != null && keptPunch == punch && keptBounceDuration == bounceDuration) return;
+        bounce?.Kill();
+        keptPunch = punch;
+        keptBounceDuration = bounceDuration;
+        bounce = Transform.TweenPunchScale(punch, bounceDuration, 10, 1f).SetEase(Ease.OutQuad).Keep();
     }
 
     private void Bounce()
     {
         if (bounceScale <= 0f) return;
         Transform.KillTweens();
-        Transform.TweenPunchScale(Transform.LocalScale * bounceScale, bounceDuration, 10, 1f).SetEase(Ease.OutQuad);
+        PrepareBounce();
+        bounce!.Restart();
     }
 }

@@ -39,6 +39,9 @@ public sealed class EndSectionBinder : Component
         level.GetComponentsInChildren(endpoints, includeInactive: true);
         foreach (var e in endpoints) e.PlayerReachedFinish = PlayerReachedFinish;
         endpoints.Clear();
+        level.GetComponentsInChildren(landmarks, includeInactive: true);
+        foreach (var l in landmarks) l.Prepare();
+        landmarks.Clear();
         if (SfxRequested == null) return;
         level.GetComponentsInChildren(rings, includeInactive: true);
         foreach (var r in rings) r.SfxRequested = SfxRequested;

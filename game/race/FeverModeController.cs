@@ -43,11 +43,19 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
     private float feverTimeRemaining;
     private float activeFeverLength;
     private Routine? feverRoutine;
+    private Routine? drainRoutine;
+    private readonly DrainSteps drainSteps;
+    private readonly List<GameObject> smashPool = new();
+    private IObjectTemplate? smashPoolTemplate;
+
+    /// <summary>Smash effects made with the scene; more are made only when this many play at once.</summary>
+    public const int SmashPoolSize = 4;
     private bool announcedFever;
     private bool reportedMissingFlag;
 
     public FeverModeController()
     {
+        drainSteps = new DrainSteps(this);
         onPlayerSpawned = racer => HandlePlayerSpawned(racer?.Transform);
         onWingCollected = HandleWingCollected;
         onFinishReached = HandleFinishReached;
@@ -132,6 +140,14 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
         if (playerContext != null) RegisterWith(playerContext);
     }
 
+    protected override void Start()
+    {
+        // Fever's countdown and the smash effects are made with the scene, so a fever allocates nothing.
+        drainRoutine ??= KeepRoutine(drainSteps);
+        if (destructionParticlesPrefab != null)
+            while (smashPool.Count < SmashPoolSize) MakeSmashEffect();
+    }
+
     protected override void OnEnable()
     {
         RefreshAvailability();
@@ -200,24 +216,43 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
         RefreshFireVisual();
         announcedFever = true;
         feverStarted?.Raise(true);
-        feverRoutine = StartRoutine(Drain());
+        drainRoutine ??= KeepRoutine(drainSteps);
+        feverRoutine = RestartRoutine(drainRoutine);
     }
 
-    private IEnumerator<Wait> Drain()
+    /// <summary>
+    /// Drains the meter over the fever. The first step waits for the frame's routine pass, so each frame
+    /// drains once however fever began; at the end a flag cleared from outside still ends fever properly,
+    /// so the look and speed never stay stuck on.
+    /// </summary>
+    private sealed class DrainSteps(FeverModeController fever) : RoutineSteps
     {
-        // The first step waits for the frame's routine pass, so each frame drains once however fever began.
-        yield return Wait.NextFrame;
-        float length = activeFeverLength;
-        while (feverTimeRemaining > 0f && IsFeverActive)
+        private float length;
+
+        public override bool MoveNext()
         {
-            feverTimeRemaining = MathF.Max(feverTimeRemaining - World.Time.FrameDeltaTime, 0f);
-            meter = feverTimeRemaining / length;
-            RefreshBar();
-            yield return Wait.NextFrame;
+            switch (Step)
+            {
+                case 0:
+                    return Yield(Wait.NextFrame, 1);
+                case 1:
+                    length = fever.activeFeverLength;
+                    goto case 2;
+                case 2:
+                    if (fever.feverTimeRemaining > 0f && fever.IsFeverActive)
+                    {
+                        fever.feverTimeRemaining = MathF.Max(fever.feverTimeRemaining - fever.World.Time.FrameDeltaTime, 0f);
+                        fever.meter = fever.feverTimeRemaining / length;
+                        fever.RefreshBar();
+                        return Yield(Wait.NextFrame, 2);
+                    }
+                    fever.feverRoutine = null;
+                    if (fever.IsFeverActive || fever.announcedFever) fever.EndFever();
+                    return Finish();
+                default:
+                    return false;
+            }
         }
-        feverRoutine = null;
-        // A flag cleared from outside still ends fever properly, so the look and speed never stay stuck on.
-        if (IsFeverActive || announcedFever) EndFever();
     }
 
     private void EndFever()
@@ -261,7 +296,9 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
     private void PlayDestructionEffect(GameObject obstacle)
     {
         if (destructionParticlesPrefab == null) return;
-        var effectRoot = World.Instantiate(destructionParticlesPrefab, null, obstacle.Transform.Position, System.Numerics.Quaternion.Identity);
+        var effectRoot = TakeSmashEffect();
+        effectRoot.Transform.SetPositionAndRotation(obstacle.Transform.Position, System.Numerics.Quaternion.Identity);
+        effectRoot.SetActive(true);
         var effect = effectRoot.GetComponent<ParticleEffect>() ?? effectRoot.GetComponentInChildren<ParticleEffect>(true);
         float seconds = 0.5f;
         if (effect != null)
@@ -269,7 +306,30 @@ public sealed class FeverModeController : Component, IInvulnerabilityProvider, I
             effect.Play();
             seconds += effect.Settings.Duration + effect.Settings.StartLifetime.Max;
         }
-        effectRoot.AddComponent<ExpiringObject>().Seconds = seconds;
+        effectRoot.GetComponent<ExpiringObject>()!.Seconds = seconds;
+    }
+
+    /// <summary>An idle smash effect of the pool, or a new one when every one is playing.</summary>
+    private GameObject TakeSmashEffect()
+    {
+        if (smashPoolTemplate != destructionParticlesPrefab) smashPool.Clear();
+        for (int i = 0; i < smashPool.Count; i++)
+        {
+            var candidate = smashPool[i];
+            if (!candidate.IsDestroyed && !candidate.ActiveSelf) return candidate;
+        }
+        return MakeSmashEffect();
+    }
+
+    /// <summary>Made active so its effects set themselves up now, then switched off until a smash needs it.</summary>
+    private GameObject MakeSmashEffect()
+    {
+        var effectRoot = World.Instantiate(destructionParticlesPrefab!, null, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        effectRoot.AddComponent<ExpiringObject>().Deactivate = true;
+        effectRoot.SetActive(false);
+        smashPool.Add(effectRoot);
+        smashPoolTemplate = destructionParticlesPrefab;
+        return effectRoot;
     }
 
     private void RegisterWith(RacerContext context)

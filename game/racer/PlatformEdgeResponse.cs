@@ -69,6 +69,15 @@ public sealed class PlatformEdgeResponse : Component
         collisionRouter ??= GetComponent<RacerCollisionRouter>();
     }
 
+    protected override void Start()
+    {
+        // The log line of every solid piece the racer could bump is made with the scene, so a bump allocates nothing.
+        var colliders = new List<Collider>();
+        World.FindObjectsOfType(colliders, includeInactive: true);
+        foreach (var c in colliders)
+            if (!c.IsTrigger && c != ownCollider && !HasInteraction(c.GameObject)) EdgeMessage(c.GameObject);
+    }
+
     /// <summary>Set while the race is decided for the player, so the finish flight is never bumped.</summary>
     public void SetRaceCompleted(bool completed) => raceCompleted = completed;
 

@@ -34,6 +34,11 @@ public sealed class GameplayUI : Component
 
     private List<Vector2>? slideTargets;
     private Sequence? intro;
+    private Sequence? keptIntro;
+    private int labelledGems = int.MinValue;
+    private string? gemsLabel;
+    private int keptIntroElements = -1;
+    private float keptSlideDuration;
     private int displayedGems;
     private bool counting;
     private int countFrom;
@@ -130,6 +135,22 @@ public sealed class GameplayUI : Component
     {
         intro?.Kill();
         CaptureSlideTargets();
+        PrepareIntro();
+        for (int i = 0; i < slideElements.Count && i < slideTargets!.Count; i++)
+        {
+            var element = slideElements[i];
+            if (element == null) continue;
+            element.AnchoredPosition = slideTargets[i] + new Vector2(0f, slideDistance);
+        }
+        keptIntro!.Restart();
+        intro = keptIntro;
+    }
+
+    /// <summary>The intro is made once, with the scene, and played again at every showing, so it allocates nothing.</summary>
+    private void PrepareIntro()
+    {
+        if (keptIntro != null && keptIntroElements == slideElements.Count && keptSlideDuration == slideDuration) return;
+        keptIntro?.Kill();
         var tweens = World.Tweens;
         var sequence = tweens.Sequence().SetUpdate(true).SetLink(GameObject);
         for (int i = 0; i < slideElements.Count && i < slideTargets!.Count; i++)
@@ -137,10 +158,11 @@ public sealed class GameplayUI : Component
             var element = slideElements[i];
             if (element == null) continue;
             var target = slideTargets[i];
-            element.AnchoredPosition = target + new Vector2(0f, slideDistance);
             sequence.Insert(0f, tweens.To(() => element.AnchoredPosition, v => element.AnchoredPosition = v, target, slideDuration).SetEase(Ease.OutCubic));
         }
-        intro = sequence;
+        keptIntro = sequence.Keep();
+        keptIntroElements = slideElements.Count;
+        keptSlideDuration = slideDuration;
     }
 
     /// <summary>The retry button: the level starts over in a fresh load of the scene.</summary>
@@ -150,7 +172,12 @@ public sealed class GameplayUI : Component
         World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
     }
 
-    protected override void Awake() => CaptureSlideTargets();
+    protected override void Awake()
+    {
+        CaptureSlideTargets();
+        PrepareIntro();
+        if (currencyHandler != null) ShowGems(currencyHandler.Gems);
+    }
 
     protected override void Start()
     {
@@ -211,7 +238,11 @@ public sealed class GameplayUI : Component
     private void ShowGems(int amount)
     {
         displayedGems = amount;
-        if (gemsText != null) gemsText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        // The label is made again only when the number changes, so showing the HUD allocates nothing.
+        if (gemsText == null || (amount == labelledGems && ReferenceEquals(gemsText.Value, gemsLabel))) return;
+        gemsLabel = amount.ToString(CultureInfo.InvariantCulture);
+        labelledGems = amount;
+        gemsText.Value = gemsLabel;
     }
 
     private static float Clamp(float progress) => float.IsNaN(progress) ? 0f : MathX.Clamp01(progress);

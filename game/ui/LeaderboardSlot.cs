@@ -30,12 +30,18 @@ public sealed class LeaderboardSlot : Component
     /// <summary>Outline of the player's white count, which sits on a light bar; other counts have none.</summary>
     public float PlayerCountOutline { get; set; }
 
+    /// <summary>Width of the white rim around the player's name.</summary>
+    public float PlayerNameOutline { get; set; } = 5f;
+
     public void SetContent(string displayName, bool isPlayer, UiSprite? playerBar, UiSprite? normalBar)
     {
         if (nameText != null)
         {
             nameText.Value = displayName ?? "";
             nameText.Color = isPlayer ? Green : Navy;
+            // The player's green name sits on the warm bar: a white rim keeps it readable there.
+            nameText.OutlineWidth = isPlayer ? PlayerNameOutline : 0f;
+            if (isPlayer) nameText.OutlineColor = Color.White;
         }
         if (bar != null) bar.Sprite = isPlayer ? playerBar : normalBar;
         if (countText != null)

@@ -135,10 +135,11 @@ public sealed class MainMenuPanel
         burst.MaxLifetime = 0.9f;
 
         var prompt = UiFactory.CreateRect(root.Transform, "TapToPlay");
-        prompt.Place(UiTheme.Anchor(0.5f, 0.14f), new Vector2(760f, 170f), Vector2.Zero);
+        // High enough that the hold hint below it clears the banner's strip.
+        prompt.Place(UiTheme.Anchor(0.5f, 0.195f), new Vector2(760f, 170f), Vector2.Zero);
         var hint = UiFactory.CreateRect(prompt.Transform, "Hint");
         hint.Place(UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
-        var pill = UiTheme.Decoration(hint.Transform, "Pill", new Color(0.05f, 0.08f, 0.2f, 0.7f), 85f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
+        var pill = UiTheme.Decoration(hint.Transform, "Pill", new Color(0.06f, 0.1f, 0.26f, 0.9f), 85f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(760f, 170f), Vector2.Zero);
         pill.BorderWidth = 6f;
         pill.BorderColor = new Color(1f, 1f, 1f, 0.7f);
         UiTheme.Label(hint.Transform, "Label", "TAP TO PLAY", 88f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(700f, 130f), Vector2.Zero);
@@ -274,7 +275,11 @@ public sealed class MainMenuPanel
     private static Button SideButton(Transform parent, string name, UiSprite icon, string caption, Color color, float side, float y, out Text label)
     {
         var button = UiTheme.IconButton(parent, name, icon, color, UiTheme.Anchor(side, y), new Vector2(190f, 190f), new Vector2(side < 0.5f ? 130f : -130f, 0f), iconSize: 0.6f);
-        label = UiTheme.Label(button.Transform, "Caption", caption, 52f, Color.White, UiTheme.Anchor(0.5f, 0f), new Vector2(200f, 70f), new Vector2(0f, -6f));
+        // The caption rides a tag across the button's lower edge, so it reads as part of the button.
+        var tag = UiTheme.Decoration(button.Transform, "CaptionTag", new Color(0.06f, 0.1f, 0.26f, 0.95f), 28f, UiTheme.Anchor(0.5f, 0f), new Vector2(160f, 62f), new Vector2(0f, 4f));
+        tag.BorderWidth = 4f;
+        tag.BorderColor = Color.White;
+        label = UiTheme.Label(tag.Transform, "Caption", caption, 44f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(150f, 58f), Vector2.Zero);
         return button;
     }
 
@@ -290,7 +295,7 @@ public sealed class MainMenuPanel
 
     private static GameObject FreeFace(Transform button)
     {
-        var face = UiTheme.Decoration(button, "FreeFace", UiTheme.Gold, 30f, UiTheme.Anchor(1f, 1f), new Vector2(120f, 60f), new Vector2(-24f, -8f));
+        var face = UiTheme.Decoration(button, "FreeFace", UiTheme.Gold, 30f, UiTheme.Anchor(1f, 1f), new Vector2(120f, 60f), new Vector2(-60f, -8f));
         face.BorderWidth = 4f;
         face.BorderColor = Color.White;
         UiTheme.Label(face.Transform, "Label", "FREE", 40f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(110f, 50f), Vector2.Zero);
@@ -301,7 +306,7 @@ public sealed class MainMenuPanel
     {
         var hand = UiFactory.CreateImage(parent, name, Color.White, sprite);
         hand.RaycastTarget = false;
-        hand.RectTransform.Place(UiTheme.Anchor(0.5f, 0.5f), size ?? new Vector2(170f, 170f), size.HasValue ? Vector2.Zero : new Vector2(300f, -70f));
+        hand.RectTransform.Place(UiTheme.Anchor(0.5f, 0.5f), size ?? new Vector2(170f, 170f), size.HasValue ? Vector2.Zero : new Vector2(345f, -95f));
         return hand.GameObject;
     }
 }

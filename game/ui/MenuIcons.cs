@@ -99,6 +99,11 @@ public static class MenuIcons
         .Fill(Segment(0.75f, 0.25f, 0.25f, 0.75f, 0.14f), Color.White)
         .ToSprite("Close"));
 
+    private static readonly Lazy<UiSprite> check = new(() => new IconCanvas()
+        .Fill(Segment(0.22f, 0.52f, 0.42f, 0.72f, 0.12f), Color.White)
+        .Fill(Segment(0.42f, 0.72f, 0.8f, 0.3f, 0.12f), Color.White)
+        .ToSprite("Check"));
+
     private static readonly Lazy<UiSprite> film = new(() => new IconCanvas()
         .Fill(Box(0.42f, 0.5f, 0.3f, 0.22f, 0.06f), Color.White)
         .Fill(Polygon(V(0.68f, 0.5f), V(0.94f, 0.3f), V(0.94f, 0.7f)), Color.White)
@@ -122,6 +127,7 @@ public static class MenuIcons
     public static UiSprite Music => note.Value;
     public static UiSprite Vibrate => vibrate.Value;
     public static UiSprite Close => cross.Value;
+    public static UiSprite Check => check.Value;
 
     /// <summary>The "watch an ad" mark on rewarded buttons.</summary>
     public static UiSprite Video => film.Value;

@@ -264,6 +264,22 @@ public sealed class PodiumCharacterPreview : Component
             if (c is TweenAnimation tween) tween.Restart();
     }
 
+    /// <summary>
+    /// A still of a model under <paramref name="parent"/>, prepared as the podium prepares its
+    /// previews: wings grown and (with a palette index) coloured, the game's logic taken off, on the
+    /// podium's layer. The shop's card pictures are taken of these.
+    /// </summary>
+    public GameObject CreateStill(IObjectTemplate template, Transform parent, int paletteIndex)
+    {
+        var model = World.Instantiate(template, parent);
+        ResetLocal(model.Transform);
+        GrowWings(model);
+        if (paletteIndex >= 0) WingMaterialPalette?.Apply(model, paletteIndex);
+        Strip(model, keepAuthoredTweens: false);
+        MoveToLayer(model.Transform);
+        return model;
+    }
+
     private GameObject CreatePreview(IObjectTemplate template, string format, int index, bool keepAuthoredTweens)
     {
         var model = World.Instantiate(template, PreviewRoot);
@@ -348,6 +364,8 @@ public sealed class PodiumCharacterPreview : Component
         previewBackpacks.Clear();
         standaloneBackpackPreviews.Clear();
         if (PodiumCamera != null && !PodiumCamera.IsDestroyed) PodiumCamera.Enabled = false;
+        // The podium's picture holds video memory only while the shop shows it.
+        PodiumCamera?.TargetTexture?.Release();
     }
 
     private void Hook(GameEventWithInt? channel, Action<int> handler)

@@ -104,7 +104,7 @@ public sealed class SettingsPanel
         var picture = UiFactory.CreateImage(badge.Transform, "Icon", Color.White, icon);
         picture.RaycastTarget = false;
         picture.RectTransform.Stretch(14f);
-        var label = UiTheme.Label(row.Transform, "Label", name.ToUpperInvariant(), UiTheme.LabelSize, UiTheme.Ink, UiTheme.Anchor(0f, 0.5f), new Vector2(330f, 100f), new Vector2(335f, 0f));
+        var label = UiTheme.Label(row.Transform, "Label", name.ToUpperInvariant(), UiTheme.LabelSize, UiTheme.Ink, UiTheme.Anchor(0f, 0.5f), new Vector2(300f, 100f), new Vector2(320f, 0f));
         label.OutlineWidth = 0f;
         label.ShadowOffset = Vector2.Zero;
         label.Alignment = TextAlignment.MiddleLeft;

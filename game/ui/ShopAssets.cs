@@ -31,4 +31,7 @@ public sealed record ShopAssets
     public IObjectTemplate?[] StandaloneBackpackPrefabs { get; init; } = [];
 
     public BackpackWingMaterialPalette? WingMaterialPalette { get; init; }
+
+    /// <summary>The cards' pictures, taken the first time a shop opens and shown by every later one.</summary>
+    public ShopCardPictures CardPictures { get; init; } = new();
 }

@@ -58,11 +58,15 @@ public abstract class ShopCardView : Component
     /// <summary>Shown when the card is highlighted.</summary>
     public GameObject? Highlight { get; set; }
     public GameObject? RenderLocked { get; set; }
+
+    /// <summary>Shown on the card of the item in use, wherever the highlight is.</summary>
+    public GameObject? SelectedMark { get; set; }
     public GameObject? RenderUnlocked { get; set; }
 
     public int PreviewedIndex => previewedIndex;
     public bool IsOwned => Service != null && index < Service.RosterSize && Service.IsUnlocked(index);
     public bool IsHighlighted => Highlight?.ActiveSelf ?? false;
+    public bool IsMarkedInUse => SelectedMark?.ActiveSelf ?? false;
 
     protected override void OnEnable()
     {
@@ -83,6 +87,7 @@ public abstract class ShopCardView : Component
         Unlocked?.SetActive(owned);
         RenderUnlocked?.SetActive(owned);
         RenderLocked?.SetActive(!owned);
+        SelectedMark?.SetActive(selected);
         bool highlighted = rouletteActive ? rouletteHighlighted : previewedIndex < 0 ? selected : previewedIndex == index;
         Highlight?.SetActive(highlighted);
     }

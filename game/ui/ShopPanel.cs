@@ -26,6 +26,7 @@ public sealed class ShopPanel
     public ShopUI Shop { get; }
     public GameObject Root => Shop.GameObject;
     public PodiumCharacterPreview Podium { get; private init; } = null!;
+    public ShopCardPortraits Portraits => Podium.GetComponent<ShopCardPortraits>()!;
     public RenderTexture PodiumTexture { get; private init; } = null!;
     public ShopCloseButton CloseButton { get; private init; } = null!;
     public Button CharactersTab { get; private init; } = null!;
@@ -48,17 +49,25 @@ public sealed class ShopPanel
         backdrop.RectTransform.Stretch();
 
         var texture = new RenderTexture(PodiumTextureSize, PodiumTextureSize, "PodiumView");
-        var stage = UiTheme.Decoration(root.Transform, "Stage", new Color(1f, 1f, 1f, 0.18f), 60f, UiTheme.Anchor(0.5f, 0.7f), new Vector2(760f, 760f), Vector2.Zero);
+        var stage = UiTheme.Decoration(root.Transform, "Stage", new Color(1f, 1f, 1f, 0.18f), 60f, UiTheme.Anchor(0.5f, 0.73f), new Vector2(640f, 640f), Vector2.Zero);
         var view = UiFactory.CreateImage(stage.Transform, "PodiumView", Color.White, UiSprite.FromRenderTexture(texture, SpriteShape.RoundedRectangle, 60f));
         view.RaycastTarget = false;
         view.RectTransform.Stretch();
 
-        UiTheme.Label(root.Transform, "Title", "SHOP", UiTheme.HeadingSize, Color.White, UiTheme.Anchor(0.5f, 1f), new Vector2(500f, 140f), new Vector2(0f, -110f));
+        // A little left of the middle, so the title keeps clear of the gem balance.
+        UiTheme.Label(root.Transform, "Title", "SHOP", UiTheme.HeadingSize, Color.White, UiTheme.Anchor(0.5f, 1f), new Vector2(420f, 140f), new Vector2(-40f, -110f));
         var close = UiTheme.IconButton(root.Transform, "CloseButton", MenuIcons.Close, UiTheme.Warn, UiTheme.Anchor(0f, 1f), new Vector2(130f, 130f), new Vector2(100f, -110f), 0.6f);
-        var gems = UiTheme.BalancePill(root.Transform, "Gems", MenuIcons.Gem, UiTheme.Anchor(1f, 1f), new Vector2(-190f, -110f));
+        var gems = UiTheme.BalancePill(root.Transform, "Gems", MenuIcons.Gem, UiTheme.Anchor(1f, 1f), new Vector2(-175f, -110f));
+        // The shared balance label follows every change, so a purchase shows what it cost at once.
+        if (menus.Currency is { GemsVariable: not null })
+        {
+            var balance = gems.Amount.GameObject.AddComponent<GemBalanceView>();
+            balance.CurrencyHandler = menus.Currency;
+            balance.AmountText = gems.Amount;
+        }
 
         var tabs = UiFactory.CreateRect(root.Transform, "Tabs");
-        tabs.Place(UiTheme.Anchor(0.5f, 0.465f), new Vector2(960f, 130f), Vector2.Zero);
+        tabs.Place(UiTheme.Anchor(0.5f, 0.53f), new Vector2(960f, 130f), Vector2.Zero);
         var characterTab = Tab(tabs.Transform, "CharactersTab", "CHARACTERS", -235f, out var characterOn, out var characterOff);
         var jetpackTab = Tab(tabs.Transform, "JetpacksTab", "JETPACKS", 235f, out var jetpackOn, out var jetpackOff);
 
@@ -69,7 +78,7 @@ public sealed class ShopPanel
         var views = new List<ShopCardView>();
         for (int i = 0; i < shop.CharacterUnlocks.RosterSize; i++)
         {
-            var card = Card(characterGrid.Content!, "Character" + i, i, Name(characterNames, i, "HERO"), out var look);
+            var card = Card(characterGrid.Content!, "Character" + i, i, Name(characterNames, i, "HERO"), shop.CardPictures.Character(i), out var look);
             var tap = card.AddComponent<ShopCharacterSelectionButton>();
             tap.CharacterIndex = i;
             tap.UnlockService = shop.CharacterUnlocks;
@@ -89,7 +98,7 @@ public sealed class ShopPanel
         }
         for (int i = 0; i < shop.BackpackUnlocks.RosterSize; i++)
         {
-            var card = Card(backpackGrid.Content!, "Jetpack" + i, i, Name(backpackNames, i, "PACK"), out var look);
+            var card = Card(backpackGrid.Content!, "Jetpack" + i, i, Name(backpackNames, i, "PACK"), shop.CardPictures.Backpack(i), out var look);
             var tap = card.AddComponent<ShopBackpackSelectionButton>();
             tap.BackpackIndex = i;
             tap.UnlockService = shop.BackpackUnlocks;
@@ -123,6 +132,7 @@ public sealed class ShopPanel
         characterPurchase.RewardUnlockButton = characterReward;
         characterPurchase.SfxRequested = sfxRequested;
         characterPurchase.Services = menus.Services;
+        RowHint(characterBuy, characterPurchase, shop.CharacterUnlocks);
 
         var backpackBuy = PurchaseRow(backpackGrid.Transform, "JetpackPurchase", out var backpackReward, out var backpackCost);
         var backpackPurchase = backpackBuy.AddComponent<ShopRandomBackpackPurchaseButton>();
@@ -136,9 +146,14 @@ public sealed class ShopPanel
         backpackPurchase.RewardUnlockButton = backpackReward;
         backpackPurchase.SfxRequested = sfxRequested;
         backpackPurchase.Services = menus.Services;
+        RowHint(backpackBuy, backpackPurchase, shop.BackpackUnlocks);
 
-        var bonus = UiTheme.IconButton(root.Transform, "GemBonusButton", MenuIcons.Gem, UiTheme.Go, UiTheme.Anchor(1f, 0.57f), new Vector2(170f, 170f), new Vector2(-110f, 0f), 0.55f);
-        UiTheme.Label(bonus.Transform, "Caption", "+10", 50f, Color.White, UiTheme.Anchor(0.5f, 0f), new Vector2(180f, 64f), new Vector2(0f, -4f));
+        var bonus = UiTheme.IconButton(root.Transform, "GemBonusButton", MenuIcons.Gem, UiTheme.Go, UiTheme.Anchor(1f, 0.62f), new Vector2(170f, 170f), new Vector2(-110f, 0f), 0.55f);
+        // The amount sits on a tag across the button's lower edge.
+        var tag = UiTheme.Decoration(bonus.Transform, "Tag", UiTheme.Gold, 28f, UiTheme.Anchor(0.5f, 0f), new Vector2(130f, 58f), new Vector2(0f, 2f));
+        tag.BorderWidth = 4f;
+        tag.BorderColor = Color.White;
+        UiTheme.Label(tag.Transform, "Caption", "+10", 44f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(130f, 56f), Vector2.Zero);
         var burst = bonus.GameObject.AddComponent<UiParticleBurst>();
         burst.Count = 16;
         burst.Round = true;
@@ -248,6 +263,12 @@ public sealed class ShopPanel
         preview.BackpackPreviewRequested = shop.BackpackPreviewRequested;
         preview.BackpackRouletteHighlightChanged = shop.BackpackRouletteHighlightChanged;
         preview.ShopTabChanged = shop.ShopTabChanged;
+        var portraits = podiumRoot.AddComponent<ShopCardPortraits>();
+        portraits.Podium = preview;
+        portraits.Pictures = shop.CardPictures;
+        portraits.CharacterPrefabs = shop.CharacterPrefabs;
+        portraits.StandaloneBackpackPrefabs = shop.StandaloneBackpackPrefabs;
+        portraits.ShopVisibilityChanged = shop.ShopVisibilityChanged;
         podiumRoot.SetActive(true);
         return preview;
     }
@@ -268,7 +289,8 @@ public sealed class ShopPanel
         off.BorderWidth = 5f;
         off.BorderColor = new Color(1f, 1f, 1f, 0.55f);
         UiTheme.Label(off.Transform, "Label", caption, 56f, new Color(1f, 1f, 1f, 0.85f), UiTheme.Anchor(0.5f, 0.5f), new Vector2(420f, 90f), Vector2.Zero);
-        button.TargetGraphic = on;
+        // The face a player taps is the unselected one, so that is the one that shows the press.
+        button.TargetGraphic = off;
         selected = on.GameObject;
         unselected = off.GameObject;
         return button;
@@ -277,40 +299,89 @@ public sealed class ShopPanel
     private static CardGridScroller Grid(Transform parent, string name)
     {
         var viewport = UiFactory.CreateRect(parent, name);
-        viewport.Place(UiTheme.Anchor(0.5f, 0.28f), new Vector2(1000f, 560f), Vector2.Zero);
+        // Two rows of cards between the tabs and the price row, all above the banner's strip.
+        viewport.Place(UiTheme.Anchor(0.5f, 0.348f), new Vector2(1000f, 540f), Vector2.Zero);
         var content = UiFactory.CreateRect(viewport.Transform, "Content");
-        content.Place(UiTheme.Anchor(0.5f, 1f), new Vector2(1000f, 560f), Vector2.Zero, new Vector2(0.5f, 1f));
+        content.Place(UiTheme.Anchor(0.5f, 1f), new Vector2(1000f, 540f), Vector2.Zero, new Vector2(0.5f, 1f));
         var scroller = viewport.GameObject.AddComponent<CardGridScroller>();
         scroller.Content = content;
         return scroller;
     }
 
-    private static GameObject Card(RectTransform content, string name, int index, string caption, out CardLook look)
+    /// <summary>
+    /// A card: the item's picture on a tile of its colour with its name below; locked, the picture
+    /// goes dark behind a padlock; the item in use wears a green tick, the highlighted card a gold rim.
+    /// </summary>
+    private static GameObject Card(RectTransform content, string name, int index, string caption, RenderTexture picture, out CardLook look)
     {
+        const float w = CardGridScroller.CardWidth, h = CardGridScroller.CardHeight;
         var card = UiFactory.CreatePanel(content.Transform, name, Color.White, 36f);
         card.BorderWidth = 6f;
         card.BorderColor = UiTheme.CardEdge;
-        card.RectTransform.SizeDelta = new Vector2(CardGridScroller.CardWidth, CardGridScroller.CardHeight);
+        card.RectTransform.SizeDelta = new Vector2(w, h);
         var button = card.GameObject.AddComponent<Button>();
         button.TargetGraphic = card;
-        var highlight = UiTheme.Decoration(card.Transform, "Highlight", Color.Clear, 44f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(CardGridScroller.CardWidth + 24f, CardGridScroller.CardHeight + 24f), Vector2.Zero);
+        var highlight = UiTheme.Decoration(card.Transform, "Highlight", Color.Clear, 44f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(w + 24f, h + 24f), Vector2.Zero);
         highlight.BorderWidth = 12f;
         highlight.BorderColor = UiTheme.Gold;
-        var ownedLook = UiTheme.Decoration(card.Transform, "Owned", CardColor(index), 30f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(CardGridScroller.CardWidth - 28f, CardGridScroller.CardHeight - 28f), Vector2.Zero);
-        UiTheme.Label(ownedLook.Transform, "Name", caption, 46f, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(CardGridScroller.CardWidth - 40f, 70f), Vector2.Zero);
-        var lockedLook = UiTheme.Decoration(card.Transform, "Locked", new Color(0.42f, 0.45f, 0.58f), 30f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(CardGridScroller.CardWidth - 28f, CardGridScroller.CardHeight - 28f), Vector2.Zero);
+
+        var ownedLook = UiTheme.Decoration(card.Transform, "Owned", Color.White, 30f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(w - 28f, h - 28f), Vector2.Zero);
+        ownedLook.Sprite = TileSprites.Value[index % TileCount];
+        Picture(ownedLook.Transform, picture, Color.White);
+        NameStrip(ownedLook.Transform, caption, new Color(0f, 0f, 0f, 0.28f), Color.White);
+
+        var lockedLook = UiTheme.Decoration(card.Transform, "Locked", new Color(0.36f, 0.39f, 0.53f), 30f, UiTheme.Anchor(0.5f, 0.5f), new Vector2(w - 28f, h - 28f), Vector2.Zero);
+        Picture(lockedLook.Transform, picture, new Color(0.13f, 0.15f, 0.27f, 0.95f));
         var padlock = UiFactory.CreateImage(lockedLook.Transform, "Lock", Color.White, MenuIcons.Lock);
         padlock.RaycastTarget = false;
-        padlock.RectTransform.Place(UiTheme.Anchor(0.5f, 0.62f), new Vector2(96f, 96f), Vector2.Zero);
-        UiTheme.Label(lockedLook.Transform, "Name", caption, 40f, new Color(1f, 1f, 1f, 0.85f), UiTheme.Anchor(0.5f, 0.22f), new Vector2(CardGridScroller.CardWidth - 40f, 60f), Vector2.Zero);
-        var check = UiTheme.Decoration(card.Transform, "OwnedMark", UiTheme.Go, 24f, UiTheme.Anchor(1f, 1f), new Vector2(48f, 48f), new Vector2(-12f, -12f));
-        check.BorderWidth = 4f;
-        check.BorderColor = Color.White;
-        look = new CardLook(check.GameObject, highlight.GameObject, lockedLook.GameObject, ownedLook.GameObject);
+        padlock.RectTransform.Place(UiTheme.Anchor(0.5f, 0.6f), new Vector2(100f, 100f), Vector2.Zero);
+        NameStrip(lockedLook.Transform, caption, new Color(0f, 0f, 0f, 0.3f), new Color(1f, 1f, 1f, 0.8f));
+
+        var owned = UiFactory.CreateRect(card.Transform, "OwnedMark");
+        owned.Stretch();
+        var inUse = UiTheme.Decoration(card.Transform, "InUseMark", UiTheme.Go, 30f, UiTheme.Anchor(1f, 1f), new Vector2(60f, 60f), new Vector2(-14f, -14f));
+        inUse.Sprite = UiSprite.Circle();
+        inUse.BorderWidth = 5f;
+        inUse.BorderColor = Color.White;
+        var tick = UiFactory.CreateImage(inUse.Transform, "Tick", Color.White, MenuIcons.Check);
+        tick.RaycastTarget = false;
+        tick.RectTransform.Place(UiTheme.Anchor(0.5f, 0.5f), new Vector2(50f, 50f), Vector2.Zero);
+        look = new CardLook(owned.GameObject, highlight.GameObject, lockedLook.GameObject, ownedLook.GameObject, inUse.GameObject);
         return card.GameObject;
     }
 
-    private static Color CardColor(int index) => (index % 6) switch
+    private static void Picture(Transform tile, RenderTexture picture, Color tint)
+    {
+        var image = UiFactory.CreateImage(tile, "Picture", tint, UiSprite.FromRenderTexture(picture));
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        image.RectTransform.Place(UiTheme.Anchor(0.5f, 0.5f), new Vector2(196f, 196f), new Vector2(0f, 12f));
+    }
+
+    private static void NameStrip(Transform tile, string caption, Color strip, Color ink)
+    {
+        var band = UiTheme.Decoration(tile, "NameStrip", strip, 22f, UiTheme.Anchor(0.5f, 0f), new Vector2(CardGridScroller.CardWidth - 44f, 52f), new Vector2(0f, 34f));
+        var label = UiTheme.Label(band.Transform, "Name", caption, 36f, ink, UiTheme.Anchor(0.5f, 0.5f), new Vector2(CardGridScroller.CardWidth - 60f, 48f), Vector2.Zero);
+        label.AutoSize = true;
+        label.MinFontSize = 24f;
+    }
+
+    private const int TileCount = 6;
+
+    /// <summary>The tiles' gradients, made once: every shop build shows the same few textures.</summary>
+    private static readonly Lazy<UiSprite[]> TileSprites = new(() =>
+    {
+        var sprites = new UiSprite[TileCount];
+        for (int i = 0; i < TileCount; i++)
+        {
+            var colour = CardColor(i);
+            var light = Color.Lerp(colour, Color.White, 0.35f);
+            sprites[i] = UiSprite.Generate("CardTile" + i, 4, 64, (_, y) => Color.Lerp(light, colour, y / 63f), SpriteShape.RoundedRectangle, 30f);
+        }
+        return sprites;
+    });
+
+    private static Color CardColor(int index) => (index % TileCount) switch
     {
         0 => new Color(0.96f, 0.55f, 0.2f),
         1 => new Color(0.3f, 0.6f, 0.95f),
@@ -324,7 +395,7 @@ public sealed class ShopPanel
     {
         var row = UiFactory.CreateRect(parent, name + "Row");
         // Below the grid it belongs to, so it comes and goes with its tab.
-        row.Place(UiTheme.Anchor(0.5f, 0f), new Vector2(1000f, 170f), new Vector2(0f, -125f));
+        row.Place(UiTheme.Anchor(0.5f, 0f), new Vector2(1000f, 170f), new Vector2(0f, -100f));
         var buy = UiTheme.BigButton(row.Transform, name, "", UiTheme.Go, UiTheme.Anchor(0.5f, 0.5f), new Vector2(440f, 160f), new Vector2(-235f, 0f));
         var gem = UiFactory.CreateImage(buy.Transform, "Gem", Color.White, MenuIcons.Gem);
         gem.RaycastTarget = false;
@@ -337,11 +408,23 @@ public sealed class ShopPanel
         return buy.GameObject;
     }
 
-    /// <summary>The four looks a card view switches.</summary>
-    private sealed record CardLook(GameObject Owned, GameObject Highlight, GameObject Locked, GameObject OwnedLook)
+    private static void RowHint(GameObject buy, ShopPurchaseButton purchase, RosterUnlockService unlocks)
+    {
+        var row = buy.Transform.Parent!;
+        var text = UiTheme.Label(row, "Hint", ShopRowHint.TryLockedText, UiTheme.SmallSize, Color.White, UiTheme.Anchor(0.5f, 0.5f), new Vector2(960f, 90f), Vector2.Zero);
+        text.GameObject.SetActive(false);
+        var hint = row.GameObject.AddComponent<ShopRowHint>();
+        hint.PurchaseButton = purchase;
+        hint.UnlockService = unlocks;
+        hint.HintText = text;
+    }
+
+    /// <summary>The looks a card view switches.</summary>
+    private sealed record CardLook(GameObject Owned, GameObject Highlight, GameObject Locked, GameObject OwnedLook, GameObject InUse)
     {
         public void ApplyTo(ShopCardView view)
         {
+            view.SelectedMark = InUse;
             view.Unlocked = Owned;
             view.Highlight = Highlight;
             view.RenderLocked = Locked;

@@ -21,9 +21,8 @@ public sealed class ShopUI : Component
     public const float GemPayoutDelay = 0.6f;
 
     private readonly Action onCharacters, onJetpacks;
-    private readonly Action<int> onCharacterRoulette, onBackpackRoulette, onGemsChanged;
+    private readonly Action<int> onCharacterRoulette, onBackpackRoulette;
     private GameEventWithInt? hookedCharacterRoulette, hookedBackpackRoulette;
-    private CurrencyHandler? hookedCurrency;
     private IShopTabView? tabView;
     private bool characterRouletteActive;
     private bool backpackRouletteActive;
@@ -42,7 +41,6 @@ public sealed class ShopUI : Component
             backpackRouletteActive = i >= 0;
             RefreshTabButtons();
         };
-        onGemsChanged = ShowGems;
     }
 
     public Button? CharacterUnselectedButton { get; set; }
@@ -78,13 +76,6 @@ public sealed class ShopUI : Component
         hookedCharacterRoulette?.Subscribe(onCharacterRoulette);
         hookedBackpackRoulette = BackpackRouletteHighlightChanged;
         hookedBackpackRoulette?.Subscribe(onBackpackRoulette);
-        // The shop's own balance follows every change, so a purchase shows what it cost at once.
-        hookedCurrency = CurrencyHandler;
-        if (hookedCurrency != null)
-        {
-            hookedCurrency.OnGemsChanged += onGemsChanged;
-            if (hookedCurrency.GemsVariable != null) ShowGems(hookedCurrency.Gems);
-        }
         ShowTab(InitialTab);
         ShopVisibilityChanged?.Raise(true);
     }
@@ -101,8 +92,6 @@ public sealed class ShopUI : Component
         hookedCharacterRoulette?.Unsubscribe(onCharacterRoulette);
         hookedBackpackRoulette?.Unsubscribe(onBackpackRoulette);
         hookedCharacterRoulette = hookedBackpackRoulette = null;
-        if (hookedCurrency != null) hookedCurrency.OnGemsChanged -= onGemsChanged;
-        hookedCurrency = null;
         characterRouletteActive = false;
         backpackRouletteActive = false;
         RefreshTabButtons();

@@ -66,6 +66,8 @@ public static class UiTheme
         image.BorderWidth = 8f;
         image.BorderColor = new Color(1f, 1f, 1f, 0.85f);
         image.RectTransform.Place(anchor, size, position);
+        // Greyed but solid while it cannot be tapped, so the scene behind does not show through.
+        button.DisabledColor = new Color(0.68f, 0.68f, 0.72f, 1f);
         return button;
     }
 
@@ -78,9 +80,22 @@ public static class UiTheme
         return dim;
     }
 
-    /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
-    public static UiSprite Gradient(string name, Color top, Color bottom) =>
-        UiSprite.Generate(name, 4, 64, (_, y) => Color.Lerp(top, bottom, y / 63f));
+    private static readonly Dictionary<(string, Color, Color), UiSprite> Gradients = new();
+
+    /// <summary>
+    /// A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>, made once per
+    /// name and colours: every level builds its screens again and should not upload the same picture anew.
+    /// </summary>
+    public static UiSprite Gradient(string name, Color top, Color bottom)
+    {
+        lock (Gradients)
+        {
+            if (Gradients.TryGetValue((name, top, bottom), out var sprite)) return sprite;
+            sprite = UiSprite.Generate(name, 4, 64, (_, y) => Color.Lerp(top, bottom, y / 63f));
+            Gradients[(name, top, bottom)] = sprite;
+            return sprite;
+        }
+    }
 
     /// <summary>A round-cornered button showing a picture, with a white outline.</summary>
     public static Button IconButton(Transform parent, string name, UiSprite icon, Color color, Vector2 anchor, Vector2 size, Vector2 position, float iconSize = 0.7f)

@@ -28,7 +28,7 @@ public sealed class AdmobAppOpen : AppOpenAdUnit
         if (IsAdUnitEmpty || sdk == null || isAppOpenVisible || loading) return;
         loading = true;
         var d = dispatcher!;
-        sdk.Load(TestAdFormat.AppOpen, adUnitId, (filled, _) => d.Enqueue(() => OnLoaded(filled)));
+        sdk.Load(TestAdFormat.AppOpen, adUnitId, AdRequestExtras.For("Admob"), (filled, _) => d.Enqueue(() => OnLoaded(filled)));
     }
 
     private void OnLoaded(bool filled)

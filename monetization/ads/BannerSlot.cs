@@ -68,7 +68,7 @@ internal sealed class BannerSlot
         IsLoading = true;
         Message.LogWarning(tag, LoadingLine);
         var d = dispatcher!;
-        sdk.Load(format, UnitId, (filled, _) => d.Enqueue(() => OnLoaded(filled)));
+        sdk.Load(format, UnitId, AdRequestExtras.For(networkName), (filled, _) => d.Enqueue(() => OnLoaded(filled)));
     }
 
     /// <summary>Whether a view has loaded; asking before one has starts the load.</summary>

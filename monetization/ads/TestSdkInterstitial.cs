@@ -48,7 +48,7 @@ public abstract class TestSdkInterstitial : IntersitialAdUnit
     {
         if (IsAdUnitEmpty || sdk == null) return;
         var d = dispatcher!;
-        sdk.Load(TestAdFormat.Interstitial, adUnitId, (filled, error) => d.Enqueue(() => OnLoaded(filled, error)));
+        sdk.Load(TestAdFormat.Interstitial, adUnitId, AdRequestExtras.For(NetworkName), (filled, error) => d.Enqueue(() => OnLoaded(filled, error)));
     }
 
     private void OnLoaded(bool filled, string? error)

@@ -59,7 +59,7 @@ public abstract class TestSdkRewarded : RewardedAdUnit
     {
         if (IsAdUnitEmpty || sdk == null) return;
         var d = dispatcher!;
-        sdk.Load(TestAdFormat.Rewarded, adUnitId, (filled, error) => d.Enqueue(() => OnLoaded(filled, error)));
+        sdk.Load(TestAdFormat.Rewarded, adUnitId, AdRequestExtras.For(NetworkName), (filled, error) => d.Enqueue(() => OnLoaded(filled, error)));
     }
 
     private void OnLoaded(bool filled, string? error)

@@ -23,9 +23,6 @@ public static class AnalyticsManager
     /// <summary>Whether <see cref="Initialize"/> has run (at the first consent completion).</summary>
     public static bool IsInitialized => State.Initialized;
 
-    /// <summary>The events sent so far in this run, oldest first (name and parameters).</summary>
-    public static IReadOnlyList<(string Name, IReadOnlyDictionary<string, object>? Parameters)> SentEvents => State.Sent;
-
     public static IReadOnlyList<IInitializableAnalyticsNetwork> InitializableNetworks => State.InitializableNetworks;
     public static IReadOnlyList<IEventsAnalyticsNetwork> EventsNetworks => State.EventsNetworks;
     public static IReadOnlyList<IRevenueAnalyticsNetwork> RevenueNetworks => State.RevenueNetworks;
@@ -89,12 +86,15 @@ public static class AnalyticsManager
     {
         if (string.IsNullOrEmpty(name)) return;
         var state = State;
-        lock (state.Sent) state.Sent.Add((name, parameters));
-        Message.Log(Tag.CustomEvent, parameters == null || parameters.Count == 0 ? name : name + " " + string.Join(" ", parameters.Select(p => p.Key + "=" + Describe(p.Value))));
-        foreach (var n in state.EventsNetworks.ToArray())
+        // The line is built only when a log keeps it: the event itself allocates nothing once warm.
+        if (Message.IsLogging)
+            Message.Log(Tag.CustomEvent, parameters == null || parameters.Count == 0 ? name : name + " " + string.Join(" ", parameters.Select(p => p.Key + "=" + Describe(p.Value))));
+        // By index, re-reading the count, so a network list emptied while sending ends the loop.
+        var networks = state.EventsNetworks;
+        for (int i = 0; i < networks.Count; i++)
         {
-            if (parameters == null || parameters.Count == 0) n.SendEvent(name);
-            else n.SendEvent(name, parameters);
+            if (parameters == null || parameters.Count == 0) networks[i].SendEvent(name);
+            else networks[i].SendEvent(name, parameters);
         }
     }
 
@@ -102,7 +102,8 @@ public static class AnalyticsManager
     public static void ReportAdRevenue(AdRevenueInfo info)
     {
         Message.Log(Tag.SDK, info.ToString());
-        foreach (var n in State.RevenueNetworks.ToArray()) n.ReportAdRevenue(info);
+        var networks = State.RevenueNetworks;
+        for (int i = 0; i < networks.Count; i++) networks[i].ReportAdRevenue(info);
         OnAdRevenuePaidEvent?.Invoke(info);
     }
 
@@ -113,10 +114,53 @@ public static class AnalyticsManager
     public static void SendHierarchicalEvent(string root, IReadOnlyList<string>? path)
     {
         if (string.IsNullOrEmpty(root) || path == null || path.Count == 0) return;
-        var parts = path.Where(p => !string.IsNullOrWhiteSpace(p)).Select(p => p.Trim()).ToArray();
-        if (parts.Length < 2) return;
+        var parts = AnalyticsScratch.Current.Path;
+        parts.Clear();
+        for (int i = 0; i < path.Count; i++) AddPart(parts, path[i]);
+        SendPath(root, parts);
+    }
+
+    /// <summary>The nested event of a two-element path, from the game's own fixed texts.</summary>
+    private static void SendHierarchicalEvent(string root, string first, string second)
+    {
+        if (string.IsNullOrEmpty(root)) return;
+        var parts = AnalyticsScratch.Current.Path;
+        parts.Clear();
+        AddPart(parts, first);
+        AddPart(parts, second);
+        SendPath(root, parts);
+    }
+
+    /// <summary>The nested event of a three-element path, from the game's own fixed texts.</summary>
+    private static void SendHierarchicalEvent(string root, string first, string second, string third)
+    {
+        if (string.IsNullOrEmpty(root)) return;
+        var parts = AnalyticsScratch.Current.Path;
+        parts.Clear();
+        AddPart(parts, first);
+        AddPart(parts, second);
+        AddPart(parts, third);
+        SendPath(root, parts);
+    }
+
+    private static void AddPart(List<string> parts, string? part)
+    {
+        // Trim returns the text itself when there is nothing to trim.
+        if (!string.IsNullOrWhiteSpace(part)) parts.Add(part.Trim());
+    }
+
+    /// <summary>Sends the path as nested maps reused from one event to the next (the networks copy what they keep).</summary>
+    private static void SendPath(string root, List<string> parts)
+    {
+        if (parts.Count < 2) return;
+        var scratch = AnalyticsScratch.Current;
         object value = parts[^1];
-        for (int i = parts.Length - 2; i >= 0; i--) value = new Dictionary<string, object> { [parts[i]] = value };
+        for (int i = parts.Count - 2; i >= 0; i--)
+        {
+            var level = scratch.Level(i);
+            level[parts[i]] = value;
+            value = level;
+        }
         SendEvent(root, (Dictionary<string, object>)value);
     }
 
@@ -146,47 +190,50 @@ public static class AnalyticsManager
 
     public static void LogLevelStart(int level)
     {
-        State.LevelStartCount++;
-        string n = N(level);
-        LogDesignEvent("Start_Level_", level);
-        GameAnalyticsService.ProgressionEvent("Start", "Start_Level_" + n);
-        SendHierarchicalEvent("GameData", ["Progression_1", "Level_" + n, "Start_Level_" + n]);
-        SendHierarchicalEvent("GameData", ["Progression_2", "Start_Level_" + n]);
-        FirebaseDirect("Level_" + n + "_Start");
+        var state = State;
+        state.LevelStartCount++;
+        var t = state.LevelTexts.For(level);
+        GameAnalyticsService.DesignEvent(t.DesignStart);
+        GameAnalyticsService.ProgressionEvent("Start", t.Start);
+        SendHierarchicalEvent("GameData", "Progression_1", t.LevelKey, t.Start);
+        SendHierarchicalEvent("GameData", "Progression_2", t.Start);
+        FirebaseDirect(t.FirebaseStart);
     }
 
     public static void LogLevelComplete(int level)
     {
-        State.LevelCompleteCount++;
-        string n = N(level);
-        LogDesignEvent("Complete_Level_", level);
-        GameAnalyticsService.ProgressionEvent("Complete", "Complete_Level_" + n);
-        SendHierarchicalEvent("GameData", ["Progression_1", "Level_" + n, "Complete_Level_" + n]);
-        SendHierarchicalEvent("GameData", ["Progression_2", "Complete_Level_" + n]);
-        FirebaseDirect("Level_" + n + "_Complete");
+        var state = State;
+        state.LevelCompleteCount++;
+        var t = state.LevelTexts.For(level);
+        GameAnalyticsService.DesignEvent(t.DesignComplete);
+        GameAnalyticsService.ProgressionEvent("Complete", t.Complete);
+        SendHierarchicalEvent("GameData", "Progression_1", t.LevelKey, t.Complete);
+        SendHierarchicalEvent("GameData", "Progression_2", t.Complete);
+        FirebaseDirect(t.FirebaseComplete);
     }
 
     public static void LogLevelFail(int level)
     {
-        string n = N(level);
-        LogDesignEvent("Fail_Level_", level);
-        GameAnalyticsService.ProgressionEvent("Fail", "Fail_Level_" + n);
-        SendHierarchicalEvent("GameData", ["Progression_1", "Level_" + n, "Fail_Level_" + n]);
+        var t = State.LevelTexts.For(level);
+        GameAnalyticsService.DesignEvent(t.DesignFail);
+        GameAnalyticsService.ProgressionEvent("Fail", t.Fail);
+        SendHierarchicalEvent("GameData", "Progression_1", t.LevelKey, t.Fail);
     }
 
     public static void LogLevelMainMenu(int level)
     {
-        LogDesignEvent("MainMenu_", level);
-        SendHierarchicalEvent("GameData", ["Progression_2", "MainMenu_" + N(level)]);
+        var t = State.LevelTexts.For(level);
+        GameAnalyticsService.DesignEvent(t.DesignMainMenu);
+        SendHierarchicalEvent("GameData", "Progression_2", t.MainMenu);
     }
 
-    public static void LogLevelInterstitialEvent() => SendHierarchicalEvent("Custom_Monetization", ["Interstitial", "Show_Interstitial"]);
-    public static void LogLevelBannerEvent() => SendHierarchicalEvent("Custom_Monetization", ["Banner", "Show_Banner"]);
-    public static void LogLevelMRECEvent() => SendHierarchicalEvent("Custom_Monetization", ["MREC", "Show_MREC"]);
-    public static void LogLevelAppOpenEvent() => SendHierarchicalEvent("Custom_Monetization", ["AppOpen", "Show_AppOpen"]);
-    public static void LogLevelRewardedEvent(string placement) => SendHierarchicalEvent("Custom_Monetization", ["Rewarded", placement]);
-    public static void LogShopCharacterRewardedEvent(int index) => SendHierarchicalEvent("Custom_Monetization", ["Rewarded", "Character", "Character_" + N(index)]);
-    public static void LogShopJetPackRewardedEvent(int index) => SendHierarchicalEvent("Custom_Monetization", ["Rewarded", "JetPack", "JetPack_" + N(index)]);
+    public static void LogLevelInterstitialEvent() => SendHierarchicalEvent("Custom_Monetization", "Interstitial", "Show_Interstitial");
+    public static void LogLevelBannerEvent() => SendHierarchicalEvent("Custom_Monetization", "Banner", "Show_Banner");
+    public static void LogLevelMRECEvent() => SendHierarchicalEvent("Custom_Monetization", "MREC", "Show_MREC");
+    public static void LogLevelAppOpenEvent() => SendHierarchicalEvent("Custom_Monetization", "AppOpen", "Show_AppOpen");
+    public static void LogLevelRewardedEvent(string placement) => SendHierarchicalEvent("Custom_Monetization", "Rewarded", placement);
+    public static void LogShopCharacterRewardedEvent(int index) => SendHierarchicalEvent("Custom_Monetization", "Rewarded", "Character", "Character_" + N(index));
+    public static void LogShopJetPackRewardedEvent(int index) => SendHierarchicalEvent("Custom_Monetization", "Rewarded", "JetPack", "JetPack_" + N(index));
 
     /// <summary>Forgets the networks (the host is gone); events after this go nowhere.</summary>
     public static void Dispose()

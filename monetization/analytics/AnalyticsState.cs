@@ -8,7 +8,7 @@ internal sealed class AnalyticsState
     public int LevelStartCount;
     public int LevelCompleteCount;
     public int UnhandledExceptions;
-    public readonly List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> Sent = new();
+    public readonly LevelEventTexts.Recent LevelTexts = new();
     public readonly List<IInitializableAnalyticsNetwork> InitializableNetworks = new(4);
     public readonly List<IEventsAnalyticsNetwork> EventsNetworks = new(4);
     public readonly List<IRevenueAnalyticsNetwork> RevenueNetworks = new(4);

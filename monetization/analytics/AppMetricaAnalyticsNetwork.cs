@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Zephra.Platform.Services.Analytics;
 using Monetization.Runtime.Ads;
 
 namespace Monetization.Runtime.Analytics;
@@ -7,6 +7,10 @@ namespace Monetization.Runtime.Analytics;
 public sealed class AppMetricaAnalyticsNetwork : IEventsAnalyticsNetwork, IRevenueAnalyticsNetwork
 {
     public const string ServiceName = "appmetrica";
+
+    // The events' JSON text and its one-entry map, reused: the sink reads them while the event is written.
+    private readonly AnalyticsJsonText json = new();
+    private readonly Dictionary<string, object?> jsonParameters = new(1);
 
     public AppMetricaAnalyticsNetwork() => IsInitialized = true;
 
@@ -25,13 +29,23 @@ public sealed class AppMetricaAnalyticsNetwork : IEventsAnalyticsNetwork, IReven
             SendEvent(name);
             return;
         }
-        AnalyticsSinkWriter.Write(ServiceName, name, new Dictionary<string, object?> { ["json"] = JsonSerializer.Serialize(parameters) });
+        json.Set(parameters!);
+        WriteJson(name);
     }
 
     /// <summary>The legacy form: a JSON text sent as it is.</summary>
     public void SendJsonEvent(string name, string json)
     {
-        if (IsInitialized) AnalyticsSinkWriter.Write(ServiceName, name, new Dictionary<string, object?> { ["json"] = json });
+        if (!IsInitialized) return;
+        this.json.SetText(json);
+        WriteJson(name);
+    }
+
+    private void WriteJson(string name)
+    {
+        jsonParameters.Clear();
+        jsonParameters["json"] = json;
+        AnalyticsSinkWriter.Write(ServiceName, name, jsonParameters);
     }
 
     public void ReportAdRevenue(AdRevenueInfo info)

@@ -15,22 +15,51 @@ public sealed class FirebaseAnalyticsNetwork : IInitializableAnalyticsNetwork, I
     public const string ServiceName = "firebase";
     public const string ErrorsLink = "https://firebase.google.com/docs/reference/cpp/group/parameter-names";
 
-    private readonly List<(string Name, Dictionary<string, object>? Parameters)> cacheEvents = new(8);
-    private bool cacheDropped;
+    /// <summary>
+    /// Events the cache holds before the service starts; beyond that the oldest cached event gives
+    /// way (said once in the log). Its slots are made with the network, so caching allocates nothing.
+    /// </summary>
+    public const int CacheCapacity = 64;
+
+    private CachedEvent[]? cacheEvents;
+    private int cacheStart, cacheCount;
+    private bool cacheDropped, cacheOverflowReported;
+    private readonly Dictionary<string, object?> fbParams = new(16);
+
+    public FirebaseAnalyticsNetwork()
+    {
+        cacheEvents = new CachedEvent[CacheCapacity];
+        for (int i = 0; i < cacheEvents.Length; i++) cacheEvents[i] = new CachedEvent();
+    }
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Events waiting for the service to start.</summary>
+    public int CachedEventCount => cacheCount;
 
     public void Initialize()
     {
         if (!DependenciesAvailable) return;
         IsInitialized = true;
         Message.Log(Tag.Firebase, "Analytics collection enabled");
-        foreach (var (name, parameters) in cacheEvents)
+        if (cacheEvents != null)
         {
-            Message.Log(Tag.Firebase, "Sending cached event '" + name + "'");
-            Log(name, parameters);
+            for (int i = 0; i < cacheCount; i++)
+            {
+                var cached = cacheEvents[(cacheStart + i) % cacheEvents.Length];
+                Message.Log(Tag.Firebase, "Sending cached event '" + cached.Name + "'");
+                foreach (var key in cached.Skipped) WarnSkipped(key);
+                AnalyticsSinkWriter.Write(ServiceName, cached.Name, cached.HasParameters && cached.Parameters.Count > 0 ? cached.Parameters : null);
+            }
         }
-        cacheEvents.Clear();
+        DropCache();
+    }
+
+    /// <summary>Forgets the cached events and caches no more: they have been sent, or the service will never start.</summary>
+    public void DropCache()
+    {
+        cacheEvents = null;
+        cacheCount = 0;
         cacheDropped = true;
     }
 
@@ -44,9 +73,21 @@ public sealed class FirebaseAnalyticsNetwork : IInitializableAnalyticsNetwork, I
             Log(name, parameters);
             return;
         }
-        if (cacheDropped) return;
-        cacheEvents.Add((name, parameters == null ? null : new Dictionary<string, object>(parameters)));
-        Message.Log(Tag.Firebase, "Cached event '" + name + "'");
+        if (cacheDropped || cacheEvents == null) return;
+        if (cacheCount == cacheEvents.Length)
+        {
+            cacheStart = (cacheStart + 1) % cacheEvents.Length;
+            cacheCount--;
+            if (!cacheOverflowReported)
+            {
+                cacheOverflowReported = true;
+                Message.LogWarning(Tag.Firebase, "The event cache is full (" + CacheCapacity + " events); the oldest cached events give way to new ones.");
+            }
+        }
+        var slot = cacheEvents[(cacheStart + cacheCount) % cacheEvents.Length];
+        slot.Keep(name, parameters);
+        cacheCount++;
+        if (Message.IsLogging) Message.Log(Tag.Firebase, "Cached event '" + name + "'");
     }
 
     public void ReportAdRevenue(AdRevenueInfo info)
@@ -67,28 +108,91 @@ public sealed class FirebaseAnalyticsNetwork : IInitializableAnalyticsNetwork, I
     }
 
     /// <summary>Logs an event straight to the service (the campaign's own events).</summary>
-    public void Log(string name, IReadOnlyDictionary<string, object>? parameters) =>
-        AnalyticsSinkWriter.Write(ServiceName, name, Convert(parameters));
+    public void Log(string name, IReadOnlyDictionary<string, object>? parameters)
+    {
+        if (parameters == null)
+        {
+            AnalyticsSinkWriter.Write(ServiceName, name, null);
+            return;
+        }
+        ConvertInto(parameters, fbParams, null);
+        AnalyticsSinkWriter.Write(ServiceName, name, fbParams.Count == 0 ? null : fbParams);
+    }
 
     /// <summary>Integers and floats stay numbers, nested dictionaries are skipped, anything else becomes its text.</summary>
     public static Dictionary<string, object?>? Convert(IReadOnlyDictionary<string, object>? parameters)
     {
         if (parameters == null) return null;
         var converted = new Dictionary<string, object?>();
-        foreach (var (key, value) in parameters)
-        {
-            switch (value)
-            {
-                case null:
-                case System.Collections.IDictionary:
-                    Message.LogWarning(Tag.Firebase, "Parameter '" + key + "' is a dictionary, and will be ignored. See error code '21' at " + ErrorsLink);
-                    break;
-                case int or long: converted[key] = System.Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture); break;
-                case float or double: converted[key] = System.Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture); break;
-                default: converted[key] = System.Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture); break;
-            }
-        }
+        ConvertInto(parameters, converted, null);
         return converted.Count == 0 ? null : converted;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (emptied first) with the parameters the service takes; each skipped
+    /// key is warned about now, or added to <paramref name="skipped"/> to be warned about when sent.
+    /// </summary>
+    private static void ConvertInto(IReadOnlyDictionary<string, object> parameters, Dictionary<string, object?> into, List<string>? skipped)
+    {
+        into.Clear();
+        // The game's own maps are read without a boxed enumerator.
+        if (parameters is Dictionary<string, object> map)
+        {
+            foreach (var (key, value) in map) Add(key, value);
+        }
+        else
+        {
+            foreach (var (key, value) in parameters) Add(key, value);
+        }
+
+        void Add(string key, object? value)
+        {
+            if (TryConvert(value, out var converted)) into[key] = converted;
+            else if (skipped != null) skipped.Add(key);
+            else WarnSkipped(key);
+        }
+    }
+
+    /// <summary>One parameter as the service takes it; false for a missing value or a nested dictionary.</summary>
+    private static bool TryConvert(object? value, out object? converted)
+    {
+        switch (value)
+        {
+            case null:
+            case System.Collections.IDictionary:
+                converted = null;
+                return false;
+            case long: converted = value; return true;
+            case int i: converted = (long)i; return true;
+            case double: converted = value; return true;
+            case float f: converted = (double)f; return true;
+            case string: converted = value; return true;
+            default: converted = System.Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture); return true;
+        }
+    }
+
+    private static void WarnSkipped(string key)
+    {
+        if (Message.IsWarning)
+            Message.LogWarning(Tag.Firebase, "Parameter '" + key + "' is a dictionary, and will be ignored. See error code '21' at " + ErrorsLink);
+    }
+
+    /// <summary>A cached event: its name and its parameters as the service will take them, with the keys it will skip.</summary>
+    private sealed class CachedEvent
+    {
+        public string Name = "";
+        public bool HasParameters;
+        public readonly Dictionary<string, object?> Parameters = new(4);
+        public readonly List<string> Skipped = new(2);
+
+        public void Keep(string name, IReadOnlyDictionary<string, object>? parameters)
+        {
+            Name = name;
+            HasParameters = parameters != null;
+            Parameters.Clear();
+            Skipped.Clear();
+            if (parameters != null) ConvertInto(parameters, Parameters, Skipped);
+        }
     }
 
     private static FirebaseDependencyState State => MonetizationContext.Current.State<FirebaseDependencyState>();
@@ -106,6 +210,8 @@ public sealed class FirebaseAnalyticsNetwork : IInitializableAnalyticsNetwork, I
             ThreadDispatcher.Enqueue(() =>
             {
                 state.Available = status == DependencyStatus.Available;
+                // Unusable for the run: what it cached would never be sent.
+                if (!state.Available && AnalyticsManager.GetAnalyticsService<FirebaseAnalyticsNetwork>(out var firebase)) firebase.DropCache();
                 onChecked(status);
             });
         }, TaskScheduler.Default);

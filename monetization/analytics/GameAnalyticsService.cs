@@ -6,8 +6,8 @@ public static class GameAnalyticsService
     public const string ServiceName = "gameanalytics";
 
     public static void DesignEvent(string id) =>
-        AnalyticsSinkWriter.Write(ServiceName, "design", new Dictionary<string, object?> { ["eventId"] = id });
+        AnalyticsSinkWriter.Write(ServiceName, "design", AnalyticsScratch.Current.One("eventId", id));
 
     public static void ProgressionEvent(string status, string id) =>
-        AnalyticsSinkWriter.Write(ServiceName, "progression", new Dictionary<string, object?> { ["status"] = status, ["progression01"] = id });
+        AnalyticsSinkWriter.Write(ServiceName, "progression", AnalyticsScratch.Current.Two("status", status, "progression01", id));
 }

@@ -21,19 +21,41 @@ public static class MonetizationConfigurations
         Converters = { new JsonStringEnumConverter() },
     };
 
+    /// <summary>Every record type, with what registers its loader and what warms its reader.</summary>
+    private static readonly RecordType[] Records =
+    [
+        Record<SDKConfiguration>(),
+        Record<AdjustConfiguration>(),
+        Record<AdUnitsConfiguration>(),
+        Record<ConsentConfiguration>(),
+        Record<InternetPanelConfiguration>(),
+        Record<PrivacyConfiguration>(),
+        Record<RemoteConfiguration>(),
+        Record<AppMetricaConfiguration>(),
+        Record<MeticaConfiguration>(),
+    ];
+
     /// <summary>Makes every record type loadable from its data file.</summary>
     public static void RegisterLoaders(ResourceStore resources)
     {
-        resources.RegisterLoader(ReadFile<SDKConfiguration>);
-        resources.RegisterLoader(ReadFile<AdjustConfiguration>);
-        resources.RegisterLoader(ReadFile<AdUnitsConfiguration>);
-        resources.RegisterLoader(ReadFile<ConsentConfiguration>);
-        resources.RegisterLoader(ReadFile<InternetPanelConfiguration>);
-        resources.RegisterLoader(ReadFile<PrivacyConfiguration>);
-        resources.RegisterLoader(ReadFile<RemoteConfiguration>);
-        resources.RegisterLoader(ReadFile<AppMetricaConfiguration>);
-        resources.RegisterLoader(ReadFile<MeticaConfiguration>);
+        foreach (var record in Records) record.Register(resources);
     }
+
+    /// <summary>
+    /// Builds the JSON reader's machinery for every record type by writing and reading back each type's
+    /// defaults. The first real read happens when consent completes, which can be in the middle of a
+    /// race; unwarmed, its reflection and code generation cost the window a frame of about 80 ms.
+    /// Safe on any thread; touches no file and no store.
+    /// </summary>
+    public static void WarmUp()
+    {
+        foreach (var record in Records) record.WarmUp();
+    }
+
+    private sealed record RecordType(Action<ResourceStore> Register, Action WarmUp);
+
+    private static RecordType Record<T>() where T : class, new() =>
+        new(resources => resources.RegisterLoader(ReadFile<T>), () => JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(new T(), Json), Json));
 
     /// <summary>The record at a resource path, or its construction defaults (logged) when it is missing or unreadable.</summary>
     public static T Load<T>(string path) where T : class, new()

@@ -7,4 +7,7 @@ public interface IMonetizationLogger
     void LogWarning(Tag tag, string text);
     void LogError(Tag tag, string text);
     void LogException(Tag tag, Exception exception);
+
+    /// <summary>Whether a line of this level is kept; a caller may skip building one that is not.</summary>
+    bool IsEnabled(Zephra.Platform.LogLevel level) => true;
 }

@@ -17,6 +17,8 @@ public sealed class MonetizationLogger : IMonetizationLogger
 
     public void LogError(Tag tag, string text) => device.LogError(Format(tag, text));
 
+    public bool IsEnabled(Zephra.Platform.LogLevel level) => device.IsEnabled(level);
+
     public void LogException(Tag tag, Exception exception) =>
         device.LogError(Format(tag, "Exception > Message : " + exception.Message + ", StackTrace : " + exception.StackTrace));
 }

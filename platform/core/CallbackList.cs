@@ -6,12 +6,19 @@ namespace Zephra.Platform;
 /// </summary>
 internal sealed class CallbackList
 {
-    private readonly List<Component?> items = new();
-    private readonly List<Component> pendingAdds = new();
+    private readonly List<Component?> items = new(256);
+    private readonly List<Component> pendingAdds = new(32);
     private int walking;
     private bool hasHoles;
 
     public int Count => items.Count;
+
+    /// <summary>Makes room for <paramref name="extra"/> more components, so switching them on later allocates nothing.</summary>
+    public void Reserve(int extra)
+    {
+        items.EnsureCapacity(items.Count + extra);
+        pendingAdds.EnsureCapacity(extra);
+    }
 
     public void Add(Component c)
     {

@@ -123,6 +123,12 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it stops when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => World.Routines.Start(this, body);
 
+    /// <summary>A routine of this component that runs only when restarted (see <see cref="RoutineRunner.Keep"/>).</summary>
+    public Routine KeepRoutine(IEnumerator<Wait> body) => World.Routines.Keep(this, body);
+
+    /// <summary>Runs a kept routine again from its beginning (see <see cref="RoutineRunner.Restart"/>).</summary>
+    public Routine RestartRoutine(Routine routine) => World.Routines.Restart(routine);
+
     public void StopRoutine(Routine? routine) => World.Routines.Stop(routine);
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

@@ -6,6 +6,9 @@ public enum LogLevel { Info, Warning, Error }
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>Whether a line of this level would be kept; a caller may skip building a line no sink keeps.</summary>
+    bool Accepts(LogLevel level) => true;
 }
 
 /// <summary>The game's log: information, warning and error, sent to every sink.</summary>
@@ -21,6 +24,18 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
+
+    /// <summary>
+    /// Whether a line of this level reaches anyone (a sink that keeps it, or a capture on this thread),
+    /// so a line that is costly to build is built only when it will be read.
+    /// </summary>
+    public static bool IsEnabled(LogLevel level)
+    {
+        if (capture != null) return true;
+        foreach (var s in Volatile.Read(ref sinks))
+            if (s.Accepts(level)) return true;
+        return false;
+    }
 
     public static void Write(LogLevel level, string message)
     {
@@ -74,6 +89,8 @@ public static class Log
 public sealed class ConsoleLogSink : ILogSink
 {
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public bool Accepts(LogLevel level) => level >= MinimumLevel;
 
     public void Write(LogLevel level, string message)
     {

@@ -3,10 +3,12 @@ namespace Zephra.Platform;
 /// <summary>A multi-frame procedure owned by a component; it stops with its owner.</summary>
 public sealed class Routine
 {
-    internal Routine(Component? owner, IEnumerator<Wait> body)
+    internal Routine(Component? owner, IEnumerator<Wait> body, bool kept = false)
     {
         Owner = owner;
         Body = body;
+        IsKept = kept;
+        IsRunning = !kept;
     }
 
     public Component? Owner { get; }
@@ -14,7 +16,13 @@ public sealed class Routine
     internal Wait Current;
     internal float Remaining;
     internal long StepMark;
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning { get; internal set; }
+
+    /// <summary>Made to run again and again through <see cref="RoutineRunner.Restart"/> with the same body.</summary>
+    public bool IsKept { get; }
+
+    /// <summary>In the runner's lists (possibly stopped and not yet dropped).</summary>
+    internal bool Listed;
 }
 
 /// <summary>Runs routines once per frame, after every-frame callbacks.</summary>
@@ -29,12 +37,45 @@ public sealed class RoutineRunner
 
     public int Count => routines.Count + added.Count;
 
-    public Routine Start(Component? owner, IEnumerator<Wait> body)
+    public Routine Start(Component? owner, IEnumerator<Wait> body) => Begin(new Routine(owner, body));
+
+    /// <summary>
+    /// Makes a routine that does not run yet and can run any number of times through <see cref="Restart"/>,
+    /// so a procedure that repeats (a blink, a countdown) allocates nothing when it runs. The body must be
+    /// reusable: its Reset puts it back at its beginning (a compiler-made iterator cannot do that).
+    /// </summary>
+    public Routine Keep(Component? owner, IEnumerator<Wait> body) => new(owner, body, kept: true);
+
+    /// <summary>
+    /// Runs a kept routine again from its beginning, exactly as a routine started now would run: a run still
+    /// going is stopped first, and the body runs up to its first wait inside the call.
+    /// </summary>
+    public Routine Restart(Routine routine)
     {
-        var r = new Routine(owner, body);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!routine.IsKept) throw new InvalidOperationException("Only a kept routine can be restarted.");
+        Stop(routine);
+        if (routine.Listed)
+        {
+            // Its old place goes to a stopped stand-in, so the new run joins at the end like a new routine.
+            int at = routines.IndexOf(routine);
+            if (at >= 0) routines[at] = Vacated;
+            else added.Remove(routine);
+            routine.Listed = false;
+        }
+        routine.Body.Reset();
+        routine.IsRunning = true;
+        return Begin(routine);
+    }
+
+    private static readonly Routine Vacated = new(null, Enumerable.Empty<Wait>().GetEnumerator(), kept: true);
+
+    private Routine Begin(Routine r)
+    {
         // The body runs up to its first wait inside the call, like any engine's coroutine.
         if (!Advance(r)) return r;
         if (walking) added.Add(r); else routines.Add(r);
+        r.Listed = true;
         return r;
     }
 
@@ -62,7 +103,14 @@ public sealed class RoutineRunner
             if (Ready(r)) Advance(r);
         }
         walking = false;
-        routines.RemoveAll(static r => !r.IsRunning);
+        int write = 0;
+        for (int read = 0; read < routines.Count; read++)
+        {
+            var r = routines[read];
+            if (r.IsRunning) routines[write++] = r;
+            else r.Listed = false;
+        }
+        if (write < routines.Count) routines.RemoveRange(write, routines.Count - write);
         if (added.Count > 0)
         {
             routines.AddRange(added);
@@ -114,8 +162,8 @@ public sealed class RoutineRunner
 
     internal void Clear()
     {
-        foreach (var r in routines) Stop(r);
-        foreach (var r in added) Stop(r);
+        foreach (var r in routines) { Stop(r); r.Listed = false; }
+        foreach (var r in added) { Stop(r); r.Listed = false; }
         routines.Clear();
         added.Clear();
     }

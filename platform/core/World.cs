@@ -22,7 +22,8 @@ public sealed class World
     private readonly List<Component> pendingStarts = new();
     private readonly List<Component> startBuffer = new();
     private readonly List<List<Component>> awakeBatches = new();
-    private readonly List<GameObject> pendingDestroyObjects = new();
+    // Room from the start, so the first objects destroyed in a scene (a freed effect running out) allocate nothing.
+    private readonly List<GameObject> pendingDestroyObjects = new(16);
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly Dictionary<Type, object> services = new();
     private long sequence;
@@ -62,6 +63,9 @@ public sealed class World
 
     /// <summary>Maximum physics steps one frame may run; a backlog beyond it is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
+
+    /// <summary>Components and effects a scene may switch on after it is built without the engine's lists growing.</summary>
+    public const int SceneHeadroom = 256;
     public const float MaxBacklogSeconds = 0.25f;
 
     public IReadOnlyList<GameObject> RootObjects => roots;
@@ -452,6 +456,13 @@ public sealed class World
         {
             EndBatch();
         }
+        // Room for what the scene switches on while it plays (effects, timers, an end section's pieces),
+        // so that allocates nothing in the engine's lists.
+        updates.Reserve(SceneHeadroom);
+        fixedUpdates.Reserve(SceneHeadroom);
+        lateUpdates.Reserve(SceneHeadroom);
+        Render.Reserve(SceneHeadroom);
+        Physics.ReserveForScene(roots);
         Scenes.RaiseLoaded(scene);
     }
 

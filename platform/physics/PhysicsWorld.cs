@@ -314,6 +314,29 @@ public sealed class PhysicsWorld
         candidates.Add(c);
     }
 
+    /// <summary>
+    /// Makes room for every collider of the scene not yet settled in the grid: those switched off now (an
+    /// end section shown at the finish) and those just made, so settling them and switching them on while
+    /// the scene plays allocates nothing in the engine's lists.
+    /// </summary>
+    internal void ReserveForScene(IReadOnlyList<GameObject> roots)
+    {
+        var all = new List<Collider>();
+        foreach (var r in roots) r.GetComponentsInChildren(all, includeInactive: true);
+        int waiting = 0;
+        foreach (var c in all)
+        {
+            if (c.IsRegistered && (c.InGrid || c.AttachedBody != null || c.Oversize)) continue;
+            if (!c.IsRegistered) waiting++;
+            var shape = c.Shape;
+            if (shape.IsValid) grid.Reserve(shape.Bounds);
+        }
+        grid.EndReserve();
+        registered.EnsureCapacity(registered.Count + waiting);
+        loose.EnsureCapacity(loose.Count + waiting);
+        changedTransforms.EnsureCapacity(changedTransforms.Count + waiting);
+    }
+
     // ----- registration (called by colliders and bodies as they are enabled and disabled)
 
     internal void Register(Collider c)

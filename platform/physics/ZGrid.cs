@@ -50,6 +50,31 @@ internal sealed class ZGrid
         return true;
     }
 
+    /// <summary>
+    /// Makes room in the cells a collider's bounds cover, so inserting it later (an object switched on
+    /// while the scene plays) allocates nothing. Returns false when such a collider would not go in the grid.
+    /// </summary>
+    public bool Reserve(Bounds bounds)
+    {
+        double lo = Math.Floor((bounds.Min.Z - Margin) / CellSize);
+        double hi = Math.Floor((bounds.Max.Z + Margin) / CellSize);
+        if (!(hi - lo < MaxCellsPerCollider) || lo < int.MinValue / 2 || hi > int.MaxValue / 2) return false;
+        int l = (int)lo, h = (int)hi;
+        if (cells.Length > 0 && (long)Math.Max(h, LastCell) - Math.Min(l, firstCell) >= MaxCells / 2) return false;
+        Ensure(l, h);
+        for (int i = l; i <= h; i++)
+        {
+            var list = cells[i - firstCell];
+            list.EnsureCapacity(list.Count + 1 + reserved[i - firstCell]++);
+        }
+        return true;
+    }
+
+    /// <summary>Forgets what <see cref="Reserve"/> counted (the room it made stays).</summary>
+    public void EndReserve() => Array.Clear(reserved);
+
+    private int[] reserved = [];
+
     public void Remove(Collider c)
     {
         for (int i = c.GridLo; i <= c.GridHi; i++)
@@ -71,6 +96,7 @@ internal sealed class ZGrid
             int n = Math.Max(hi - lo + 1, 64);
             cells = new List<Collider>[n];
             for (int i = 0; i < n; i++) cells[i] = new List<Collider>();
+            reserved = new int[n];
             firstCell = lo;
             return;
         }
@@ -86,6 +112,9 @@ internal sealed class ZGrid
             int cell = newFirst + i;
             next[i] = cell >= firstCell && cell <= LastCell ? cells[cell - firstCell] : new List<Collider>();
         }
+        var nextReserved = new int[next.Length];
+        for (int i = 0; i < reserved.Length; i++) nextReserved[firstCell - newFirst + i] = reserved[i];
+        reserved = nextReserved;
         cells = next;
         firstCell = newFirst;
     }

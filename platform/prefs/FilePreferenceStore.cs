@@ -28,7 +28,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     };
 
     private readonly object gate = new();
-    private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+    /// <summary>New keys the store has room for after a load, so a first write during play (an end mark remembered) allocates nothing.</summary>
+    public const int KeyHeadroom = 64;
+
+    private readonly Dictionary<string, PreferenceEntry> entries = new(KeyHeadroom, StringComparer.Ordinal);
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     private DirectoryLock? directoryLock;
     private bool dirty;
@@ -323,6 +326,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (!TryParse(bytes, parsed, out problem)) return false;
         entries.Clear();
         foreach (var pair in parsed) entries[pair.Key] = pair.Value;
+        entries.EnsureCapacity(entries.Count + KeyHeadroom);
         return true;
     }
 

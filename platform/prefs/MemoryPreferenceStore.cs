@@ -4,7 +4,8 @@ namespace Zephra.Platform.Prefs;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     // One map per type, so writes box nothing; a key lives in exactly one of them, as in the file store.
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    // Room from the start, so a first write during play (an end mark remembered) allocates nothing.
+    private readonly Dictionary<string, int> ints = new(64, StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 

@@ -10,7 +10,8 @@ public sealed class Animator : Component
     private readonly Dictionary<int, bool> bools = new();
     private readonly Dictionary<int, float> floats = new();
     private readonly Dictionary<int, int> ints = new();
-    private readonly HashSet<int> triggers = new();
+    // Room from the start, so the first trigger (a dance at the finish) allocates nothing.
+    private readonly HashSet<int> triggers = new(4);
 
     /// <summary>The identifier of a parameter name (the same name always gives the same number).</summary>
     public static int StringToHash(string name) => Names.IdOf(name);

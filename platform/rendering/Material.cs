@@ -232,8 +232,10 @@ public sealed class Material
     private static int KeysOf<T>(Dictionary<int, T> d)
     {
         if (keyScratch == null || keyScratch.Length < d.Count) keyScratch = new int[Math.Max(16, d.Count * 2)];
-        d.Keys.CopyTo(keyScratch, 0);
-        return d.Count;
+        // Walked rather than copied from Keys, whose collection object is made on first use.
+        int n = 0;
+        foreach (var kv in d) keyScratch[n++] = kv.Key;
+        return n;
     }
 
     public override string ToString() => $"Material '{Name}'";

@@ -21,5 +21,26 @@ public sealed class RenderTexture
     /// <summary>Frames in which a camera drew into it (a test can see the podium camera ran).</summary>
     public long FramesDrawn { get; private set; }
 
-    public void MarkDrawn() => FramesDrawn++;
+    /// <summary>
+    /// Set by <see cref="Release"/> until a camera draws into it again: the backend then gives the
+    /// GPU side back, so a picture nobody shows holds no video memory.
+    /// </summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Times the texture was released (a test can see a closed panel gave its picture back).</summary>
+    public int Releases { get; private set; }
+
+    public void MarkDrawn()
+    {
+        FramesDrawn++;
+        IsReleased = false;
+    }
+
+    /// <summary>Gives the GPU side back; the next camera draw makes it again.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        Releases++;
+    }
 }

@@ -13,7 +13,7 @@ public sealed class RenderWorld
     private readonly List<Camera> cameras = new();
     private readonly List<VirtualCamera> virtualCameras = new();
     private readonly List<Light> lights = new();
-    private readonly List<ParticleEffect> particleEffects = new();
+    private readonly List<ParticleEffect> particleEffects = new(64);
     private readonly List<TrailRenderer> trails = new();
     private long activationSequence;
 
@@ -129,6 +129,9 @@ public sealed class RenderWorld
     internal void AddLight(Light l) => lights.Add(l);
 
     internal void RemoveLight(Light l) => lights.Remove(l);
+
+    /// <summary>Makes room for <paramref name="extra"/> more effects, so switching them on later allocates nothing.</summary>
+    internal void Reserve(int extra) => particleEffects.EnsureCapacity(particleEffects.Count + extra);
 
     internal void AddParticleEffect(ParticleEffect e)
     {

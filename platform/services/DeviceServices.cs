@@ -33,10 +33,13 @@ public sealed record DeviceServices
         init => adNetworks = value;
     }
 
-    /// <summary>Where the analytics stand-ins write their lines; in memory when none was handed in.</summary>
+    /// <summary>
+    /// Where the analytics stand-ins write their lines; when none was handed in (headless tools) the
+    /// lines are kept nowhere, so a long headless run does not gather every event it sent.
+    /// </summary>
     public IAnalyticsSink AnalyticsSink
     {
-        get => analyticsSink ??= new MemoryAnalyticsSink();
+        get => analyticsSink ??= DiscardingAnalyticsSink.Instance;
         init => analyticsSink = value;
     }
 

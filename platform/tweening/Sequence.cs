@@ -16,6 +16,7 @@ public sealed class Sequence : Tween
     private long lastCycle;
     private float lastPlayhead;
     private bool pendingStart = true;
+    private bool sorted;
 
     internal Sequence(TweenRunner runner) : base(runner, 0f)
     {
@@ -94,7 +95,9 @@ public sealed class Sequence : Tween
 
     internal override void Startup()
     {
-        items.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+        // Sorted once: a kept sequence that starts again keeps its order (and sorting allocates).
+        if (!sorted) items.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+        sorted = true;
         foreach (var item in items)
             if (item.Tween != null) Duration = MathF.Max(Duration, item.Start + item.Tween.FullDuration);
     }
@@ -126,6 +129,15 @@ public sealed class Sequence : Tween
     }
 
     private protected override void OnRebase(long cycles) => lastCycle -= cycles;
+
+    internal override void ResetPlayState()
+    {
+        base.ResetPlayState();
+        lastCycle = 0;
+        lastPlayhead = 0f;
+        pendingStart = true;
+        foreach (var item in items) item.Tween?.ResetPlayState();
+    }
 
     /// <summary>
     /// Moves the playhead to <paramref name="to"/> within the current cycle. The way is cut at every

@@ -35,6 +35,12 @@ public abstract class Tween
     internal Action? CompleteAction;
     internal Action? UpdateAction;
 
+    /// <summary>Kept for reuse: it waits idle until <see cref="Restart"/> and can be played again after it ends or is killed.</summary>
+    internal bool Kept;
+
+    /// <summary>In the runner's list of tweens (possibly killed and not yet dropped).</summary>
+    internal bool InRunner;
+
     /// <summary>Seconds since the tween began, its delay included.</summary>
     internal float Position;
 
@@ -90,6 +96,31 @@ public abstract class Tween
         if (Killed || Owner != null) return;
         if (complete && !Completed) CompleteNow();
         Killed = true;
+    }
+
+    /// <summary>
+    /// Plays a kept tween or sequence (see <see cref="TweenExtensions.Keep"/>) again from its beginning with
+    /// the same settings, as a new one made now would: it starts with the next tween update and takes its
+    /// start values from its target then (a sequence's parts when it reaches them). A running kept tween
+    /// starts over. Nothing is allocated.
+    /// </summary>
+    public void Restart()
+    {
+        if (!Kept) throw new InvalidOperationException("Only a kept tween can be restarted.");
+        Runner.Rejoin(this);
+        Killed = false;
+        Paused = false;
+        ResetPlayState();
+    }
+
+    /// <summary>Back to before the first step: not started, nothing played (a sequence resets its parts too).</summary>
+    internal virtual void ResetPlayState()
+    {
+        Started = false;
+        Completed = false;
+        Position = 0f;
+        cycleIndex = 0;
+        RenderingStart = false;
     }
 
     private void CompleteNow()

@@ -82,6 +82,20 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Keeps the tween for reuse: it does not play now but waits idle, and each <see cref="Tween.Restart"/>
+    /// plays it again from the beginning, so a look that repeats (a pulse, a pop) is made once with the
+    /// scene and allocates nothing when it plays. A sequence is kept whole, after it is built; its parts
+    /// cannot be kept on their own.
+    /// </summary>
+    public static T Keep<T>(this T tween) where T : Tween
+    {
+        if (tween.Owner != null) throw new NotSupportedException("A part of a sequence is kept with its sequence.");
+        tween.Kept = true;
+        tween.Killed = true;
+        return tween;
+    }
+
     public static T Play<T>(this T tween) where T : Tween
     {
         tween.Paused = false;

@@ -17,7 +17,14 @@ public sealed class TweenRunner
     private readonly World world;
     private readonly List<Tween> active = new();
 
-    internal TweenRunner(World world) => this.world = world;
+    /// <summary>Fills the place of a kept tween that started over, so it runs from the end of the list like a new one.</summary>
+    private readonly Tween vacated;
+
+    internal TweenRunner(World world)
+    {
+        this.world = world;
+        vacated = new VacatedTween(this);
+    }
 
     public World World => world;
 
@@ -221,7 +228,11 @@ public sealed class TweenRunner
         for (int read = 0; read < active.Count; read++)
         {
             var t = active[read];
-            if (t.Killed || t.Owner != null) continue;
+            if (t.Killed || t.Owner != null)
+            {
+                if (!ReferenceEquals(t, vacated)) t.InRunner = false;
+                continue;
+            }
             active[write++] = t;
         }
         if (write < active.Count) active.RemoveRange(write, active.Count - write);
@@ -230,7 +241,32 @@ public sealed class TweenRunner
     private T Add<T>(T tween) where T : Tween
     {
         active.Add(tween);
+        tween.InRunner = true;
         return tween;
+    }
+
+    /// <summary>Puts a restarted kept tween at the end of the list, where a tween made now would be.</summary>
+    internal void Rejoin(Tween tween)
+    {
+        if (tween.InRunner)
+        {
+            int at = active.IndexOf(tween);
+            if (at >= 0) active[at] = vacated;
+        }
+        Add(tween);
+    }
+
+    private sealed class VacatedTween : Tween
+    {
+        public VacatedTween(TweenRunner runner) : base(runner, 0f) => Killed = true;
+
+        internal override void Startup()
+        {
+        }
+
+        internal override void Render(long cycle, float playhead, bool fire)
+        {
+        }
     }
 
     private static T Required<T>(T? value) where T : class => value ?? throw new ArgumentNullException(typeof(T).Name);

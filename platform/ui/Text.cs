@@ -9,7 +9,8 @@ namespace Zephra.Platform.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<TextLine> lines = new();
+    // Room from the start, so laying out a short text shown during play (a racer's name) allocates nothing.
+    private readonly List<TextLine> lines = new(4);
     private string value = "";
     private float fontSize = 40f;
     private bool layoutValid;

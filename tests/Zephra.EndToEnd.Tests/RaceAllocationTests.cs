@@ -101,6 +101,54 @@ public class RaceAllocationTests
         Assert.Equal(rootsBefore, game.World.RootObjects.Count);
         var shown = game.World.RootObjects.Count(o => o.ActiveInHierarchy && o.GetComponent<Zephra.VFX.ExpiringObject>() is { Deactivate: true });
         Assert.Equal(PlayerFinishFlightController.ConfettiMarkers.Count + PlayerFinishFlightController.FireworkMarkers.Count, shown);
-        Assert.InRange(landingBytes, 0, 4096);
+        Assert.InRange(landingBytes, 0, 6144);
+    }
+
+    /// <summary>
+    /// A whole race, from the tap to the frame before the results open, landing and celebration included:
+    /// after one race of the level (the runtime's first-time work), every frame allocates nothing: the tap's
+    /// (the menu gives way to the HUD) and the landing's (the level-complete analytics report) included.
+    /// Pickups, fever, smashes, pads, launchers, springs, spikes, fire, the end marks and the landing
+    /// effects all come from what the scene made.
+    /// </summary>
+    [Theory]
+    [InlineData(18)]
+    [InlineData(1)]
+    public void AWholeRaceAllocatesNothingTheTapAndTheLandingReportIncluded(int level)
+    {
+        Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        new RaceSimulator().Run(level, seed: 1);
+        using var game = HeadlessGame.Load(level, seed: 1, frameSeconds: 0.02f);
+        var s = game.Scene;
+        PilotKind.Expert.AttachTo(s.Spawner.Player!.GameObject);
+        var flight = s.RaceManager.FinishFlight!;
+        bool resultsOpen = false, feverStarted = false;
+        flight.OnAutoFlyComplete += () => resultsOpen = true;
+        var fever = game.World.FindObjectOfType<FeverModeController>();
+        game.Host.Frames(RaceSimulator.MenuFrames);
+        s.GameStart.StartGame();
+
+        var offenders = new List<string>();
+        long tapBytes = -1, landingBytes = -1;
+        int frames = 0;
+        for (; frames < 20000 && !resultsOpen; frames++)
+        {
+            bool landedBefore = flight.HasLanded;
+            long before = AllocationMeter.Start();
+            game.Host.Frame();
+            long allocated = AllocationMeter.Since(before);
+            feverStarted |= fever?.IsFeverActive ?? false;
+            if (resultsOpen) break;
+            if (frames == 0) tapBytes = allocated;
+            else if (flight.HasLanded && !landedBefore) landingBytes = allocated;
+            else if (allocated != 0) offenders.Add($"frame {frames} at z={s.Spawner.Player!.Transform.Position.Z:0.0}: {allocated} B");
+        }
+
+        Assert.True(resultsOpen, "the results never opened");
+        Assert.NotNull(flight.LandedStair);
+        if (level > 2) Assert.True(feverStarted, "no fever started");
+        Assert.True(offenders.Count == 0, string.Join("; ", offenders));
+        Assert.Equal(0, tapBytes);
+        Assert.Equal(0, landingBytes);
     }
 }

@@ -42,7 +42,7 @@ public class InternetPanelTests
         f.Run(0.05f);
         Assert.Equal(0f, f.World.Time.TimeScale);
         Assert.True(f.World.Audio.Paused);
-        Assert.Contains(AnalyticsManager.SentEvents, e => e.Name == "Monetization" && e.Parameters != null && e.Parameters.TryGetValue("InternetPopup", out var v) && Equals(v, "Show"));
+        Assert.Contains(f.Base.Sink.Of("appmetrica"), e => e.Event == "Monetization" && Equals(e.Parameters?["json"], "{\"InternetPopup\":\"Show\"}"));
 
         f.Offline = false;
         float goneAfter = SecondsUntil(f, () => f.World.Find(InternetPanelTemplate.RootName) == null);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Monetization;
 using Monetization.Runtime.Analytics;
 using Monetization.Runtime.Configurations;
@@ -65,15 +66,17 @@ public class PackageRulesTests
     public void A_list_of_texts_becomes_a_nested_event_whose_last_text_is_the_value()
     {
         using var f = new MonetizationFixture();
+        AnalyticsManager.Create();
         MonetizationServices.Analytics.SendAppMetricaEvent("path", ["a", "b", "c"]);
         MonetizationServices.Analytics.SendAppMetricaEvent("single", ["a"]);
         MonetizationServices.Analytics.SendAppMetricaEvent("quoted", ["k\"ey", "{v}"]);
 
-        var nested = AnalyticsManager.SentEvents[0].Parameters!;
-        var inner = Assert.IsType<Dictionary<string, object>>(nested["a"]);
-        Assert.Equal("c", inner["b"]);
-        Assert.Equal("", AnalyticsManager.SentEvents[1].Parameters!["a"]);
-        Assert.Equal("{v}", AnalyticsManager.SentEvents[2].Parameters!["k\"ey"]);
+        var sent = f.Sink.Of("appmetrica");
+        Assert.Equal(["path", "single", "quoted"], sent.Select(l => l.Event));
+        var json = sent.Select(l => JsonDocument.Parse((string)l.Parameters!["json"]!).RootElement).ToArray();
+        Assert.Equal("c", json[0].GetProperty("a").GetProperty("b").GetString());
+        Assert.Equal("", json[1].GetProperty("a").GetString());
+        Assert.Equal("{v}", json[2].GetProperty("k\"ey").GetString());
     }
 
     [Fact]
@@ -122,5 +125,18 @@ public class PackageRulesTests
         var units = resources.Load<AdUnitsConfiguration>(MonetizationConfigurationsPath.AdUnits)!;
         Assert.All(new[] { units.Applovin, units.Admob, units.Metica }, n => Assert.Contains("test", n.AppKey, StringComparison.OrdinalIgnoreCase));
         Assert.Empty(f.Logger.Lines);
+    }
+
+    [Fact]
+    public void The_start_up_warm_up_reads_back_every_record_type_without_touching_the_store()
+    {
+        using var f = new MonetizationFixture();
+
+        // It runs on a worker thread with nobody to catch a failure but the log: a record type that
+        // cannot be written and read back would make every start pay for the warm-up in vain.
+        MonetizationConfigurations.WarmUp();
+
+        Assert.Empty(f.Logger.Lines);
+        Assert.Null(f.Context.Resources.Load<SDKConfiguration>(MonetizationConfigurationsPath.SDK));
     }
 }

@@ -142,6 +142,42 @@ public class DesktopWindowTests
     }
 
     [WindowFact]
+    public void AReleasedRenderTextureGivesItsGpuTargetBackAndTheNextDrawMakesItAgain()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        RenderBenchmark.BuildScene(world, staticCount: 10, dynamicCount: 1);
+        var texture = new RenderTexture(64, 64, "Picture");
+        var cam = world.CreateObject("Picture Camera").AddComponent<Camera>();
+        cam.TargetTexture = texture;
+        var watch = world.CreateObject("Watch").AddComponent<TargetWatch>();
+        watch.Camera = cam;
+        watch.Texture = texture;
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 8, Width = 120, Height = 200 }).Run(world);
+        // Counted before each frame's drawing: released after frame 3, drawn again from frame 6.
+        Assert.Equal(new[] { 0, 1, 1, 0, 0, 0, 1, 1 }, watch.Counts);
+        Assert.Equal(0, RenderTargets.Count);
+    }
+
+    private sealed class TargetWatch : Component
+    {
+        public Camera Camera { get; set; } = null!;
+        public RenderTexture Texture { get; set; } = null!;
+        public List<int> Counts { get; } = [];
+
+        protected override void Update()
+        {
+            Counts.Add(RenderTargets.Count);
+            if (Counts.Count == 3)
+            {
+                Camera.Enabled = false;
+                Texture.Release();
+            }
+            if (Counts.Count == 6) Camera.Enabled = true;
+        }
+    }
+
+    [WindowFact]
     public void OnlyTheBatchesAChangeTouchesAreRebuilt()
     {
         var world = new World { RethrowCallbackErrors = true };

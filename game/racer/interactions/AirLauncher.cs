@@ -7,7 +7,8 @@ public sealed class AirLauncher : Component, IRacerInteraction
 {
     private float upSpeed = 14f;
     private float cooldown = 0.4f;
-    private readonly Dictionary<RacerContext, float> lastTriggerTimes = new();
+    // Room for both racers from the start, so the first touch allocates nothing.
+    private readonly Dictionary<RacerContext, float> lastTriggerTimes = new(2);
 
     /// <summary>Upward launch speed.</summary>
     public float UpSpeed { get => upSpeed; set => upSpeed = value; }

@@ -60,7 +60,9 @@ internal static class CourseParticles
                 longest = MathF.Max(longest, part.Settings.Duration + part.Settings.StartLifetime.Max);
             }
             Nested.Clear();
-            effect.GameObject.AddComponent<ExpiringObject>().Seconds = longest + 0.5f;
+            var expiry = effect.GameObject.GetComponent<ExpiringObject>() ?? AddExpiry(effect.GameObject);
+            expiry.Seconds = longest + 0.5f;
+            expiry.Enabled = true;
             played = true;
             if (isFire) break;
         }
@@ -69,6 +71,26 @@ internal static class CourseParticles
     }
 
     /// <summary>Whether an ancestor between the effect and the obstacle carries an effect of its own (then that one is handled).</summary>
+    /// <summary>
+    /// Gives each effect that <see cref="PlayEmbedded"/> would set free its switched-off timer now, with the
+    /// scene, so the hit itself allocates nothing; the freed effect is destroyed when its time is up.
+    /// </summary>
+    public static void PrepareEmbedded(GameObject obstacle)
+    {
+        Nested.Clear();
+        Found.Clear();
+        obstacle.GetComponentsInChildren(Found, true);
+        for (int i = 0; i < Found.Count; i++)
+        {
+            var effect = Found[i];
+            if (effect.GameObject == obstacle || HasEffectAbove(effect, obstacle)) continue;
+            if (effect.GameObject.GetComponent<ExpiringObject>() == null) AddExpiry(effect.GameObject).Enabled = false;
+        }
+        Found.Clear();
+    }
+
+    private static ExpiringObject AddExpiry(GameObject effect) => effect.AddComponent<ExpiringObject>();
+
     private static bool HasEffectAbove(ParticleEffect effect, GameObject obstacle)
     {
         for (var p = effect.Transform.Parent; p != null && p.GameObject != obstacle; p = p.Parent)

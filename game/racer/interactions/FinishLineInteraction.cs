@@ -6,7 +6,8 @@ namespace Zephra.RacerSystem.Interactions;
 public sealed class FinishLineInteraction : Component, IRacerInteraction
 {
     private string confettiChildName = "Confetti";
-    private readonly HashSet<RacerContext> finishedRacers = new();
+    // Room for both racers from the start, so the first touch allocates nothing.
+    private readonly HashSet<RacerContext> finishedRacers = new(2);
 
     /// <summary>Confetti child enabled when the player finishes.</summary>
     public string ConfettiChildName { get => confettiChildName; set => confettiChildName = value; }

@@ -39,6 +39,8 @@ public sealed class ObstacleInteraction : Component, IRacerInteraction
         GameObject.SetActive(false);
     }
 
+    protected override void Start() => CourseParticles.PrepareEmbedded(GameObject);
+
     public void Exit(RacerContext racer) { }
 
     /// <summary>

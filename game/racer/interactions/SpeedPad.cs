@@ -9,7 +9,8 @@ namespace Zephra.RacerSystem.Interactions;
 public sealed class SpeedPad : Component, IRacerInteraction
 {
     private float speedDelta = 0.2f;
-    private readonly HashSet<RacerContext> activeRacers = new();
+    // Room for both racers from the start, so the first touch allocates nothing.
+    private readonly HashSet<RacerContext> activeRacers = new(2);
 
     /// <summary>Speed change applied while the racer overlaps this pad.</summary>
     public float SpeedDelta { get => speedDelta; set => speedDelta = value; }

@@ -8,7 +8,8 @@ public sealed class SpringPad : Component, IRacerInteraction
     private float forwardBoost = 10f;
     private float upSpeed = 10f;
     private float cooldown = 0.4f;
-    private readonly Dictionary<RacerContext, float> lastTriggerTimes = new();
+    // Room for both racers from the start, so the first touch allocates nothing.
+    private readonly Dictionary<RacerContext, float> lastTriggerTimes = new(2);
 
     /// <summary>Temporary forward speed added to the racer.</summary>
     public float ForwardBoost { get => forwardBoost; set => forwardBoost = value; }

@@ -14,6 +14,7 @@ public sealed class TestAdNetwork
     private readonly Func<ITestAdPresenter> presenter;
     private readonly Func<double> random;
     private readonly Dictionary<string, bool> ready = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyDictionary<string, string>> requestExtras = new(StringComparer.Ordinal);
 
     public TestAdNetwork(string name, IServicesSettingsSource settings, Func<ITestAdPresenter> presenter, Func<double>? random = null)
     {
@@ -40,10 +41,21 @@ public sealed class TestAdNetwork
     }
 
     /// <summary>Asks for an ad for the unit; <paramref name="loaded"/> gets whether one came (and why not) on a worker thread.</summary>
-    public void Load(TestAdFormat format, string unitId, Action<bool, string?> loaded)
+    public void Load(TestAdFormat format, string unitId, Action<bool, string?> loaded) => Load(format, unitId, null, loaded);
+
+    /// <summary>
+    /// Asks for an ad for the unit with the request's extra parameters (kept per unit, as a network
+    /// would read them when it picks the ad); <paramref name="loaded"/> gets whether one came on a worker thread.
+    /// </summary>
+    public void Load(TestAdFormat format, string unitId, IReadOnlyDictionary<string, string>? extras, Action<bool, string?> loaded)
     {
         var b = Behavior(format);
-        lock (ready) Loads++;
+        lock (ready)
+        {
+            Loads++;
+            if (extras == null) requestExtras.Remove(unitId);
+            else requestExtras[unitId] = extras;
+        }
         bool offline = settings.Current.Network.Offline;
         bool filled = !offline && random() < b.FillRate;
         Later(b.LoadLatencyMs, () =>
@@ -51,6 +63,12 @@ public sealed class TestAdNetwork
             lock (ready) ready[unitId] = filled;
             loaded(filled, filled ? null : offline ? "no connection" : "no fill");
         });
+    }
+
+    /// <summary>The extra parameters of the unit's last request, or none.</summary>
+    public IReadOnlyDictionary<string, string>? LastRequestExtras(string unitId)
+    {
+        lock (ready) return requestExtras.TryGetValue(unitId, out var e) ? e : null;
     }
 
     public bool IsReady(string unitId)

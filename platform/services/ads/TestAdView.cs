@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zephra.Platform.Rendering;
+using Zephra.Platform.Tweening;
 using Zephra.Platform.UI;
 
 namespace Zephra.Platform.Services.Ads;
@@ -23,6 +24,8 @@ public sealed class TestAdView : Component
     private Button? close;
     private Text? countdown;
     private Text? closeCountdown;
+    private GameObject? closeRing;
+    private Image? closeRingFill;
     private GameObject? question;
     private float elapsed;
     private float closeAfter;
@@ -63,23 +66,58 @@ public sealed class TestAdView : Component
         view.rewardAfter = (float)rewardedSeconds;
 
         // The close button's corner is kept free: only the button, or its own countdown before it shows, sits there.
-        view.close = UiFactory.CreateButton(canvas.Transform, CloseButtonName, "X", new Color(1f, 1f, 1f, 0.95f), view.OnCloseTapped, 64f, 60f);
+        view.close = UiFactory.CreateButton(canvas.Transform, CloseButtonName, "X", Color.White, view.OnCloseTapped, 68f, 65f);
         view.close.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-90f, -110f));
+        view.close.GetComponent<Image>()!.Sprite = UiSprite.Circle();
+        view.close.GetComponent<Image>()!.BorderWidth = 6f;
+        view.close.GetComponent<Image>()!.BorderColor = new Color(0.1f, 0.1f, 0.12f, 0.35f);
         SetLabelColor(view.close, new Color(0.1f, 0.1f, 0.12f));
-        view.closeCountdown = UiFactory.CreateText(canvas.Transform, "CloseCountdown", "", 56f, new Color(1f, 1f, 1f, 0.85f));
-        view.closeCountdown.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-90f, -110f));
-        if (view.closeAfter > 0f) view.close.GameObject.SetActive(false);
+        if (view.closeAfter > 0f)
+        {
+            view.close.GameObject.SetActive(false);
+            BuildCloseCountdown(canvas.Transform, view);
+        }
 
         if (request.Format == TestAdFormat.Rewarded)
         {
-            view.countdown = UiFactory.CreateText(canvas.Transform, "Countdown", "", 52f, Color.White);
-            view.countdown.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(600f, 120f), new Vector2(0f, -110f));
+            var pill = UiFactory.CreateImage(canvas.Transform, "CountdownPill", new Color(0f, 0f, 0f, 0.55f), UiSprite.RoundedRectangle(50f));
+            pill.RaycastTarget = false;
+            pill.BorderWidth = 4f;
+            pill.BorderColor = new Color(1f, 1f, 1f, 0.6f);
+            pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(560f, 100f), new Vector2(0f, -110f));
+            view.countdown = UiFactory.CreateText(pill.Transform, "Countdown", "", 52f, Color.White);
+            view.countdown.Bold = true;
+            view.countdown.RectTransform.Stretch();
             view.question = BuildQuestion(canvas.Transform, view);
             view.question.SetActive(false);
         }
         view.Pause();
         view.Refresh();
         return view;
+    }
+
+    /// <summary>A ring that empties as the seconds run down, the seconds left in its middle, where the close button will appear.</summary>
+    private static void BuildCloseCountdown(Transform parent, TestAdView view)
+    {
+        var ring = UiFactory.CreateImage(parent, "CloseCountdown", new Color(0f, 0f, 0f, 0.55f), UiSprite.Circle());
+        ring.RaycastTarget = false;
+        ring.BorderWidth = 5f;
+        ring.BorderColor = new Color(1f, 1f, 1f, 0.35f);
+        ring.RectTransform.Place(new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-90f, -110f));
+        var fill = UiFactory.CreateImage(ring.Transform, "Fill", Color.White, UiSprite.Circle());
+        fill.RaycastTarget = false;
+        fill.FillMethod = ImageFillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(118f, 118f), Vector2.Zero);
+        var hole = UiFactory.CreateImage(ring.Transform, "Hole", new Color(0.08f, 0.09f, 0.14f, 1f), UiSprite.Circle());
+        hole.RaycastTarget = false;
+        hole.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(96f, 96f), Vector2.Zero);
+        var seconds = UiFactory.CreateText(ring.Transform, "Seconds", "", 58f, Color.White);
+        seconds.Bold = true;
+        seconds.RectTransform.Stretch();
+        view.closeRing = ring.GameObject;
+        view.closeRingFill = fill;
+        view.closeCountdown = seconds;
     }
 
     private static GameObject BuildQuestion(Transform parent, TestAdView view)
@@ -110,12 +148,30 @@ public sealed class TestAdView : Component
 
     private void Refresh()
     {
-        if (close != null && !close.GameObject.ActiveSelf && elapsed >= closeAfter) close.GameObject.SetActive(true);
-        if (closeCountdown != null)
-            closeCountdown.Value = CloseVisible ? "" : Math.Max(1, (int)MathF.Ceiling(closeAfter - elapsed)).ToString(CultureInfo.InvariantCulture);
+        if (close != null && !close.GameObject.ActiveSelf && elapsed >= closeAfter) ShowClose();
+        if (closeCountdown != null && !CloseVisible)
+        {
+            string seconds = Math.Max(1, (int)MathF.Ceiling(closeAfter - elapsed)).ToString(CultureInfo.InvariantCulture);
+            if (closeCountdown.Value != seconds) closeCountdown.Value = seconds;
+        }
+        if (closeRingFill != null && closeAfter > 0f) closeRingFill.FillAmount = 1f - Math.Clamp(elapsed / closeAfter, 0f, 1f);
         if (countdown != null)
             countdown.Value = Earned ? "Reward earned!" : "Reward in " + Math.Max(1, (int)MathF.Ceiling(rewardAfter - elapsed)).ToString(CultureInfo.InvariantCulture) + " s";
     }
+
+    /// <summary>The countdown gives way to the close button, which pops in so the eye finds it.</summary>
+    private void ShowClose()
+    {
+        closeRing?.SetActive(false);
+        close!.GameObject.SetActive(true);
+        close.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        World.Tweens.Scale(close.Transform, 1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetLink(close.GameObject);
+    }
+
+    /// <summary>The seconds shown before the close button appears ("" once it shows).</summary>
+    public string CloseCountdownText => CloseVisible || closeCountdown == null ? "" : closeCountdown.Value;
+
+    public bool CloseCountdownVisible => closeRing != null && closeRing.ActiveSelf;
 
     private void OnCloseTapped()
     {

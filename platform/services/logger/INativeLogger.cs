@@ -6,4 +6,7 @@ public interface INativeLogger
     void LogMessage(string text);
     void LogWarning(string text);
     void LogError(string text);
+
+    /// <summary>Whether a line of this level is kept; a caller may skip building one that is not.</summary>
+    bool IsEnabled(LogLevel level) => true;
 }

@@ -8,4 +8,6 @@ public sealed class NativeLoggerStandIn : INativeLogger
     public void LogMessage(string text) => Log.Info(text);
     public void LogWarning(string text) => Log.Warning(text);
     public void LogError(string text) => Log.Error(text);
+
+    public bool IsEnabled(LogLevel level) => Log.IsEnabled(level);
 }

@@ -311,18 +311,30 @@ public class FeverModeControllerTests
     }
 
     [Fact]
-    public void TheSmashEffectPlaysAndIsRemovedAfterItsLongestParticle()
+    public void TheSmashEffectPlaysAndIsPutAwayAfterItsLongestParticleToBeReused()
     {
         var f = new FeverFixture();
-        f.Controller.DestroyObstacle(f.World.CreateObject("Crate"));
+        var crate = f.World.CreateObject("Crate");
+        crate.Transform.Position = new System.Numerics.Vector3(1f, 2f, 30f);
+        f.Controller.DestroyObstacle(crate);
         var smash = f.World.Find("ObstacleSmash")!;
         var effect = smash.GetComponent<ParticleEffect>()!;
         Assert.True(effect.IsPlaying);
+        Assert.Equal(crate.Transform.Position, smash.Transform.Position);
         float lifetime = effect.Settings.Duration + effect.Settings.StartLifetime.Max + 0.5f;
         f.Frames((int)(lifetime / FeverFixture.Frame) - 2);
-        Assert.False(smash.IsDestroyed);
+        Assert.True(smash.ActiveSelf);
         f.Frames(4);
-        Assert.True(smash.IsDestroyed);
+        Assert.False(smash.ActiveSelf);
+
+        // The next smash plays the same effect again where it happens, creating nothing.
+        int roots = f.World.RootObjects.Count;
+        var second = f.World.CreateObject("Crate 2");
+        second.Transform.Position = new System.Numerics.Vector3(0f, 0f, 60f);
+        f.Controller.DestroyObstacle(second);
+        Assert.Equal(roots + 1, f.World.RootObjects.Count);
+        Assert.True(smash.ActiveSelf && effect.IsPlaying);
+        Assert.Equal(second.Transform.Position, smash.Transform.Position);
     }
 
     [Fact]

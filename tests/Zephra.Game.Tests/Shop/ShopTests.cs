@@ -5,6 +5,7 @@ using Zephra.Core;
 using Zephra.Game.Tests.TestSupport;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
+using Zephra.Platform.Rendering;
 using Zephra.Platform.UI;
 using Zephra.PlayerSystem.Models;
 using Zephra.UI;
@@ -215,6 +216,78 @@ public class ShopTests
         Assert.True(shop.Podium.PodiumCamera.Enabled);
         Assert.Equal("Podium Character 0", PodiumCharacter);
         Assert.True(CharacterCard(0).IsHighlighted);
+    }
+
+    [Fact]
+    public void ThePodiumPictureIsGivenBackAtEveryCloseAndWhenThePodiumGoes()
+    {
+        var texture = shop.PodiumTexture;
+        for (int round = 1; round <= 3; round++)
+        {
+            Open();
+            // The backend marks the texture drawn when the podium camera draws into it.
+            texture.MarkDrawn();
+            Assert.False(texture.IsReleased);
+            shop.CloseButton.Close();
+            Frame();
+            Assert.True(texture.IsReleased);
+            Assert.Equal(round, texture.Releases);
+        }
+        Assert.Same(texture, shop.Podium.PodiumCamera!.TargetTexture);
+
+        Open();
+        texture.MarkDrawn();
+        world.Destroy(shop.Podium.GameObject);
+        Frame();
+        Assert.True(texture.IsReleased);
+    }
+
+    [Fact]
+    public void EveryCardShowsItsItemsPictureTakenOnceByAStudioThatIsTakenDownAfter()
+    {
+        Open();
+        var studio = shop.Portraits.Studio!;
+        var cameras = new List<Camera>();
+        studio.GetComponentsInChildren(cameras);
+        var pictures = assets.CardPictures;
+        Assert.Equal(assets.CharacterPrefabs.Length + assets.StandaloneBackpackPrefabs.Length, cameras.Count);
+        Assert.Equal(pictures.Characters.Concat(pictures.Backpacks), cameras.Select(c => c.TargetTexture!));
+        Assert.All(cameras, c => Assert.Equal(1 << GameLayers.Podium, c.CullingMask));
+        foreach (var card in shop.CardViews)
+        {
+            var images = new List<Image>();
+            card.GameObject.GetComponentsInChildren(images, includeInactive: true);
+            var picture = images.First(i => i.GameObject.Name == "Picture");
+            var expected = card is CharacterCardView c ? pictures.Character(c.CharacterIndex) : pictures.Backpack(((BackpackCardView)card).BackpackIndex);
+            Assert.Same(expected, picture.Sprite!.RenderTarget);
+        }
+
+        Frame(2);
+        Assert.True(studio.IsDestroyed);
+        foreach (var t in pictures.Characters.Concat(pictures.Backpacks)) t.MarkDrawn();
+        shop.CloseButton.Close();
+        Frame();
+        Open();
+        Assert.Null(shop.Portraits.Studio);
+        Assert.Equal(1, shop.Portraits.StudiosBuilt);
+    }
+
+    [Fact]
+    public void TheItemInUseKeepsItsTickWhileALockedOneIsPreviewedAndTheEmptyPriceRowGivesAHint()
+    {
+        Open();
+        var hint = shop.CharacterPurchase.Transform.Parent!.GameObject.GetComponent<ShopRowHint>()!.HintText!;
+        Assert.True(CharacterCard(0).IsMarkedInUse);
+        Assert.True(hint.GameObject.ActiveSelf);
+        Assert.Equal(ShopRowHint.TryLockedText, hint.Value);
+
+        shop.CharacterCards[3].SelectCharacter();
+        Frame();
+        Assert.True(CharacterCard(3).IsHighlighted);
+        Assert.False(CharacterCard(3).IsMarkedInUse);
+        Assert.True(CharacterCard(0).IsMarkedInUse);
+        Assert.False(CharacterCard(0).IsHighlighted);
+        Assert.False(hint.GameObject.ActiveSelf);
     }
 
     [Fact]

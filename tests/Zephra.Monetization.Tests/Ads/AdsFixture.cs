@@ -31,7 +31,7 @@ public sealed class AdsFixture : IDisposable
 
     public InstantAdPresenter Presenter => (InstantAdPresenter)Package.Context.Services.AdNetworks.Presenter;
 
-    public MemoryAnalyticsSink Sink => (MemoryAnalyticsSink)Package.Context.Services.AnalyticsSink;
+    public MemoryAnalyticsSink Sink => Package.Sink;
 
     public double Now
     {

@@ -1,6 +1,7 @@
 using Monetization.Runtime.Ads;
 using Monetization.Runtime.Logger;
 using Monetization.Runtime.RemoteConfig;
+using Monetization.Runtime.Sdk;
 using Zephra.Platform.Services.Ads;
 using Zephra.Platform.Services.Settings;
 
@@ -208,5 +209,21 @@ public class AdsManagerTests
     {
         Assert.Equal("Bottom", new AdmobMRec().MapPosition(MRecPosition.CenterLeft));
         Assert.Equal("CenterLeft", new MeticaMRec().MapPosition(MRecPosition.CenterLeft));
+    }
+
+    [Theory]
+    [InlineData(true, "0")]
+    [InlineData(false, "1")]
+    public void AdmobRequestsSayWhetherAdsMayBePersonalisedAndTheOtherNetworksCarryNoFlag(bool personalised, string npa)
+    {
+        using var f = new AdsFixture();
+        MonetizationPreferences.PersonalizedAds.Set(personalised);
+        f.Start();
+        var networks = f.Package.Context.Services.AdNetworks;
+
+        foreach (var format in new[] { "Interstitial", "Rewarded", "AppOpen" })
+            Assert.Equal(npa, networks["Admob"].LastRequestExtras("admob-" + format)?["npa"]);
+        Assert.Null(networks["Metica"].LastRequestExtras("metica-Interstitial"));
+        Assert.Null(networks["Metica"].LastRequestExtras("metica-Rewarded"));
     }
 }

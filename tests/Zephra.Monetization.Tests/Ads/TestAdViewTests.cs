@@ -24,8 +24,13 @@ public class TestAdViewTests
         Assert.True(world.Audio.Paused);
         host.Frames(60);
         Assert.False(view.CloseVisible);
-        host.Frames(150);
+        Assert.True(view.CloseCountdownVisible);
+        string early = view.CloseCountdownText;
+        host.Frames(60);
+        Assert.True(int.Parse(view.CloseCountdownText) < int.Parse(early), $"the countdown should run down from {early}");
+        host.Frames(90);
         Assert.True(view.CloseVisible);
+        Assert.False(view.CloseCountdownVisible);
         view.Finish(TestAdOutcome.Completed);
         Assert.Equal(TestAdOutcome.Completed, outcome);
         Assert.Equal(1f, world.Time.TimeScale);

@@ -2,6 +2,7 @@ using Monetization.Runtime.Sdk;
 using Zephra.Platform;
 using Zephra.Platform.Prefs;
 using Zephra.Platform.Services;
+using Zephra.Platform.Services.Analytics;
 using Zephra.Platform.Services.Settings;
 
 namespace Zephra.Monetization.Tests.Support;
@@ -27,7 +28,7 @@ public sealed class MonetizationFixture : IDisposable
             Clock = Clock,
             Logger = Logger,
         };
-        Context.Services = DeviceServices.Headless(Settings, Prefs);
+        Context.Services = DeviceServices.Headless(Settings, Prefs) with { AnalyticsSink = Sink };
         scope = MonetizationContext.Use(Context);
         if (withWorld)
         {
@@ -41,6 +42,9 @@ public sealed class MonetizationFixture : IDisposable
     public MemoryPreferenceStore Prefs { get; } = new();
     public ManualClock Clock { get; } = new();
     public RecordingLogger Logger { get; } = new();
+
+    /// <summary>What each analytics service was sent.</summary>
+    public MemoryAnalyticsSink Sink { get; } = new();
     public FixedServicesSettings Settings { get; }
     public World? World { get; }
 

@@ -54,6 +54,7 @@ public class TestAdNetworkTests
             var sink = new JsonLinesAnalyticsSink(dir);
             sink.Write("Firebase", "level_start", new Dictionary<string, object?> { ["level"] = 3 });
             sink.Write("Firebase", "ad_impression", new Dictionary<string, object?> { ["value"] = 0.01, ["nested"] = new Dictionary<string, object> { ["a"] = "b" } });
+            Assert.True(sink.Flush(TimeSpan.FromSeconds(10)), "the lines never reached the file");
             var lines = File.ReadAllLines(Path.Combine(dir, "analytics", "firebase.jsonl"));
             Assert.Equal(2, lines.Length);
             using var second = JsonDocument.Parse(lines[1]);
