@@ -16,7 +16,12 @@ public sealed class AiObstacleMarker : Component
     /// <summary>The always-present box the AI's eyes see for a timed fire under the marker; none for other hazards.</summary>
     public BoxCollider? Vent { get; private set; }
 
-    protected override void Start()
+    // Made at creation, with the course, so the vent is part of the scene the physics settles before the race.
+    protected override void Awake() => MakeVent();
+
+    protected override void Start() => MakeVent();
+
+    private void MakeVent()
     {
         if (Vent != null || GetComponent<Collider>() != null) return;
         var fire = FindFire(GameObject);
