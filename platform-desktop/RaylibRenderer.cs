@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Zephra.Platform.Physics;
 using Zephra.Platform.Rendering;
@@ -47,6 +48,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Vector3 viewPosition;
     private long frame;
     private int drawCalls, dynamicDrawn, culled, staticTriangles, dynamicTriangles;
+    private long lap;
+    private double setupMs, movingMs, instancedMs, courseMs, skyMs, effectsMs;
     private readonly string vertexSource;
     private readonly string fragmentSource;
     private readonly string instancedVertexSource;
@@ -70,9 +73,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Draw(World world, int width, int height)
     {
+        lap = Stopwatch.GetTimestamp();
         EnsureInitialized();
         frame++;
         drawCalls = dynamicDrawn = culled = staticTriangles = dynamicTriangles = 0;
+        setupMs = movingMs = instancedMs = courseMs = skyMs = effectsMs = 0;
         var render = world.Render;
         var settings = render.Settings;
         settings.GetSkyColors(out var skyTop, out var skyBottom);
@@ -102,7 +107,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             ReleaseUnused();
             instances.ReleaseUnused(frame - 600);
         }
-        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore, staticTriangles, dynamicTriangles);
+        Lap(ref setupMs);
+        LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore, staticTriangles, dynamicTriangles,
+            new RenderPassTimes(setupMs, movingMs, instancedMs, courseMs, skyMs, effectsMs));
     }
 
     /// <summary>Cameras that draw into a render texture (the shop's podium) do so after the screen's, each into its own target.</summary>
@@ -193,11 +200,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         int mask = cam.CullingMask;
         // Near things first, so the depth test spares the pixels they hide: moving renderers (the
         // racers are close to the camera), then the baked course front to back.
+        Lap(ref setupMs);
         var dynamic = render.DynamicRenderers;
         for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], mask, settings, true);
         var loose = batcher.Loose;
         for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i], mask, settings, true);
+        Lap(ref movingMs);
         DrawInstanceGroups(settings);
+        Lap(ref instancedMs);
 
         var batches = batcher.Batches;
         if (batchOrder.Length < batches.Count)
@@ -237,6 +247,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         Array.Clear(batchOrder, 0, visible);
         batchesDrawn += visible;
+        Lap(ref courseMs);
 
         if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, far, skyTop, skyBottom);
 
@@ -250,10 +261,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Array.Clear(transparent, 0, transparentCount);
         }
 
+        Lap(ref skyMs);
         SetCull(false, false);
         int drawnParticles = particleDrawer.Draw(render, cam, mask, frustum);
         if (drawnParticles > 0) drawCalls++;
         particles += drawnParticles;
+        Lap(ref effectsMs);
 
         if (cam == render.MainCamera && render.DebugDraw.Enabled) DrawDebug(render.DebugDraw);
 
@@ -383,6 +396,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             dynamicTriangles += group.Count * group.Mesh.TriangleCount;
         }
         instances.EndFrame();
+    }
+
+    /// <summary>Adds the time since the last lap to a part of the frame.</summary>
+    private void Lap(ref double into)
+    {
+        long now = Stopwatch.GetTimestamp();
+        into += (now - lap) * 1000.0 / Stopwatch.Frequency;
+        lap = now;
     }
 
     private static float DistanceSquaredToBox(Vector3 p, Bounds b)

@@ -36,6 +36,7 @@ public sealed unsafe class UiRenderer
 
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         UiResources.Ensure();
         RenderTargets.ReleaseGivenBack();
         var ui = world.Ui;
@@ -69,7 +70,7 @@ public sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        LastFrame = new UiStats(textRuns, glyphs, shapes);
+        LastFrame = new UiStats(textRuns, glyphs, shapes, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>Frees the UI's fonts and textures; call before closing the window.</summary>

@@ -102,6 +102,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private readonly FrameTimeStats race = new(8192);
         private readonly FrameTimeStats worldTimes = new(8192), drawTimes = new(8192), presentTimes = new(8192);
         private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new(), new()];
+        private readonly FrameTimeStats[] passes = [new(8192), new(8192), new(8192), new(8192), new(8192), new(8192), new(8192)];
         private int level;
         private int menuFrames;
         private int raceFrames;
@@ -127,7 +128,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         public bool Completed { get; private set; }
 
         public string Header =>
-            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/draw/present",18} {"cpu",5}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/draw/present",18} {"cpu",5} {"draw parts: setup/moving/instanced/course/sky/effects/ui",40}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
 
         public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
         {
@@ -163,6 +164,14 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 load[5].Add(u.Glyphs);
                 load[6].Add(u.Shapes);
                 load[7].Add(r.DrawCalls);
+                var p = r.Passes;
+                passes[0].Add(p.Setup);
+                passes[1].Add(p.Moving);
+                passes[2].Add(p.Instanced);
+                passes[3].Add(p.Course);
+                passes[4].Add(p.SkyAndTransparent);
+                passes[5].Add(p.Effects);
+                passes[6].Add(u.Milliseconds);
                 return;
             }
             Report(watch.LastRaceWon);
@@ -181,6 +190,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             drawTimes.Clear();
             presentTimes.Clear();
             foreach (var l in load) l.Clear();
+            foreach (var p in passes) p.Clear();
             raceStarted = false;
             menuFrames = raceFrames = rebuilds = 0;
             menuMax = 0;
@@ -203,13 +213,19 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         /// </summary>
         private double CpuPerFrame() => raceFrames == 0 ? 0 : (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / raceFrames;
 
+        /// <summary>
+        /// The median race frame's time handing each part of the scene and the UI to the driver (the
+        /// window's thread only: a software driver fills the pixels later, when the frame is presented).
+        /// </summary>
+        private string DrawParts() => string.Join('/', passes.Select(p => p.Percentile(50).ToString("0.00", CultureInfo.InvariantCulture)));
+
         private static string ShotPath(string path, int level) =>
             Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{level}{Path.GetExtension(path)}");
 
         private void Report(bool won)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9} {Parts(),18} {CpuPerFrame(),5:0.0}   " +
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9} {Parts(),18} {CpuPerFrame(),5:0.0} {DrawParts(),40}   " +
                 $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}"));
         }
 

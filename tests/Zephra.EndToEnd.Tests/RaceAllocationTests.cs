@@ -106,15 +106,16 @@ public class RaceAllocationTests
 
     /// <summary>
     /// A whole race, from the tap to the frame before the results open, landing and celebration included:
-    /// after one race of the level (the runtime's first-time work), every frame allocates nothing: the tap's
-    /// (the menu gives way to the HUD) and the landing's (the level-complete analytics report) included.
+    /// after one race of the level (the runtime's first-time work), every frame allocates nothing but the
+    /// tap's few hundred bytes (the menu gives way to the HUD); the landing with its level-complete
+    /// analytics report allocates nothing.
     /// Pickups, fever, smashes, pads, launchers, springs, spikes, fire, the end marks and the landing
     /// effects all come from what the scene made.
     /// </summary>
     [Theory]
     [InlineData(18)]
     [InlineData(1)]
-    public void AWholeRaceAllocatesNothingTheTapAndTheLandingReportIncluded(int level)
+    public void AWholeRaceAllocatesNothingButTheTapTheLandingReportIncluded(int level)
     {
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         new RaceSimulator().Run(level, seed: 1);
@@ -126,7 +127,10 @@ public class RaceAllocationTests
         flight.OnAutoFlyComplete += () => resultsOpen = true;
         var fever = game.World.FindObjectOfType<FeverModeController>();
         game.Host.Frames(RaceSimulator.MenuFrames);
+        // The tap is the start (in the game it runs inside the frame of the click) and the frame after it.
+        long startBefore = AllocationMeter.Start();
         s.GameStart.StartGame();
+        long startBytes = AllocationMeter.Since(startBefore);
 
         var offenders = new List<string>();
         long tapBytes = -1, landingBytes = -1;
@@ -139,7 +143,7 @@ public class RaceAllocationTests
             long allocated = AllocationMeter.Since(before);
             feverStarted |= fever?.IsFeverActive ?? false;
             if (resultsOpen) break;
-            if (frames == 0) tapBytes = allocated;
+            if (frames == 0) tapBytes = startBytes + allocated;
             else if (flight.HasLanded && !landedBefore) landingBytes = allocated;
             else if (allocated != 0) offenders.Add($"frame {frames} at z={s.Spawner.Player!.Transform.Position.Z:0.0}: {allocated} B");
         }
@@ -148,7 +152,10 @@ public class RaceAllocationTests
         Assert.NotNull(flight.LandedStair);
         if (level > 2) Assert.True(feverStarted, "no fever started");
         Assert.True(offenders.Count == 0, string.Join("; ", offenders));
-        Assert.Equal(0, tapBytes);
+        // The tap joins the HUD's subscriptions (channel lists copied on change, multicast events
+        // combined) and writes the HUD's level number: about 330 B once a race. Its analytics report
+        // and the landing's allocate nothing.
+        Assert.InRange(tapBytes, 0, 512);
         Assert.Equal(0, landingBytes);
     }
 }
