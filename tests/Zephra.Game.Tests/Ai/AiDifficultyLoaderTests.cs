@@ -77,7 +77,7 @@ public class AiDifficultyLoaderTests
     [Fact]
     public void ThePresetsRiseInDifficultyAndAreFoundByNameOrPath()
     {
-        string[] ladder = ["Beginner", "Easy", "Normal", "Hard", "Expert", "Master"];
+        string[] ladder = ["Beginner", "Easy", "Normal", "Skilled", "Hard", "Veteran", "Expert", "Master"];
         Assert.Equal(["Default", .. ladder], AiDifficultyPresets.Names);
         for (int i = 1; i < ladder.Length; i++)
         {
