@@ -23,7 +23,7 @@ public class ShippedLevelAiTests
     [InlineData(7, "Normal")]
     [InlineData(9, "Normal")]
     [InlineData(12, "Hard")]
-    [InlineData(13, "Hard")]
+    [InlineData(13, "Normal")]
     [InlineData(16, "Master")]
     [InlineData(18, "Veteran")]
     public void TheAiFinishesItsLane(int level, string difficulty)
