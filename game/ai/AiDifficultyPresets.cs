@@ -62,13 +62,16 @@ public static class AiDifficultyPresets
     public static AiDifficultySettings? Find(string? nameOrPath) => TryGet(nameOrPath, out var s) ? s : null;
 
     /// <summary>
-    /// Makes every preset loadable by its resource path, and difficulty files loadable as settings. A data
+    /// Makes every preset loadable by its resource path, and difficulty files (content/AiDifficulty/*.json)
+    /// loadable as settings, also when asked for as a data asset. A data
     /// file at a preset's path (content/AiDifficulty/Hard.json) replaces the preset when it reads cleanly;
     /// a broken one is reported and the preset is used.
     /// </summary>
     public static void Register(ResourceStore resources)
     {
         resources.RegisterLoader<AiDifficultySettings>(AiDifficultySettingsLoader.LoadFile);
+        // A level names its difficulty as a plain data asset; files in the presets' folder read as settings either way.
+        resources.RegisterFolderLoader(ResourceFolder, AiDifficultySettingsLoader.LoadFile);
         foreach (var preset in All)
         {
             string path = PathOf(preset.Name);
