@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Zephra.AiSystem;
 using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.RaceSystem;
@@ -17,7 +18,7 @@ public sealed class CheckLevelsCommand : Command, IGameCommand
     {
         var content = ContentRoot.FindOrSay(error);
         if (content == null) return CommandLine.Failure;
-        var checker = new LevelChecker(GameCoursePieces.CreateCatalog());
+        var checker = new LevelChecker(GameCoursePieces.CreateCatalog()) { ContentRoot = content, RegisterResources = AiDifficultyPresets.Register };
         var results = checker.CheckFolder(Path.Combine(content, "Levels"));
         return LevelChecker.WriteReport(results, output);
     }

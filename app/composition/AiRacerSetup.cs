@@ -59,7 +59,11 @@ public static class AiRacerSetup
             if (difficulty != null) provider.Settings = difficulty;
             var controller = Ensure<AiBehaviorController>(racer);
             controller.PerceptionSettings = perceptionSettings;
-            if (guardCourse) Ensure<AiGapGuard>(racer);
+            if (guardCourse)
+            {
+                Ensure<AiGapGuard>(racer);
+                Ensure<AiFlightTactics>(racer);
+            }
             var decision = Ensure<AiFlightDecision>(racer);
             Ensure<AiDebugView>(racer);
             SilenceOtherIntentSources(racer, decision);

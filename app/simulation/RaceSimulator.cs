@@ -18,6 +18,12 @@ public sealed class RaceSimulator
 
     public bool NeverFly { get; init; }
 
+    /// <summary>When set, a line on both racers (position, speed, fuel, the AI's state) is written every this many game seconds.</summary>
+    public float? TraceEvery { get; init; }
+
+    /// <summary>Where the trace lines go.</summary>
+    public TextWriter? TraceOutput { get; init; }
+
     /// <summary>The content folder the levels are read from; the game's own when not set.</summary>
     public string? ContentRoot { get; init; }
 
@@ -79,6 +85,20 @@ public sealed class RaceSimulator
         // celebration (or up to the loss): every frame before the one in which the results or the fail
         // screen opens. That screen and the other racer's run-out are not race steps.
         long raceBytes = -1, raceSteps = 0;
+        float nextTraceAt = start;
+        int playerWings = 0, aiWings = 0, playerHits = 0, aiHits = 0;
+        if (TraceEvery != null && TraceOutput != null)
+        {
+            var playerRouter = player.GetComponent<RacerCollisionRouter>()!;
+            playerRouter.OnWingCollected += _ => playerWings++;
+            playerRouter.OnObstacleHit += _ => playerHits++;
+            if (ai?.GetComponent<RacerCollisionRouter>() is { } aiRouter)
+            {
+                aiRouter.OnWingCollected += _ => aiWings++;
+                aiRouter.OnObstacleHit += _ => aiHits++;
+            }
+        }
+        var aiBehavior = ai?.GetComponent<AiBehaviorController>();
         while (world.Time.Time - start < TimeoutSeconds)
         {
             long stepsBefore = world.Time.FixedStepCount;
@@ -86,6 +106,11 @@ public sealed class RaceSimulator
             bool endedBefore = lost || flightDone;
             host.Frame();
             if (pilot.Holding) flightSteps += (int)(world.Time.FixedStepCount - stepsBefore);
+            if (TraceEvery is float every && TraceOutput != null && world.Time.Time >= nextTraceAt)
+            {
+                nextTraceAt += every;
+                TraceOutput.WriteLine(Trace(world.Time.Time - start, player.GameObject, pilot.Holding, ai?.GameObject, aiBehavior));
+            }
             if ((won || lost) && decidedAt < 0f)
             {
                 decidedAt = world.Time.Time;
@@ -109,6 +134,8 @@ public sealed class RaceSimulator
                 || (!lostToAi ? ai == null || aiFinish >= 0f : playerFinish >= 0f || !race.PlayerMotor!.HasStarted || FellTooFar(race));
             if (flightOver && othersDone) break;
         }
+        if (TraceEvery != null && TraceOutput != null)
+            TraceOutput.WriteLine($"  wings taken: player {playerWings}, AI {aiWings}; obstacles hit: player {playerHits}, AI {aiHits}");
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         clock.Stop();
         long steps = world.Time.FixedStepCount - firstStep;
@@ -134,6 +161,21 @@ public sealed class RaceSimulator
             AiChoicesSkipped = behavior?.ChoicesSkipped,
             FlightSteps = flightSteps,
         };
+    }
+
+    private static string Trace(float t, GameObject player, bool holding, GameObject? ai, AiBehaviorController? behavior) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"  t {t,6:0.00}  player {Racer(player)} {(holding ? "hold" : "    ")}  ai {(ai == null ? "-" : Racer(ai))} {behavior?.State.ToString() ?? ""}{(ai?.GetComponent<AiGapGuard>()?.WantsToFly == true ? " guard" : "")} {Tactic(ai)}");
+
+    private static string Tactic(GameObject? ai) => ai?.GetComponent<AiFlightTactics>() is { LastTactic: not AiFlightTacticKind.None } t ? t.LastTactic.ToString() : "";
+
+    private static string Racer(GameObject racer)
+    {
+        var p = racer.Transform.Position;
+        var m = racer.GetComponent<RacerMotor>();
+        var fuel = racer.GetComponent<RacerContext>()?.Fuel;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"z {p.Z,7:0.0} y {p.Y,5:0.0} v {m?.CurrentSpeed ?? 0f,5:0.0} fuel {fuel?.CurrentFuel ?? 0f,5:0.0}{(m?.IsFlying == true ? " fly" : "    ")}");
     }
 
     /// <summary>The first error logged while loading names the file and the problem; the fallback says what was missing.</summary>

@@ -21,6 +21,8 @@ public sealed class SimulateCommand : Command, IGameCommand
     private readonly Option<bool> json = new("--json") { Description = "One JSON object per race instead of a table." };
     private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
     private readonly Option<bool> cold = new("--cold") { Description = "Count each level's first race in the process as it is, the runtime's first-time work (first calls, class set-up) included in B/step; by default an untimed race of the level comes first." };
+    private readonly Option<float?> trace = new("--trace") { Description = "Also write a line on both racers every this many game seconds (tuning)." };
+    private float? traceEvery;
 
     public SimulateCommand(CommonOptions common) : base("simulate", "Play levels headless with the pilot and print one line per race.")
     {
@@ -30,6 +32,7 @@ public sealed class SimulateCommand : Command, IGameCommand
         Add(json);
         Add(neverFly);
         Add(cold);
+        Add(trace);
         // Run n of a level uses seed + n; every one of those must still be a seed.
         Validators.Add(r =>
         {
@@ -41,7 +44,13 @@ public sealed class SimulateCommand : Command, IGameCommand
         CommandLine.Dispatch(this);
     }
 
-    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
+    public LaunchOptions ReadOptions(ParseResult result)
+    {
+        traceEvery = result.GetValue(trace) is float every && every > 0f && float.IsFinite(every) ? every : null;
+        return ReadLaunchOptions(result);
+    }
+
+    private LaunchOptions ReadLaunchOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
     {
         Runs = result.GetValue(runs),
         Json = result.GetValue(json),
@@ -53,7 +62,8 @@ public sealed class SimulateCommand : Command, IGameCommand
     {
         if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
+        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot, TraceEvery = traceEvery, TraceOutput = output };
+        var warmUp = traceEvery == null ? simulator : new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
         var results = new List<RaceResult>();
         if (!options.Json)
             output.WriteLine($"{"level",-6} {"template",-9} {"seed",5} {"outcome",-10} {"race s",7} {"steps",7} {"steps/s",10} {"B/step",7}  {"AI",-8} {"gap s",6} {"AI choices",-14} landed on");
@@ -62,7 +72,7 @@ public sealed class SimulateCommand : Command, IGameCommand
         {
             // What a level meets for the first time in a process (a first call, a class set-up) is the
             // runtime's, not the race's: one untimed race of the level first, unless asked to count it.
-            if (!options.Cold) simulator.Run(level, options.Seed);
+            if (!options.Cold) warmUp.Run(level, options.Seed);
             for (int run = 0; run < options.Runs; run++)
             {
                 int seed = options.Seed + run;

@@ -3,7 +3,7 @@ namespace BaseArchitecture.Events;
 /// <summary>A parameterless channel: one component invokes it, every subscriber runs inside the call.</summary>
 public class GameEvent : DataAsset
 {
-    private Action[] handlers = [];
+    private readonly HandlerSet<Action> handlers = new();
 
     /// <summary>The subscribers in subscription order; <c>+=</c> and <c>-=</c> go through <see cref="Subscribe"/> and <see cref="Unsubscribe"/>.</summary>
     public event Action Handler
@@ -12,21 +12,28 @@ public class GameEvent : DataAsset
         remove => Unsubscribe(value);
     }
 
-    public int SubscriberCount => Volatile.Read(ref handlers).Length;
+    public int SubscriberCount => handlers.Count;
 
     /// <summary>The list a raise would run over right now.</summary>
-    protected ReadOnlySpan<Action> Handlers => Volatile.Read(ref handlers);
+    protected ReadOnlySpan<Action> Handlers => handlers.Peek();
 
     /// <summary>Appends the handler, also when an equal one is already subscribed.</summary>
-    public virtual void Subscribe(Action handler) => HandlerList.Add(ref handlers, handler);
+    public virtual void Subscribe(Action handler) => handlers.Add(handler);
 
     /// <summary>Removes the most recent subscription equal to the handler; nothing happens when there is none.</summary>
-    public virtual void Unsubscribe(Action handler) => HandlerList.Remove(ref handlers, handler);
+    public virtual void Unsubscribe(Action handler) => handlers.Remove(handler);
 
     /// <summary>Calls every subscriber in order; a failing handler stops the raise and passes its failure on.</summary>
     public void Invoke()
     {
-        var current = Volatile.Read(ref handlers);
-        for (int i = 0; i < current.Length; i++) current[i]();
+        var current = handlers.BeginRaise();
+        try
+        {
+            for (int i = 0; i < current.Length; i++) current[i]();
+        }
+        finally
+        {
+            handlers.EndRaise();
+        }
     }
 }

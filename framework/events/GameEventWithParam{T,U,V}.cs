@@ -3,7 +3,7 @@ namespace BaseArchitecture.Events;
 /// <summary>A channel that carries three values, in the order T, U, V, to its subscribers.</summary>
 public class GameEventWithParam<T, U, V> : DataAsset
 {
-    private Action<T, U, V>[] handlers = [];
+    private readonly HandlerSet<Action<T, U, V>> handlers = new();
 
     /// <summary>The subscribers in subscription order; <c>+=</c> and <c>-=</c> go through <see cref="Subscribe"/> and <see cref="Unsubscribe"/>.</summary>
     public event Action<T, U, V> Handler
@@ -12,21 +12,28 @@ public class GameEventWithParam<T, U, V> : DataAsset
         remove => Unsubscribe(value);
     }
 
-    public int SubscriberCount => Volatile.Read(ref handlers).Length;
+    public int SubscriberCount => handlers.Count;
 
     /// <summary>The list a raise would run over right now.</summary>
-    protected ReadOnlySpan<Action<T, U, V>> Handlers => Volatile.Read(ref handlers);
+    protected ReadOnlySpan<Action<T, U, V>> Handlers => handlers.Peek();
 
     /// <summary>Appends the handler, also when an equal one is already subscribed.</summary>
-    public virtual void Subscribe(Action<T, U, V> handler) => HandlerList.Add(ref handlers, handler);
+    public virtual void Subscribe(Action<T, U, V> handler) => handlers.Add(handler);
 
     /// <summary>Removes the most recent subscription equal to the handler; nothing happens when there is none.</summary>
-    public virtual void Unsubscribe(Action<T, U, V> handler) => HandlerList.Remove(ref handlers, handler);
+    public virtual void Unsubscribe(Action<T, U, V> handler) => handlers.Remove(handler);
 
     /// <summary>Calls every subscriber in order with the values; a failing handler stops the raise and passes its failure on.</summary>
     public virtual void Raise(T t, U u, V v)
     {
-        var current = Volatile.Read(ref handlers);
-        for (int i = 0; i < current.Length; i++) current[i](t, u, v);
+        var current = handlers.BeginRaise();
+        try
+        {
+            for (int i = 0; i < current.Length; i++) current[i](t, u, v);
+        }
+        finally
+        {
+            handlers.EndRaise();
+        }
     }
 }

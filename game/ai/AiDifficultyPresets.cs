@@ -15,7 +15,9 @@ public static class AiDifficultyPresets
     public const string Beginner = "Beginner";
     public const string Easy = "Easy";
     public const string Normal = "Normal";
+    public const string Skilled = "Skilled";
     public const string Hard = "Hard";
+    public const string Veteran = "Veteran";
     public const string Expert = "Expert";
     public const string Master = "Master";
 
@@ -27,7 +29,9 @@ public static class AiDifficultyPresets
         Make(Beginner, 20f, 25f, 15f, 30f, 0.5f),
         Make(Easy, 30f, 35f, 25f, 40f, 0.4f),
         Make(Normal, 55f, 60f, 50f, 65f, 0.25f),
+        Make(Skilled, 80f, 80f, 75f, 84f, 0.12f),
         Make(Hard, 90f, 88f, 82f, 90f, 0.08f),
+        Make(Veteran, 93f, 92f, 88f, 92f, 0.06f),
         Make(Expert, 95f, 95f, 95f, 95f, 0.05f),
         Make(Master, 100f, 100f, 100f, 100f, 0f),
     ];
@@ -58,13 +62,16 @@ public static class AiDifficultyPresets
     public static AiDifficultySettings? Find(string? nameOrPath) => TryGet(nameOrPath, out var s) ? s : null;
 
     /// <summary>
-    /// Makes every preset loadable by its resource path, and difficulty files loadable as settings. A data
+    /// Makes every preset loadable by its resource path, and difficulty files (content/AiDifficulty/*.json)
+    /// loadable as settings, also when asked for as a data asset. A data
     /// file at a preset's path (content/AiDifficulty/Hard.json) replaces the preset when it reads cleanly;
     /// a broken one is reported and the preset is used.
     /// </summary>
     public static void Register(ResourceStore resources)
     {
         resources.RegisterLoader<AiDifficultySettings>(AiDifficultySettingsLoader.LoadFile);
+        // A level names its difficulty as a plain data asset; files in the presets' folder read as settings either way.
+        resources.RegisterFolderLoader(ResourceFolder, AiDifficultySettingsLoader.LoadFile);
         foreach (var preset in All)
         {
             string path = PathOf(preset.Name);

@@ -51,7 +51,8 @@ public sealed class AiLevelConfigurator : Component
         var settings = CurrentLevelSettings();
         if (settings == null)
         {
-            Log.Warning(NoSettingsMessage);
+            var named = LevelSettings == null ? LevelActivator?.CurrentLevelData?.AiDifficultySettingsPath : null;
+            Log.Warning(string.IsNullOrEmpty(named) ? NoSettingsMessage : $"{NoSettingsMessage} Its AI difficulty '{named}' loads nothing; the AI races with its own defaults.");
             return;
         }
         var target = ai.GameObject.GetComponent<IAiDifficultyConfigurable>();

@@ -34,6 +34,15 @@ public sealed class LevelChecker
     /// <summary>The AI sits out level 1 and every level number that is a multiple of this.</summary>
     public int AiHiddenLevelInterval { get; set; } = 5;
 
+    /// <summary>
+    /// Makes the assets a level refers to loadable in the check's world (the AI difficulty settings), read
+    /// under <see cref="ContentRoot"/>; unset, references are not checked.
+    /// </summary>
+    public Action<ResourceStore>? RegisterResources { get; set; }
+
+    /// <summary>The content folder the referenced assets are read from.</summary>
+    public string? ContentRoot { get; set; }
+
     public bool HasAi(int levelNumber) => levelNumber >= 2 && levelNumber % Math.Max(AiHiddenLevelInterval, 1) != 0;
 
     /// <summary>Checks Level_1 … Level_{count} in the folder (a missing one is a problem) and any further Level_N files.</summary>
@@ -131,6 +140,8 @@ public sealed class LevelChecker
 
         var pieces = new List<SurveyPiece>();
         var world = new World();
+        world.Resources.ContentRoot = ContentRoot;
+        RegisterResources?.Invoke(world.Resources);
         var holder = world.CreateObject("Level check");
         holder.SetActive(false);
         var root = loaded.Template.Build(world, holder.Transform, new List<string>(), null, piece => pieces.Add(SurveyPiece.From(piece)));
@@ -154,6 +165,8 @@ public sealed class LevelChecker
             problems.Add($"the root entry is not of kind '{CourseKinds.Level}', so the level has no LevelData");
             return;
         }
+        if (RegisterResources != null && data.AiDifficultySettingsPath.Length > 0 && data.AiDifficultySettings == null)
+            problems.Add($"its AI difficulty '{data.AiDifficultySettingsPath}' loads nothing (no built-in difficulty of that name and no readable {data.AiDifficultySettingsPath}.json in the content); the AI would race with its own defaults");
         // A missing finish line or checkpoint, or a marker given twice, already kept the file from loading.
         data.ResolveMissingReferences();
         if (data.PlayerFinishLine?.GameObject.GetComponentInParent<AiTrack>() != null)

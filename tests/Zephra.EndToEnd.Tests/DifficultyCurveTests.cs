@@ -4,9 +4,10 @@ using Zephra.App.Simulation;
 namespace Zephra.EndToEnd.Tests;
 
 /// <summary>
-/// The difficulty curve as a person meets it: a casual pilot wins almost every early race and about half
-/// of the last AI levels, the expert pilot wins everything and lands on a stair, and the AI finishes its
-/// lane. The seeds are fixed, so the figures repeat exactly.
+/// The difficulty curve as a person meets it: a casual pilot wins almost every race on each early level and
+/// about half on each of the last AI levels; the expert pilot wins
+/// everything and lands on a stair, and the AI finishes its lane. The seeds are fixed, so the figures repeat
+/// exactly.
 /// </summary>
 public class DifficultyCurveTests
 {
@@ -31,9 +32,14 @@ public class DifficultyCurveTests
         var late = Race(sim, 16, 19);
         string table = Table(early.Concat(late));
 
-        Assert.True(WinRate(early) >= 0.9, $"the casual pilot won {WinRate(early):P0} of levels 1-5: {table}");
-        double lateRate = WinRate(late);
-        Assert.True(lateRate >= 0.3 && lateRate <= 0.7, $"the casual pilot won {lateRate:P0} of levels 16-19: {table}");
+        // Level by level, not on average: one easy late level cannot hide behind a hard one.
+        foreach (var level in early.GroupBy(r => r.Level))
+            Assert.True(WinRate(level.ToList()) >= 0.9, $"the casual pilot won {WinRate(level.ToList()):P0} of level {level.Key}: {table}");
+        foreach (var level in late.GroupBy(r => r.Level))
+        {
+            double rate = WinRate(level.ToList());
+            Assert.True(rate >= 0.3 && rate <= 0.7, $"the casual pilot won {rate:P0} of level {level.Key}: {table}");
+        }
         AssertTheAiFinishes(early.Concat(late).ToList());
     }
 

@@ -152,9 +152,9 @@ public class RaceAllocationTests
         Assert.NotNull(flight.LandedStair);
         if (level > 2) Assert.True(feverStarted, "no fever started");
         Assert.True(offenders.Count == 0, string.Join("; ", offenders));
-        // The tap joins the HUD's subscriptions (channel lists copied on change, multicast events
-        // combined) and writes the HUD's level number: about 330 B once a race. Its analytics report
-        // and the landing's allocate nothing.
+        // The tap joins the HUD's subscriptions (a channel list that grows to fit the new member, two
+        // multicast events combined) and writes the HUD's level number: about 300 B once a race. Its
+        // analytics report and the landing's allocate nothing.
         Assert.InRange(tapBytes, 0, 512);
         Assert.Equal(0, landingBytes);
     }

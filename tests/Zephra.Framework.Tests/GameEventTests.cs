@@ -140,6 +140,69 @@ public class GameEventTests
         Assert.Equal(0, gameEvent.SubscriberCount);
     }
 
+    /// <summary>
+    /// A component joins a channel when it is enabled and leaves when it is disabled, every level: once the
+    /// list has room, that allocates nothing, also after a raise that failed.
+    /// </summary>
+    [Fact]
+    public void JoiningAndLeavingBetweenRaisesAllocatesNothingOnceTheListHasRoom()
+    {
+        var e = new GameEventWithInt();
+        Action<int>[] others = Enumerable.Range(0, 10).Select(_ => (Action<int>)(_ => { })).ToArray();
+        foreach (var h in others) e.Subscribe(h);
+        Action<int> failing = _ => throw new InvalidOperationException("boom");
+        e.Subscribe(failing);
+        Assert.Throws<InvalidOperationException>(() => e.Raise(1));
+        e.Unsubscribe(failing);
+        int seen = 0;
+        Action<int> joiner = v => seen += v;
+        e.Subscribe(joiner);
+        e.Unsubscribe(joiner);
+
+        long before = AllocationMeter.Start();
+        for (int i = 0; i < 1000; i++)
+        {
+            e.Subscribe(joiner);
+            e.Raise(1);
+            e.Unsubscribe(others[i % others.Length]);
+            e.Subscribe(others[i % others.Length]);
+            e.Unsubscribe(joiner);
+        }
+        long allocated = AllocationMeter.Since(before);
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000, seen);
+        Assert.Equal(others.Length, e.SubscriberCount);
+    }
+
+    /// <summary>While other threads join and leave, every raise runs each steady subscriber exactly once.</summary>
+    [Fact]
+    public async Task RaisesDuringChangesFromOtherThreadsRunEverySteadySubscriberOnce()
+    {
+        var e = new GameEventWithInt();
+        var counts = new int[6];
+        for (int k = 0; k < counts.Length; k++)
+        {
+            int slot = k;
+            e.Subscribe(_ => counts[slot]++);
+        }
+        using var stop = new CancellationTokenSource();
+        var churn = Enumerable.Range(0, 3).Select(_ => Task.Run(() =>
+        {
+            Action<int>[] mine = Enumerable.Range(0, 8).Select(_ => (Action<int>)(_ => { })).ToArray();
+            while (!stop.IsCancellationRequested)
+            {
+                foreach (var h in mine) e.Subscribe(h);
+                foreach (var h in mine) e.Unsubscribe(h);
+            }
+        })).ToArray();
+        const int raises = 20000;
+        for (int i = 0; i < raises; i++) e.Raise(i);
+        stop.Cancel();
+        await Task.WhenAll(churn);
+        Assert.All(counts, c => Assert.Equal(raises, c));
+        Assert.Equal(counts.Length, e.SubscriberCount);
+    }
+
     private sealed class ReplayingIntEvent : GameEventWithParam<int>
     {
         private int? last;

@@ -20,6 +20,7 @@ public sealed class AiDebugView : Component
     public static readonly Color PlatformColor = new(0f, 1f, 1f, 1f);
     public static readonly Color GateColor = new(1f, 0f, 1f, 1f);
     public static readonly Color BackwardPadColor = new(1f, 0.5f, 0f, 1f);
+    public static readonly Color WingColor = new(1f, 0.85f, 0.4f, 1f);
     public static readonly Color ProbeColor = new(1f, 1f, 1f, 1f);
     public static readonly Color PlanColor = new(1f, 0.92156863f, 0.015686275f, 1f);
 
@@ -114,6 +115,7 @@ public sealed class AiDebugView : Component
         AiFeatureType.Platform => PlatformColor,
         AiFeatureType.AirborneGate => GateColor,
         AiFeatureType.BackwardSpeedPad => BackwardPadColor,
+        AiFeatureType.Wing => WingColor,
         _ => sensor.ClearRayColor,
     };
 

@@ -17,6 +17,7 @@ public sealed class AiFlightDecision : Component, IFlightIntentProvider
     private RacerMotor? motor;
     private AiBehaviorController? behaviorController;
     private AiGapGuard? gapGuard;
+    private AiFlightTactics? tactics;
 
     public RacerMotor? Motor { get => motor ??= GetComponent<RacerMotor>(); set => motor = value; }
 
@@ -24,6 +25,9 @@ public sealed class AiFlightDecision : Component, IFlightIntentProvider
 
     /// <summary>The optional course guard; the one on the same object at creation.</summary>
     public AiGapGuard? GapGuard { get => gapGuard; set => gapGuard = value; }
+
+    /// <summary>The optional fuel tactics (late take-offs, steering to wings, flying on spare fuel); the one on the same object at creation.</summary>
+    public AiFlightTactics? Tactics { get => tactics; set => tactics = value; }
 
     /// <summary>Whether the racer stops pushing while it rises above the height its obstacle or pad route needs.</summary>
     public bool HoldsRouteHeight { get; set; } = true;
@@ -36,6 +40,7 @@ public sealed class AiFlightDecision : Component, IFlightIntentProvider
         motor ??= GetComponent<RacerMotor>();
         behaviorController ??= GetComponent<AiBehaviorController>();
         gapGuard ??= GetComponent<AiGapGuard>();
+        tactics ??= GetComponent<AiFlightTactics>();
     }
 
     protected override void FixedUpdate()
@@ -43,6 +48,7 @@ public sealed class AiFlightDecision : Component, IFlightIntentProvider
         var controller = BehaviorController;
         bool fly = controller != null && controller.EvaluateFlightIntent();
         if (fly && HoldsRouteHeight && controller != null && IsAboveRouteHeight(controller)) fly = false;
+        if (tactics != null && controller != null) fly = tactics.Refine(fly, controller);
         if (gapGuard != null && gapGuard.ShouldFly()) fly = true;
         WantsToFly = fly;
         Motor?.SetFlightIntent(fly);

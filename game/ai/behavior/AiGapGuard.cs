@@ -31,6 +31,7 @@ public sealed class AiGapGuard : Component
     private float holdUntil = float.NegativeInfinity;
     private readonly RaycastHit[] launcherHits = new RaycastHit[8];
     private float lastGroundY = float.NaN;
+    private float climbTopY = float.NaN;
 
     public RacerMotor? Motor { get => motor ??= GetComponent<RacerMotor>(); set => motor = value; }
 
@@ -97,6 +98,13 @@ public sealed class AiGapGuard : Component
     {
         var feet = Transform.Position;
         if (m.IsGrounded || float.IsNaN(lastGroundY)) lastGroundY = feet.Y;
+        if (m.IsGrounded && !float.IsNaN(climbTopY))
+        {
+            // Stepped up onto the edge it was climbing: the climb is over, so is the hold that kept it flying.
+            bool onTop = feet.Y >= climbTopY - StepTolerance;
+            climbTopY = float.NaN;
+            if (onTop) return Need.Coast;
+        }
         // A gap is empty space below the running level; lower ground ahead (off a platform's end) is not one.
         float floor = MathF.Min(feet.Y, lastGroundY) - groundProbeDepth;
         float ahead = groundLookAhead + lookAheadPerSpeed * m.CurrentSpeed;
@@ -104,26 +112,68 @@ public sealed class AiGapGuard : Component
         {
             // Over a gap: climb to the cruise height, then push only while sinking, so the racer hovers there.
             if (feet.Y < lastGroundY + gapCruiseHeight || m.VerticalVelocity <= 0f) return Need.Fly;
-            return RaisedEdgeNeedsFlight(m, feet) ? Need.Fly : Need.Coast;
+            return RaisedEdge(m, feet) == Need.Fly ? Need.Fly : Need.Coast;
         }
-        return RaisedEdgeNeedsFlight(m, feet) ? Need.Fly : Need.Nothing;
+        return RaisedEdge(m, feet);
     }
 
-    private bool RaisedEdgeNeedsFlight(RacerMotor m, Vector3 feet)
+    private Need RaisedEdge(RacerMotor m, Vector3 feet)
     {
         var physics = World.Physics;
         var origin = feet + MathX.Up * edgeRayHeight;
-        if (!physics.Raycast(origin, MathX.Forward, out var face, edgeLookAhead, surfaceMask, TriggerRule.Ignore)) return false;
-        if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return false;
-        if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return false;
-        if (m.IsFlying) return true;
-        if (LauncherCarriesOver(m, feet, face.Distance, face.Collider.Bounds.Max.Y + edgeClearance - feet.Y)) return false;
-        // Take off at the last moment the climb still fits in the run-up; fuel is what it is either way.
+        // Climbing an edge: once the feet are within a step of its top and the rise carries them on over it, coast.
+        if (!float.IsNaN(climbTopY) && m.IsFlying && m.VerticalVelocity > 0f && feet.Y >= climbTopY - StepTolerance
+            && feet.Y + Apex(m) >= climbTopY + edgeClearance + CoastMargin)
+        {
+            climbTopY = float.NaN;
+            return Need.Coast;
+        }
+        if (!physics.Raycast(origin, MathX.Forward, out var face, edgeLookAhead, surfaceMask, TriggerRule.Ignore)) return Need.Nothing;
+        if (face.Collider.GameObject.GetComponentInParent<RacerContext>() != null) return Need.Nothing;
+        if (AiObstacleSensor.Classify(face.Collider) == AiFeatureType.Obstacle) return Need.Nothing;
         float climb = face.Collider.Bounds.Max.Y + edgeClearance - feet.Y;
+        if (m.IsFlying)
+        {
+            if (CoastsOver(m, face.Distance, climb)) return Need.Coast;
+            climbTopY = face.Collider.Bounds.Max.Y;
+            return Need.Fly;
+        }
+        if (LauncherCarriesOver(m, feet, face.Distance, climb)) return Need.Nothing;
+        // Take off at the last moment the climb still fits in the run-up; fuel is what it is either way.
         float speed = MathF.Max(m.CurrentSpeed + m.FlightForwardBoost, 0.01f);
         float time = MathF.Max(face.Distance - 1f, 0f) / speed;
         var reach = Reachability;
-        return reach == null || reach.EstimateClimbHeight(time) < climb;
+        if (reach != null && reach.EstimateClimbHeight(time) >= climb) return Need.Nothing;
+        climbTopY = face.Collider.Bounds.Max.Y;
+        return Need.Fly;
+    }
+
+    private const float CoastMargin = 0.15f;
+
+    /// <summary>How far below an edge's top the feet may be when the body reaches it and still be stepped up (the racers step 0.3).</summary>
+    private const float StepTolerance = 0.2f;
+
+    private static float Gravity(RacerMotor m) => MathF.Max(m.Gravity * MathF.Max(m.FallGravityMultiplier, 1f), 0.01f);
+
+    /// <summary>How much higher the racer's rise carries it without pushing.</summary>
+    private static float Apex(RacerMotor m) => m.VerticalVelocity > 0f ? m.VerticalVelocity * m.VerticalVelocity / (2f * Gravity(m)) : 0f;
+
+    /// <summary>
+    /// Rising fast enough that, without pushing, the feet pass over the edge before the racer reaches it:
+    /// the climb goes on by itself and the fuel is kept for what comes after.
+    /// </summary>
+    private static bool CoastsOver(RacerMotor m, float faceDistance, float climb)
+    {
+        const float margin = CoastMargin;
+        float up = m.VerticalVelocity;
+        if (up <= 0f) return false;
+        float gravity = Gravity(m);
+        float apex = Apex(m);
+        if (apex < climb + margin) return false;
+        // Height at the face (front of the body half a unit ahead), or the apex once the climb tops out before it.
+        float t = MathF.Max(faceDistance - 0.5f, 0f) / MathF.Max(m.CurrentSpeed, 0.01f);
+        float height = t >= up / gravity ? apex : up * t - 0.5f * gravity * t * t;
+        return height >= climb + margin;
     }
 
     /// <summary>

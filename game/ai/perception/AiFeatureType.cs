@@ -20,4 +20,7 @@ public enum AiFeatureType
 
     /// <summary>A pad that throws the racer back.</summary>
     BackwardSpeedPad = 5,
+
+    /// <summary>A wing pickup on the racer's lane that is not a marked gate: fuel worth steering toward.</summary>
+    Wing = 6,
 }

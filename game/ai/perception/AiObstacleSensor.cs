@@ -94,7 +94,7 @@ public sealed class AiObstacleSensor : Component, IAiEnvironmentSensor
     /// <summary>Senses with that lookahead and returns the nearest obstacle of the result.</summary>
     public bool TryFindObstacle(float lookahead, out RaycastHit hit) => Sense(lookahead).TryGetClosest(AiFeatureType.Obstacle, out hit);
 
-    /// <summary>What a collider is to the AI: pads first, then gate, platform and obstacle markers, then the obstacle tag.</summary>
+    /// <summary>What a collider is to the AI: pads first, then gate, platform and obstacle markers, then the obstacle tag, then wing pickups.</summary>
     public static AiFeatureType Classify(Collider? collider)
     {
         if (collider == null) return AiFeatureType.Unknown;
@@ -109,6 +109,7 @@ public sealed class AiObstacleSensor : Component, IAiEnvironmentSensor
         if (go.GetComponentInParent<AiPlatformMarker>() != null) return AiFeatureType.Platform;
         if (go.GetComponentInParent<AiObstacleMarker>() != null) return AiFeatureType.Obstacle;
         if (go.CompareTag(ObstacleTag)) return AiFeatureType.Obstacle;
+        if (go.GetComponentInParent<WingPickup>() != null) return AiFeatureType.Wing;
         return AiFeatureType.Unknown;
     }
 

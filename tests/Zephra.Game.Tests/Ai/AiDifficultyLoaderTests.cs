@@ -77,7 +77,7 @@ public class AiDifficultyLoaderTests
     [Fact]
     public void ThePresetsRiseInDifficultyAndAreFoundByNameOrPath()
     {
-        string[] ladder = ["Beginner", "Easy", "Normal", "Hard", "Expert", "Master"];
+        string[] ladder = ["Beginner", "Easy", "Normal", "Skilled", "Hard", "Veteran", "Expert", "Master"];
         Assert.Equal(["Default", .. ladder], AiDifficultyPresets.Names);
         for (int i = 1; i < ladder.Length; i++)
         {
@@ -115,7 +115,11 @@ public class AiDifficultyLoaderTests
             Assert.Same(hard, resources.Load<AiDifficultySettings>("AiDifficulty/Hard"));
             Assert.Same(AiDifficultyPresets.Find("Expert"), resources.Load<AiDifficultySettings>("AiDifficulty/Expert"));
             Assert.True(log.Contains("AiDifficulty/Expert.json: field 'obstacleDodgePercentage' must be a finite number"));
-            Assert.Equal(33f, resources.Load<AiDifficultySettings>("AiDifficulty/Custom")!.ObstacleDodgePercentage);
+            var custom = resources.Load<AiDifficultySettings>("AiDifficulty/Custom")!;
+            Assert.Equal(33f, custom.ObstacleDodgePercentage);
+            // A level refers to its difficulty as a plain data asset: the file still reads, as the same asset.
+            Assert.Same(custom, resources.Load<BaseArchitecture.DataAsset>("AiDifficulty/Custom"));
+            Assert.Null(resources.Load<BaseArchitecture.DataAsset>("AiDifficulty/Nonesuch"));
         }
         finally
         {

@@ -43,23 +43,31 @@ public class AiGapGuardTests
         Assert.Equal(AiBehaviorState.Grounded, ai.BrainOf().State);
     }
 
-    [Fact]
-    public void ARaisedEdgeIsClimbedFromTheLastMomentThatStillFits()
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    public void ARaisedEdgeIsClimbedFromTheLastMomentThatStillFitsAndNoHigherThanTheRiseCarries(float edge)
     {
         scene.Ground("Low", 0f, -5f, 30f);
-        scene.Ground("High", 2f, 30f, 60f, thickness: 3f);
+        scene.Ground("High", edge, 30f, 60f, thickness: 4f);
         var ai = Runner();
-        float takeOff = float.NaN;
+        float takeOff = float.NaN, landedAt = float.NaN, fuelAtTop = float.NaN, highest = 0f;
 
         Assert.True(scene.Host.RunUntil(() =>
         {
             if (float.IsNaN(takeOff) && ai.MotorOf().IsFlying) takeOff = ai.Position().Z;
-            return ai.Position().Z > 40f;
+            if (ai.Position().Z > 30f && float.IsNaN(fuelAtTop) && !ai.MotorOf().IsFlying) fuelAtTop = ai.WingsOf().CurrentWings;
+            if (float.IsNaN(landedAt) && ai.Position().Z > 30f && ai.MotorOf().IsGrounded) landedAt = ai.Position().Z;
+            highest = MathF.Max(highest, ai.Position().Y);
+            return ai.Position().Z > 50f;
         }, 600));
 
-        Assert.InRange(takeOff, 21f, 25f);
-        Assert.Equal(2f, ai.Position().Y, 3);
+        Assert.InRange(takeOff, 30f - 4f * edge - 1f, 30f - 1f);
+        Assert.Equal(edge, ai.Position().Y, 3);
         Assert.False(ai.MotorOf().IsKnockedBack);
+        // Once the feet top the edge the rise carries the racer on by itself: no push after that.
+        Assert.True(highest < edge + 2.5f, $"rose to {highest} over an edge of {edge}");
+        Assert.Equal(fuelAtTop, ai.WingsOf().CurrentWings, 3);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class ShippedLevelAiTests
     [InlineData(12, "Hard")]
     [InlineData(13, "Hard")]
     [InlineData(16, "Master")]
-    [InlineData(18, "Expert")]
+    [InlineData(18, "Veteran")]
     public void TheAiFinishesItsLane(int level, string difficulty)
     {
         var world = TestWorlds.NewWorld(level);

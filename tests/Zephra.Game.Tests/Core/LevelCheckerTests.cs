@@ -87,6 +87,39 @@ public class LevelCheckerTests
         Assert.Contains(result.Problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("AiDifficulty/Hard", null)]
+    [InlineData("AiDifficulty/Custom", null)]
+    [InlineData("AiDifficulty/Nonesuch", "its AI difficulty 'AiDifficulty/Nonesuch' loads nothing")]
+    [InlineData("AiDifficulty/Broken", "its AI difficulty 'AiDifficulty/Broken' loads nothing")]
+    public void TheLevelsAiDifficultyMustLoad(string difficulty, string? expected)
+    {
+        var root = Directory.CreateTempSubdirectory("zephra-check-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "AiDifficulty"));
+            File.WriteAllText(Path.Combine(root.FullName, "AiDifficulty", "Custom.json"), """{ "dodgePercentage": 33 }""");
+            File.WriteAllText(Path.Combine(root.FullName, "AiDifficulty", "Broken.json"), "{ not json");
+            var withResources = new LevelChecker(StubInteractionPieces.FullCatalog())
+            {
+                ContentRoot = root.FullName,
+                RegisterResources = Zephra.AiSystem.AiDifficultyPresets.Register,
+            };
+            var level = Shipped(2);
+            level["aiDifficultySettings"] = difficulty;
+            using var log = Zephra.Platform.Log.Capture();
+
+            var result = withResources.CheckText(level.ToJsonString(), "Level_2.json", 2);
+
+            if (expected == null) Assert.False(result.HasProblems, string.Join("\n", result.Problems));
+            else Assert.Contains(result.Problems, p => p.Contains(expected, StringComparison.Ordinal));
+        }
+        finally
+        {
+            root.Delete(true);
+        }
+    }
+
     [Fact]
     public void AnUnmodifiedShippedLevelHasNoProblems()
     {
