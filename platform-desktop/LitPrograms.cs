@@ -36,6 +36,19 @@ internal sealed class LitPrograms : IDisposable
         return programs[i];
     }
 
+    /// <summary>
+    /// Compiles a fog mode's four variants now if they are not yet, so a material first seen in the middle
+    /// of a race never stalls a frame on a shader compile (the renderer calls it every frame; it costs
+    /// nothing once they are built, and a scene's fog mode changes when the scene loads).
+    /// </summary>
+    public void Prepare(FogMode fog)
+    {
+        Get(fog, textured: false, instanced: false);
+        Get(fog, textured: true, instanced: false);
+        Get(fog, textured: false, instanced: true);
+        Get(fog, textured: true, instanced: true);
+    }
+
     public void Dispose()
     {
         for (int i = 0; i < programs.Length; i++)

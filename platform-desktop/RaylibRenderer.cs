@@ -80,6 +80,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         setupMs = movingMs = instancedMs = courseMs = skyMs = effectsMs = 0;
         var render = world.Render;
         var settings = render.Settings;
+        if (lit != null) programs?.Prepare(settings.FogMode);
         settings.GetSkyColors(out var skyTop, out var skyBottom);
         int cameraCount = SortCameras(render.Cameras);
         if (cameraCount == 0 || width <= 0 || height <= 0)
