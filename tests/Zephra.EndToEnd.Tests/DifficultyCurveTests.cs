@@ -25,12 +25,13 @@ public class DifficultyCurveTests
     }
 
     [Fact]
-    public void ACasualPlayerWinsTheEarlyLevelsAndAboutHalfOfTheLastOnes()
+    public void ACasualPlayerWinsTheEarlyLevelsLessOfTheMiddleOnesAndAboutHalfOfTheLastOnes()
     {
         var sim = new RaceSimulator { Pilot = PilotKind.Casual, RunOutSeconds = 40f };
         var early = Race(sim, 1, 5);
+        var middle = Race(sim, 6, 15);
         var late = Race(sim, 16, 19);
-        string table = Table(early.Concat(late));
+        string table = Table(early.Concat(middle).Concat(late));
 
         // Level by level, not on average: one easy late level cannot hide behind a hard one.
         foreach (var level in early.GroupBy(r => r.Level))
@@ -40,7 +41,14 @@ public class DifficultyCurveTests
             double rate = WinRate(level.ToList());
             Assert.True(rate >= 0.3 && rate <= 0.7, $"the casual pilot won {rate:P0} of level {level.Key}: {table}");
         }
-        AssertTheAiFinishes(early.Concat(late).ToList());
+        // The middle of the game lies between: no level before 16 is harder than the late ones, and the
+        // chances fall from the first half of it to the second and on to the late levels.
+        foreach (var level in middle.GroupBy(r => r.Level))
+            Assert.True(WinRate(level.ToList()) >= 0.6, $"the casual pilot won only {WinRate(level.ToList()):P0} of level {level.Key}: {table}");
+        double first = WinRate(middle.Where(r => r.Level <= 10).ToList());
+        double second = WinRate(middle.Where(r => r.Level > 10).ToList());
+        Assert.True(first > second && second > WinRate(late), $"the casual pilot won {first:P0} of levels 6-10, {second:P0} of 11-15 and {WinRate(late):P0} of 16-19: {table}");
+        AssertTheAiFinishes(early.Concat(middle).Concat(late).ToList());
     }
 
     private static List<RaceResult> Race(RaceSimulator sim, int from, int to) =>
