@@ -54,7 +54,7 @@ internal sealed unsafe class ParticleDrawer : IDisposable
                     float size = fx.EvaluateSize(p);
                     if (!frustum.Intersects(new Bounds(pos, new Vector3(size)))) continue;
                     var c = fx.EvaluateColor(p);
-                    if (s.RenderMode == ParticleRenderMode.Cube) DrawCube(pos, size * 0.5f, p.Rotation, c, sunDir);
+                    if (s.RenderMode == ParticleRenderMode.Cube) DrawCube(pos, size * 0.5f, p.Rotation, c, sunDir, eye);
                     else DrawBillboard(pos, size * 0.5f, p.Rotation, c, right, up);
                     drawn++;
                 }
@@ -124,7 +124,11 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         Rlgl.End();
     }
 
-    private static void DrawCube(Vector3 p, float half, float rotationDegrees, Color c, Vector3 sunDir)
+    /// <summary>
+    /// A small lit cube: only the faces turned towards the eye, as a solid cube shows. Particles draw
+    /// without depth writes, so a face turned away would otherwise paint over the front ones.
+    /// </summary>
+    private static void DrawCube(Vector3 p, float half, float rotationDegrees, Color c, Vector3 sunDir, Vector3 eye)
     {
         var q = Quaternion.CreateFromYawPitchRoll(rotationDegrees * MathX.Deg2Rad, rotationDegrees * 0.7f * MathX.Deg2Rad, 0f);
         Rlgl.CheckRenderBatchLimit(24);
@@ -132,11 +136,12 @@ internal sealed unsafe class ParticleDrawer : IDisposable
         for (int f = 0; f < CubeNormals.Length; f++)
         {
             var n = Vector3.Transform(CubeNormals[f], q);
+            var centre = p + n * half;
+            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
             var axisU = Vector3.Transform(f < 2 ? Vector3.UnitY : Vector3.UnitX, q);
             var axisV = Vector3.Cross(n, axisU);
             float light = 0.55f + 0.45f * MathF.Max(0f, Vector3.Dot(n, -sunDir));
             SetColor(new Color(c.R * light, c.G * light, c.B * light, c.A));
-            var centre = p + n * half;
             var u = axisU * half;
             var v = axisV * half;
             // Cubes are drawn with the plain white texture, so their corners need no texture coordinates.

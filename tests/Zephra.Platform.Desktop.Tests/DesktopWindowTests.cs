@@ -68,6 +68,47 @@ public class DesktopWindowTests
         Assert.True(new HashSet<uint>(px).Count > 50, "the fallback frame is nearly blank");
     }
 
+    /// <summary>
+    /// A cube particle shows the faces turned to the eye: with the sun on the face towards the camera
+    /// and the far face in shade, the cube's middle is the lit shade. The far face comes last in the
+    /// cube's face order here, so a cube drawn with every face would show the shade instead.
+    /// </summary>
+    [WindowFact]
+    public void ACubeParticleShowsItsFrontFaceNotTheOneBehindIt()
+    {
+        string path = TempPng("cube-particle");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        // The camera looks down -Z at the cube; the sun shines along -Z, onto the cube's +Z face.
+        world.Render.Settings.DefaultSunDirection = -Vector3.UnitZ;
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f));
+        camObj.AddComponent<Camera>().FieldOfView = 40f;
+        var cube = world.CreateObject("Cube").AddComponent<ParticleEffect>();
+        cube.Settings = new ParticleSettings
+        {
+            RenderMode = ParticleRenderMode.Cube,
+            Shape = ParticleShape.Point,
+            StartSpeed = new(0f, 0f),
+            StartSize = new(3f, 3f),
+            StartLifetime = new(10f, 10f),
+            StartColor = Color.White,
+            RateOverTime = 0f,
+            Bursts = new[] { new ParticleBurst(0f, 1) },
+            Duration = 10f,
+        };
+        cube.Transform.Position = new Vector3(0f, 0f, 3f);
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 200, FixedFrameSeconds = 1f / 60f }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        uint middle = px[h / 2 * w + w / 2];
+        int red = (int)(middle >> 24 & 0xFF), green = (int)(middle >> 16 & 0xFF), blue = (int)(middle >> 8 & 0xFF);
+        output.WriteLine($"middle pixel {middle:X8}");
+        // Lit face: full white; the shaded far face would be about 55 % grey.
+        Assert.True(red > 230 && green > 230 && blue > 230, $"the cube's middle is {middle:X8}, not its lit front face");
+    }
+
     [WindowFact]
     public void AProjectedPointLandsOnThePixelsTheBackendDraws()
     {
