@@ -68,15 +68,20 @@ public static class CoreCoursePieces
     }
 
     /// <summary>A trigger volume standing on the entry's position, tagged "FinishLine", with a hidden confetti anchor.</summary>
+    /// <summary>How high above its foot a finish line catches a racer, whatever the height of its arch.</summary>
+    public const float FinishLineReach = 100f;
+
     private static void BuildFinishLine(CoursePiece piece)
     {
         var size = piece.RequiredSize("size");
         var colour = piece.Color("color", CoursePalette.Get("finish"));
         piece.SetDefaultTag(LevelData.FinishLineTag);
+        // The line counts for a racer who flies over the arch too: the trigger reaches far above it.
+        float reach = MathF.Max(size.Y, FinishLineReach);
         var box = piece.GameObject.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
+        box.Size = new Vector3(size.X, reach, size.Z);
+        box.Center = new Vector3(0f, reach / 2f, 0f);
         var strip = piece.CreateChild("Finish Strip", Vector3.Zero);
         CourseLook.Apply(strip, new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.06f, MathF.Max(size.Z, 0.6f)), CoursePalette.Get("checker"));
         var banner = piece.CreateChild("Finish Banner", new Vector3(0f, size.Y, 0f));

@@ -178,7 +178,10 @@ public class LevelFileFormatTests
 
         var finish = course.GetChild(0).GameObject;
         Assert.Equal("FinishLine", finish.Tag);
-        Assert.True(finish.GetComponent<BoxCollider>()!.IsTrigger);
+        var line = finish.GetComponent<BoxCollider>()!;
+        Assert.True(line.IsTrigger);
+        // A racer flying well over the 4-unit arch still crosses the line.
+        Assert.True(line.Bounds.Contains(new System.Numerics.Vector3(-2f, 12f, 100f)), $"the finish line's trigger {line.Bounds} stops at the arch");
         var confetti = finish.Transform.Find("Confetti");
         Assert.NotNull(confetti);
         Assert.False(confetti!.GameObject.ActiveSelf);
