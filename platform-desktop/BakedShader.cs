@@ -88,13 +88,16 @@ internal sealed class BakedShader : IDisposable
         shader.Set(locView, viewPosition);
     }
 
-    public void Draw(RlMesh mesh, Material m, bool fog)
+    /// <summary>A batch's material, sent once for all the meshes of the batch.</summary>
+    public void SetMaterial(Material m, bool fog)
     {
         shader.Set(locBase, m.Color.ToVector4());
         shader.Set(locEmission, Rgb(m.EmissionColor));
         shader.Set(locFogEnabled, fog && !m.IgnoreFog ? 1f : 0f);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
+
+    /// <summary>One mesh of the batch whose material was last set.</summary>
+    public void Draw(RlMesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
 
     public void Dispose()
     {
