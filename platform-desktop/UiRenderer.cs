@@ -20,7 +20,7 @@ public sealed unsafe class UiRenderer
     private readonly Vector2[] outline = new Vector2[UiGeometry.MaxPoints];
 
     /// <summary>Set while an image shows a camera's picture, whose rows run bottom to top.</summary>
-    private static bool flipV;
+    private bool flipV;
     private readonly Vector2[] inner = new Vector2[UiGeometry.MaxPoints];
     private readonly Vector2[] clipA = new Vector2[UiGeometry.MaxPoints];
     private readonly Vector2[] clipB = new Vector2[UiGeometry.MaxPoints];
@@ -272,7 +272,7 @@ public sealed unsafe class UiRenderer
         Rlgl.SetTexture(texture);
     }
 
-    private static void Vertex(Vector2 local, Vector2 s, UiRect uv, RlColor c, byte alpha)
+    private void Vertex(Vector2 local, Vector2 s, UiRect uv, RlColor c, byte alpha)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, alpha);
         float v = uv.Height > 0f ? (local.Y - uv.Y) / uv.Height : 0f;
