@@ -81,7 +81,7 @@ public sealed class AiFlightTactics : Component
         {
             if (controller.State == AiBehaviorState.PreparingFlight) return true;
             if (DelaysTakeOff(controller, m, p)) return Decide(AiFlightTacticKind.LateTakeOff, false);
-            if (hasPerception && IsPastRouteHazard(controller, p) && TryFindWingBelow(perception, p, out _))
+            if (hasPerception && IsPastRouteHazard(controller, p) && HasWingBelow(perception, p))
                 return Steer(AiFlightTacticKind.SinkToWing, false, wasSteering);
             return true;
         }
@@ -143,23 +143,15 @@ public sealed class AiFlightTactics : Component
     }
 
     /// <summary>A wing ahead within range whose top is below the racer's feet: sinking takes it, flying on passes over it.</summary>
-    private bool TryFindWingBelow(in AiPerceptionSnapshot perception, Vector3 p, out Collider? wing)
+    private bool HasWingBelow(in AiPerceptionSnapshot perception, Vector3 p)
     {
-        wing = null;
-        float best = float.PositiveInfinity;
         var entries = perception.Entries;
         for (int i = 0; i < entries.Length; i++)
         {
-            ref readonly var entry = ref entries[i];
-            var c = entry.Collider;
-            if (entry.FeatureType != AiFeatureType.Wing || c == null || !c.GameObject.ActiveInHierarchy) continue;
-            var b = c.Bounds;
-            float dz = b.Min.Z - p.Z;
-            if (b.Max.Z < p.Z || dz > WingRange || b.Max.Y >= p.Y || !(b.Min.Z < best)) continue;
-            best = b.Min.Z;
-            wing = c;
+            if (!IsLiveWing(entries[i], out var b)) continue;
+            if (b.Max.Z >= p.Z && b.Min.Z - p.Z <= WingRange && b.Max.Y < p.Y) return true;
         }
-        return wing != null;
+        return false;
     }
 
     /// <summary>
@@ -179,10 +171,7 @@ public sealed class AiFlightTactics : Component
         var entries = perception.Entries;
         for (int i = 0; i < entries.Length; i++)
         {
-            ref readonly var entry = ref entries[i];
-            var c = entry.Collider;
-            if (entry.FeatureType != AiFeatureType.Wing || c == null || !c.GameObject.ActiveInHierarchy) continue;
-            var b = c.Bounds;
+            if (!IsLiveWing(entries[i], out var b)) continue;
             if (b.Max.Z < p.Z - BodyHalfLength || b.Min.Z - p.Z > WingRange) continue;
             float middle = (b.Min.Y + b.Max.Y) * 0.5f;
             if (b.Min.Y <= runningHead || middle - runningHead > WingClimbLimit || LiesOnSurface(b)) continue;
@@ -202,13 +191,20 @@ public sealed class AiFlightTactics : Component
         var entries = perception.Entries;
         for (int i = 0; i < entries.Length; i++)
         {
-            ref readonly var entry = ref entries[i];
-            var c = entry.Collider;
-            if (entry.FeatureType != AiFeatureType.Wing || c == null || !c.GameObject.ActiveInHierarchy) continue;
-            var b = c.Bounds;
+            if (!IsLiveWing(entries[i], out var b)) continue;
             if (b.Max.Z >= p.Z && b.Min.Z <= untilZ && b.Min.Y <= runningHead) return true;
         }
         return false;
+    }
+
+    /// <summary>A wing the sensor saw that is still there to take, and its bounds.</summary>
+    private static bool IsLiveWing(in AiPerceptionHit entry, out Bounds bounds)
+    {
+        var c = entry.Collider;
+        bounds = default;
+        if (entry.FeatureType != AiFeatureType.Wing || c == null || !c.GameObject.ActiveInHierarchy) return false;
+        bounds = c.Bounds;
+        return true;
     }
 
     /// <summary>A wing standing on a platform (ground within a racer's height below it) belongs to that platform's route, not to a climb.</summary>

@@ -24,7 +24,7 @@ public sealed class AiObstacleMarker : Component
     private void MakeVent()
     {
         if (Vent != null || GetComponent<Collider>() != null) return;
-        var fire = FindFire(GameObject);
+        var fire = GetComponentInChildren<TimedFireHazard>(includeInactive: true);
         if (fire?.HazardCollider is not BoxCollider box || box.IsDestroyed) return;
         var vent = GameObject.AddComponent<BoxCollider>();
         vent.IsTrigger = true;
@@ -33,18 +33,5 @@ public sealed class AiObstacleMarker : Component
         vent.Size = box.Size * scale;
         vent.Center = Transform.InverseTransformPoint(fireTransform.TransformPoint(box.Center));
         Vent = vent;
-    }
-
-    private static TimedFireHazard? FindFire(GameObject go)
-    {
-        var own = go.GetComponent<TimedFireHazard>();
-        if (own != null) return own;
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var found = FindFire(children[i].GameObject);
-            if (found != null) return found;
-        }
-        return null;
     }
 }
