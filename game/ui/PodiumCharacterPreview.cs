@@ -31,8 +31,6 @@ public sealed class PodiumCharacterPreview : Component
     private readonly Dictionary<int, GameObject> previewBackpacks = new();
     private readonly Dictionary<int, GameObject> standaloneBackpackPreviews = new();
     private readonly List<Component> scratch = new();
-    private readonly List<(GameEventWithInt Channel, Action<int> Handler)> hooked = new();
-    private ShopVisibilityEvent? hookedVisibility;
     private GameObject? visiblePreview;
     private GameObject? visibleStandaloneBackpack;
     private int visibleCharacterIndex = -1;
@@ -53,6 +51,15 @@ public sealed class PodiumCharacterPreview : Component
         onBackpackPreview = HandleBackpackPreviewRequested;
         onBackpackRoulette = HandleBackpackRouletteHighlight;
         onTab = HandleShopTabChanged;
+        Subscriptions.On(() => CharacterSelected, onCharacterSelected);
+        Subscriptions.On(() => CharacterPreviewRequested, onCharacterPreview);
+        Subscriptions.On(() => RouletteHighlightChanged, onRoulette);
+        Subscriptions.On(() => BackpackSelected, onBackpackSelected);
+        Subscriptions.On(() => BackpackPreviewRequested, onBackpackPreview);
+        Subscriptions.On(() => BackpackRouletteHighlightChanged, onBackpackRoulette);
+        Subscriptions.On(() => ShopTabChanged, onTab);
+        // The visibility channel hands its last value to a late subscriber, so joining while the shop is up shows the podium at once.
+        Subscriptions.On(() => ShopVisibilityChanged, onVisibility);
     }
 
     /// <summary>Parent of the preview models; this object when not set.</summary>
@@ -104,27 +111,7 @@ public sealed class PodiumCharacterPreview : Component
         if (PodiumCamera != null) PodiumCamera.Enabled = false;
     }
 
-    protected override void OnEnable()
-    {
-        Hook(CharacterSelected, onCharacterSelected);
-        Hook(CharacterPreviewRequested, onCharacterPreview);
-        Hook(RouletteHighlightChanged, onRoulette);
-        Hook(BackpackSelected, onBackpackSelected);
-        Hook(BackpackPreviewRequested, onBackpackPreview);
-        Hook(BackpackRouletteHighlightChanged, onBackpackRoulette);
-        Hook(ShopTabChanged, onTab);
-        hookedVisibility = ShopVisibilityChanged;
-        hookedVisibility?.Subscribe(onVisibility);
-    }
-
-    protected override void OnDisable()
-    {
-        foreach (var (channel, handler) in hooked) channel.Unsubscribe(handler);
-        hooked.Clear();
-        hookedVisibility?.Unsubscribe(onVisibility);
-        hookedVisibility = null;
-        HideAll();
-    }
+    protected override void OnDisable() => HideAll();
 
     public void HandleShopVisibilityChanged(bool visible)
     {
@@ -366,13 +353,6 @@ public sealed class PodiumCharacterPreview : Component
         if (PodiumCamera != null && !PodiumCamera.IsDestroyed) PodiumCamera.Enabled = false;
         // The podium's picture holds video memory only while the shop shows it.
         PodiumCamera?.TargetTexture?.Release();
-    }
-
-    private void Hook(GameEventWithInt? channel, Action<int> handler)
-    {
-        if (channel == null) return;
-        channel.Subscribe(handler);
-        hooked.Add((channel, handler));
     }
 
     private static void ResetLocal(Transform t)

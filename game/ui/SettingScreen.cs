@@ -26,6 +26,12 @@ public sealed class SettingScreen : Component
         onClose = OnCloseButtonClicked;
         onPrivacy = OnPrivacyPolicyButtonClicked;
         onConsent = OnConsentButtonClicked;
+        Subscriptions.OnClick(() => CloseButton, onClose);
+        Subscriptions.OnClick(() => PrivacyPolicyButton, onPrivacy);
+        Subscriptions.OnClick(() => ConsentButton, onConsent);
+        Subscriptions.OnClick(() => SFXButton, onSfx);
+        Subscriptions.OnClick(() => MusicButton, onMusic);
+        Subscriptions.OnClick(() => HapticsButton, onHaptic);
     }
 
     public Button? CloseButton { get; set; }
@@ -58,12 +64,6 @@ public sealed class SettingScreen : Component
 
     protected override void OnEnable()
     {
-        CloseButton?.OnClick.AddListener(onClose);
-        PrivacyPolicyButton?.OnClick.AddListener(onPrivacy);
-        ConsentButton?.OnClick.AddListener(onConsent);
-        SFXButton?.OnClick.AddListener(onSfx);
-        MusicButton?.OnClick.AddListener(onMusic);
-        HapticsButton?.OnClick.AddListener(onHaptic);
         // The consent choices can be reopened only where the consent platform offers them.
         ConsentButton?.GameObject.SetActive(Services.PrivacyOptionsRequired);
         RefreshAll();
@@ -71,12 +71,6 @@ public sealed class SettingScreen : Component
 
     protected override void OnDisable()
     {
-        CloseButton?.OnClick.RemoveListener(onClose);
-        PrivacyPolicyButton?.OnClick.RemoveListener(onPrivacy);
-        ConsentButton?.OnClick.RemoveListener(onConsent);
-        SFXButton?.OnClick.RemoveListener(onSfx);
-        MusicButton?.OnClick.RemoveListener(onMusic);
-        HapticsButton?.OnClick.RemoveListener(onHaptic);
         StopRoutine(closing);
         closing = null;
     }

@@ -12,7 +12,11 @@ public sealed class ShopCloseButton : Component
     private readonly Action onClick;
     private Button? button;
 
-    public ShopCloseButton() => onClick = Close;
+    public ShopCloseButton()
+    {
+        onClick = Close;
+        Subscriptions.OnClick(() => button, onClick);
+    }
 
     public GameObject? ShopPanel { get; set; }
     public AudioClip? MenuBg { get; set; }
@@ -20,10 +24,6 @@ public sealed class ShopCloseButton : Component
     public Button? Button => button;
 
     protected override void Awake() => button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
-
-    protected override void OnEnable() => button?.OnClick.AddListener(onClick);
-
-    protected override void OnDisable() => button?.OnClick.RemoveListener(onClick);
 
     public void Close()
     {

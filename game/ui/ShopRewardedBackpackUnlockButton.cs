@@ -14,7 +14,11 @@ public sealed class ShopRewardedBackpackUnlockButton : Component
     private readonly Action onClick;
     private Button? button;
 
-    public ShopRewardedBackpackUnlockButton() => onClick = Press;
+    public ShopRewardedBackpackUnlockButton()
+    {
+        onClick = Press;
+        Subscriptions.OnClick(() => button, onClick);
+    }
 
     public ShopRandomBackpackPurchaseButton? Roulette { get; set; }
     public string PlacementName { get; set; } = DefaultPlacement;
@@ -22,10 +26,6 @@ public sealed class ShopRewardedBackpackUnlockButton : Component
     public Button? Button => button;
 
     protected override void Awake() => button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
-
-    protected override void OnEnable() => button?.OnClick.AddListener(onClick);
-
-    protected override void OnDisable() => button?.OnClick.RemoveListener(onClick);
 
     public void Press()
     {

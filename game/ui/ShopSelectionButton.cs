@@ -16,7 +16,11 @@ public abstract class ShopSelectionButton : Component
     private Button? button;
     private int index;
 
-    protected ShopSelectionButton() => onClick = Tap;
+    protected ShopSelectionButton()
+    {
+        onClick = Tap;
+        Subscriptions.OnClick(() => button, onClick);
+    }
 
     protected int Index { get => index; set => index = Math.Max(0, value); }
     protected abstract RosterUnlockService? Service { get; }
@@ -27,10 +31,6 @@ public abstract class ShopSelectionButton : Component
     public Button? Button => button;
 
     protected override void Awake() => button = GetComponent<Button>() ?? GameObject.AddComponent<Button>();
-
-    protected override void OnEnable() => button?.OnClick.AddListener(onClick);
-
-    protected override void OnDisable() => button?.OnClick.RemoveListener(onClick);
 
     protected void Tap()
     {

@@ -22,7 +22,6 @@ public sealed class ShopUI : Component
 
     private readonly Action onCharacters, onJetpacks;
     private readonly Action<int> onCharacterRoulette, onBackpackRoulette;
-    private GameEventWithInt? hookedCharacterRoulette, hookedBackpackRoulette;
     private IShopTabView? tabView;
     private bool characterRouletteActive;
     private bool backpackRouletteActive;
@@ -41,6 +40,10 @@ public sealed class ShopUI : Component
             backpackRouletteActive = i >= 0;
             RefreshTabButtons();
         };
+        Subscriptions.OnClick(() => CharacterUnselectedButton, onCharacters);
+        Subscriptions.OnClick(() => JetpackUnselectedButton, onJetpacks);
+        Subscriptions.On(() => CharacterRouletteHighlightChanged, onCharacterRoulette);
+        Subscriptions.On(() => BackpackRouletteHighlightChanged, onBackpackRoulette);
     }
 
     public Button? CharacterUnselectedButton { get; set; }
@@ -70,12 +73,6 @@ public sealed class ShopUI : Component
 
     protected override void OnEnable()
     {
-        CharacterUnselectedButton?.OnClick.AddListener(onCharacters);
-        JetpackUnselectedButton?.OnClick.AddListener(onJetpacks);
-        hookedCharacterRoulette = CharacterRouletteHighlightChanged;
-        hookedCharacterRoulette?.Subscribe(onCharacterRoulette);
-        hookedBackpackRoulette = BackpackRouletteHighlightChanged;
-        hookedBackpackRoulette?.Subscribe(onBackpackRoulette);
         ShowTab(InitialTab);
         ShopVisibilityChanged?.Raise(true);
     }
@@ -87,11 +84,6 @@ public sealed class ShopUI : Component
 
     protected override void OnDisable()
     {
-        CharacterUnselectedButton?.OnClick.RemoveListener(onCharacters);
-        JetpackUnselectedButton?.OnClick.RemoveListener(onJetpacks);
-        hookedCharacterRoulette?.Unsubscribe(onCharacterRoulette);
-        hookedBackpackRoulette?.Unsubscribe(onBackpackRoulette);
-        hookedCharacterRoulette = hookedBackpackRoulette = null;
         characterRouletteActive = false;
         backpackRouletteActive = false;
         RefreshTabButtons();
