@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     /// <summary>simulate: count each level's first race in the process as it is, first-time runtime work included.</summary>
     public bool Cold { get; init; }
+
+    /// <summary>simulate: a line on both racers every this many game seconds; none for no trace.</summary>
+    public float? TraceEvery { get; init; }
     public bool DebugAi { get; init; }
     /// <summary>The service stand-ins' settings file (else $ZEPHRA_SERVICES, else services.json in the data directory).</summary>
     public string? Services { get; init; }

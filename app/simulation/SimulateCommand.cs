@@ -22,7 +22,6 @@ public sealed class SimulateCommand : Command, IGameCommand
     private readonly Option<bool> neverFly = new("--never-fly") { Description = "The pilot never holds the finger." };
     private readonly Option<bool> cold = new("--cold") { Description = "Count each level's first race in the process as it is, the runtime's first-time work (first calls, class set-up) included in B/step; by default an untimed race of the level comes first." };
     private readonly Option<float?> trace = new("--trace") { Description = "Also write a line on both racers every this many game seconds (tuning)." };
-    private float? traceEvery;
 
     public SimulateCommand(CommonOptions common) : base("simulate", "Play levels headless with the pilot and print one line per race.")
     {
@@ -44,26 +43,21 @@ public sealed class SimulateCommand : Command, IGameCommand
         CommandLine.Dispatch(this);
     }
 
-    public LaunchOptions ReadOptions(ParseResult result)
-    {
-        traceEvery = result.GetValue(trace) is float every && every > 0f && float.IsFinite(every) ? every : null;
-        return ReadLaunchOptions(result);
-    }
-
-    private LaunchOptions ReadLaunchOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
+    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels) with
     {
         Runs = result.GetValue(runs),
         Json = result.GetValue(json),
         NeverFly = result.GetValue(neverFly),
         Cold = result.GetValue(cold),
+        TraceEvery = result.GetValue(trace) is float every && every > 0f && float.IsFinite(every) ? every : null,
     };
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Error });
-        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot, TraceEvery = traceEvery, TraceOutput = output };
-        var warmUp = traceEvery == null ? simulator : new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
+        var simulator = new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot, TraceEvery = options.TraceEvery, TraceOutput = output };
+        var warmUp = options.TraceEvery == null ? simulator : new RaceSimulator { NeverFly = options.NeverFly, Pilot = options.Pilot };
         var results = new List<RaceResult>();
         if (!options.Json)
             output.WriteLine($"{"level",-6} {"template",-9} {"seed",5} {"outcome",-10} {"race s",7} {"steps",7} {"steps/s",10} {"B/step",7}  {"AI",-8} {"gap s",6} {"AI choices",-14} landed on");
