@@ -4,7 +4,7 @@ using Raylib = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlShader = Raylib_cs.Shader;
-using Rlgl = Raylib_cs.Rlgl;
+using static Zephra.Platform.Desktop.ShaderValues;
 
 namespace Zephra.Platform.Desktop;
 
@@ -65,8 +65,7 @@ internal sealed class BakedShader : IDisposable
 
     public void Initialize()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Active = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        Active = ShaderValues.TryLoad(Vertex, Fragment, out shader);
         if (!Active) return;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -84,29 +83,21 @@ internal sealed class BakedShader : IDisposable
     public void SetFrame(RenderSettings s, Vector3 viewPosition)
     {
         if (!Active) return;
-        Set(locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
-        Set(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
-        Set(locView, viewPosition);
+        shader.Set(locFogColor, Rgb(s.FogColor));
+        shader.Set(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
+        shader.Set(locView, viewPosition);
     }
 
-    public void Draw(RlMesh mesh, Material m, bool fog)
+    /// <summary>A batch's material, sent once for all the meshes of the batch.</summary>
+    public void SetMaterial(Material m, bool fog)
     {
-        Set(locBase, m.Color.ToVector4());
-        var e = m.EmissionColor;
-        Set(locEmission, new Vector3(e.R, e.G, e.B));
-        if (locFogEnabled >= 0) Raylib.SetShaderValue(shader, locFogEnabled, fog && !m.IgnoreFog ? 1f : 0f, Raylib_cs.ShaderUniformDataType.Float);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        shader.Set(locBase, m.Color.ToVector4());
+        shader.Set(locEmission, Rgb(m.EmissionColor));
+        shader.Set(locFogEnabled, fog && !m.IgnoreFog ? 1f : 0f);
     }
 
-    private void Set(int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
-    }
-
-    private void Set(int loc, Vector4 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
-    }
+    /// <summary>One mesh of the batch whose material was last set.</summary>
+    public void Draw(RlMesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
 
     public void Dispose()
     {

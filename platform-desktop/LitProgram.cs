@@ -4,6 +4,7 @@ using Raylib = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
+using static Zephra.Platform.Desktop.ShaderValues;
 
 namespace Zephra.Platform.Desktop;
 
@@ -50,8 +51,7 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>Compiles the sources; null when they do not compile. An instanced program reads each copy's transform from the "instanceTransform" attribute.</summary>
     public static LitProgram? Load(string vertexSource, string fragmentSource, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (shader.Id == 0 || shader.Id == Raylib_cs.Rlgl.GetShaderIdDefault()) return null;
+        if (!ShaderValues.TryLoad(vertexSource, fragmentSource, out var shader)) return null;
         if (instanced)
         {
             int attribute = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -76,14 +76,14 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         s.ResolveSun(out var sunDir, out var sunColor);
         s.GetAmbient(out var sky, out var equator, out var ground);
-        SetVec3(locSunDirection, sunDir);
-        SetVec3(locSunColor, Rgb(sunColor));
-        SetVec3(locAmbientSky, Rgb(sky));
-        SetVec3(locAmbientEquator, Rgb(equator));
-        SetVec3(locAmbientGround, Rgb(ground));
-        SetVec3(locFogColor, Rgb(s.FogColor));
+        Shader.Set(locSunDirection, sunDir);
+        Shader.Set(locSunColor, Rgb(sunColor));
+        Shader.Set(locAmbientSky, Rgb(sky));
+        Shader.Set(locAmbientEquator, Rgb(equator));
+        Shader.Set(locAmbientGround, Rgb(ground));
+        Shader.Set(locFogColor, Rgb(s.FogColor));
         frameFog = FogParams(s);
-        SetVec3(locViewPosition, viewPosition);
+        Shader.Set(locViewPosition, viewPosition);
         hasLast = false;
     }
 
@@ -97,13 +97,13 @@ internal sealed unsafe class LitProgram : IDisposable
         lastColor = color;
         lastEmission = emission;
         lastFog = fogged;
-        SetVec4(locBaseColor, color.ToVector4());
-        SetVec3(locEmission, Rgb(emission));
-        SetFloat(locUnlit, m is { Unlit: true } ? 1f : 0f);
-        SetVec2(locFogParams, fogged ? frameFog : NoFog);
+        Shader.Set(locBaseColor, color.ToVector4());
+        Shader.Set(locEmission, Rgb(emission));
+        Shader.Set(locUnlit, m is { Unlit: true } ? 1f : 0f);
+        Shader.Set(locFogParams, fogged ? frameFog : NoFog);
         var scale = m?.MainTextureScale ?? Vector2.One;
         var offset = m?.MainTextureOffset ?? Vector2.Zero;
-        SetVec4(locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        Shader.Set(locUvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
     }
 
     /// <summary>Forgets the last material sent (another program or raylib may have touched the uniforms).</summary>
@@ -126,28 +126,6 @@ internal sealed unsafe class LitProgram : IDisposable
         float span = MathF.Max(s.FogEndDistance - s.FogStartDistance, 0.0001f);
         return new Vector2(s.FogEndDistance / span, 1f / span);
     }
-
-    private void SetVec2(int loc, Vector2 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec2);
-    }
-
-    private void SetVec3(int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
-    }
-
-    private void SetVec4(int loc, Vector4 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec4);
-    }
-
-    private void SetFloat(int loc, float v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, Raylib_cs.ShaderUniformDataType.Float);
-    }
-
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

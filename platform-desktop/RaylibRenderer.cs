@@ -237,10 +237,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var m = b.Material;
             bool cheap = baked.Serves(m);
             var drawWith = cheap ? default : PrepareMaterial(m, m.Color, m.EmissionColor, settings);
+            if (cheap) baked.SetMaterial(m, settings.Fog);
             SetCull(m.DoubleSided, false);
             for (int k = 0; k < b.Meshes.Count; k++)
             {
-                if (cheap) baked.Draw(b.Meshes[k], m, settings.Fog);
+                if (cheap) baked.Draw(b.Meshes[k]);
                 else DrawLit(b.Meshes[k], drawWith, Matrix4x4.Identity);
                 staticTriangles += b.Meshes[k].TriangleCount;
                 drawCalls++;

@@ -36,12 +36,7 @@ internal sealed class ZGrid
 
     public bool TryInsert(Collider c, Bounds bounds)
     {
-        double lo = Math.Floor((bounds.Min.Z - Margin) / CellSize);
-        double hi = Math.Floor((bounds.Max.Z + Margin) / CellSize);
-        if (!(hi - lo < MaxCellsPerCollider) || lo < int.MinValue / 2 || hi > int.MaxValue / 2) return false;
-        int l = (int)lo, h = (int)hi;
-        if (cells.Length > 0 && (long)Math.Max(h, LastCell) - Math.Min(l, firstCell) >= MaxCells / 2) return false;
-        Ensure(l, h);
+        if (!TryCover(bounds, out int l, out int h)) return false;
         for (int i = l; i <= h; i++) cells[i - firstCell].Add(c);
         c.GridLo = l;
         c.GridHi = h;
@@ -56,17 +51,29 @@ internal sealed class ZGrid
     /// </summary>
     public bool Reserve(Bounds bounds)
     {
-        double lo = Math.Floor((bounds.Min.Z - Margin) / CellSize);
-        double hi = Math.Floor((bounds.Max.Z + Margin) / CellSize);
-        if (!(hi - lo < MaxCellsPerCollider) || lo < int.MinValue / 2 || hi > int.MaxValue / 2) return false;
-        int l = (int)lo, h = (int)hi;
-        if (cells.Length > 0 && (long)Math.Max(h, LastCell) - Math.Min(l, firstCell) >= MaxCells / 2) return false;
-        Ensure(l, h);
+        if (!TryCover(bounds, out int l, out int h)) return false;
         for (int i = l; i <= h; i++)
         {
             var list = cells[i - firstCell];
             list.EnsureCapacity(list.Count + 1 + reserved[i - firstCell]++);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// The slices a collider with these bounds goes in (its Z span plus the margin), made to exist; false
+    /// when it spans too many or lies too far from the rest of the grid, and so stays loose.
+    /// </summary>
+    private bool TryCover(Bounds bounds, out int l, out int h)
+    {
+        l = h = 0;
+        double lo = Math.Floor((bounds.Min.Z - Margin) / CellSize);
+        double hi = Math.Floor((bounds.Max.Z + Margin) / CellSize);
+        if (!(hi - lo < MaxCellsPerCollider) || lo < int.MinValue / 2 || hi > int.MaxValue / 2) return false;
+        l = (int)lo;
+        h = (int)hi;
+        if (cells.Length > 0 && (long)Math.Max(h, LastCell) - Math.Min(l, firstCell) >= MaxCells / 2) return false;
+        Ensure(l, h);
         return true;
     }
 
