@@ -31,11 +31,7 @@ internal static class FlyingGem
         image.Transform.SetAsLastSibling();
         image.Transform.LocalScale = Vector3.Zero;
 
-        var random = UiRandom.Of(world);
-        float angle = random.Range(35f, 145f) * MathX.Deg2Rad;
-        float radius = random.Range(0.72f * popRadius, popRadius);
-        var popPoint = start + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-        float turn = random.Range(-style.MaxTurnDegrees, style.MaxTurnDegrees);
+        var popPoint = DrawFan(UiRandom.Of(world), start, popRadius, style, out float turn);
 
         var tweens = world.Tweens;
         var gem = image.GameObject;
@@ -58,6 +54,19 @@ internal static class FlyingGem
             world.Destroy(gem);
         });
         return gem;
+    }
+
+    /// <summary>
+    /// Where one gem of a burst pops to (a point of the upward fan over <paramref name="start"/>) and how
+    /// far it turns on its flight: the fan's angle, its reach, then the turn, drawn in that order.
+    /// </summary>
+    public static Vector2 DrawFan(GameRandom random, Vector2 start, float popRadius, GemFlightStyle style, out float turn)
+    {
+        float angle = random.Range(35f, 145f) * MathX.Deg2Rad;
+        float radius = random.Range(0.72f * popRadius, popRadius);
+        var popPoint = start + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        turn = random.Range(-style.MaxTurnDegrees, style.MaxTurnDegrees);
+        return popPoint;
     }
 
     /// <summary>A world position expressed in a rectangle's local plane.</summary>

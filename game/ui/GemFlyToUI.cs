@@ -154,11 +154,8 @@ public sealed class GemFlyToUI : Component
         for (int i = 0; i < count; i++)
         {
             float flightTime = MathF.Max(0.12f, totalDuration - popDuration - stagger * i);
-            // The same draws in the same order as the level-end burst: the fan's angle, its reach, the turn.
-            float angle = random.Range(35f, 145f) * MathX.Deg2Rad;
-            float radius = random.Range(0.72f * popRadius, popRadius);
-            var popPoint = start + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            float turn = random.Range(-Style.MaxTurnDegrees, Style.MaxTurnDegrees);
+            // The same fan as the level-end burst.
+            var popPoint = FlyingGem.DrawFan(random, start, popRadius, Style, out float turn);
             Launch(start, popPoint, end, stagger * i, flightTime, turn);
         }
         LastBurstCount = count;

@@ -107,7 +107,7 @@ public sealed class SettingScreen : Component
 
     public void PlayButtonClickSound() => ButtonClick?.Invoke();
 
-    /// <summary>Closes at once without the animation (the back key on a desktop while the popup is up).</summary>
+    /// <summary>Closes as the close button does, with its click and animation (the back key while the popup is up).</summary>
     public void Close() => OnCloseButtonClicked();
 
     private void RefreshAll()
