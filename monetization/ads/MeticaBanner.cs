@@ -11,9 +11,5 @@ public sealed class MeticaBanner : TestSdkBanner
     protected override string? RetryName => "Retry Metica banner";
     protected override string RevenuePlacement => bannerInfo.bannerSize.ToString();
 
-    private protected override BannerSlot Configure(BannerSlot s)
-    {
-        s.Payload = AdNetworkMetica.RevenuePayload;
-        return s;
-    }
+    protected override IReadOnlyDictionary<string, string>? Payload => AdNetworkMetica.RevenuePayload;
 }

@@ -10,9 +10,5 @@ public sealed class MeticaMRec : TestSdkMRec
     protected override string Platform => "Metica";
     protected override string? RetryName => "Retry Metica MRec";
 
-    private protected override BannerSlot Configure(BannerSlot s)
-    {
-        s.Payload = AdNetworkMetica.RevenuePayload;
-        return s;
-    }
+    protected override IReadOnlyDictionary<string, string>? Payload => AdNetworkMetica.RevenuePayload;
 }

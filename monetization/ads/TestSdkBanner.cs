@@ -20,15 +20,17 @@ public abstract class TestSdkBanner : BannerAdUnit
 
     protected virtual string RevenuePlacement => "adaptive";
 
-    private protected virtual BannerSlot Configure(BannerSlot s) => s;
+    /// <summary>Extra fields attached to each revenue report.</summary>
+    protected virtual IReadOnlyDictionary<string, string>? Payload => null;
 
     public override void Initialize(string unitId)
     {
         adUnitId = unitId ?? "";
-        slot = Configure(new BannerSlot(TestAdFormat.Banner, NetworkName, Platform, LogTag, RetryName, () => AdsManager.BannerStatus, AdsManager.ShowBanner));
+        slot = new BannerSlot(TestAdFormat.Banner, NetworkName, Platform, LogTag, RetryName, () => AdsManager.BannerStatus, AdsManager.ShowBanner);
         slot.Attach(adUnitId);
         slot.Position = bannerInfo.BannerPosition.ToString();
         slot.RevenuePlacement = RevenuePlacement;
+        slot.Payload = Payload;
         Message.Log(LogTag, $"BANNER IS CREATED & LOADING, SIZE : {bannerInfo.bannerSize}, Position : {bannerInfo.BannerPosition}");
         if (LoadsAtStart) slot.Load();
     }
@@ -63,6 +65,4 @@ public abstract class TestSdkBanner : BannerAdUnit
 
     /// <summary>Where this network puts a package position; out-of-range values go to the bottom.</summary>
     protected virtual string MapPosition(BannerPosition position) => Enum.IsDefined(position) ? position.ToString() : "Bottom";
-
-    public bool IsLoaded => slot?.HasAd ?? false;
 }

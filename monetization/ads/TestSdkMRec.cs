@@ -14,12 +14,13 @@ public abstract class TestSdkMRec : MRecAdUnit
     protected virtual bool LoadsAtStart => true;
     protected abstract string? RetryName { get; }
 
-    private protected virtual BannerSlot Configure(BannerSlot s) => s;
+    /// <summary>Extra fields attached to each revenue report.</summary>
+    protected virtual IReadOnlyDictionary<string, string>? Payload => null;
 
     public override void Initialize(string unitId)
     {
         adUnitId = unitId ?? "";
-        slot = Configure(new BannerSlot(TestAdFormat.MRec, NetworkName, Platform, LogTag, RetryName, () => AdsManager.MRecStatus, AdsManager.ShowMRec)
+        slot = new BannerSlot(TestAdFormat.MRec, NetworkName, Platform, LogTag, RetryName, () => AdsManager.MRecStatus, AdsManager.ShowMRec)
         {
             LoadingLine = "MRec IS LOADING",
             AlreadyLoadingLine = "MRec IS ALREADY LOADING",
@@ -28,7 +29,8 @@ public abstract class TestSdkMRec : MRecAdUnit
             ShowingLine = "MRec IS SHOWING",
             HiddenLine = "MRec IS HIDDEN",
             DestroyedLine = "MRec IS DESTROYED",
-        });
+            Payload = Payload,
+        };
         slot.Attach(adUnitId);
         slot.Position = MapPosition(bannerInfo.MrecPosition);
         Message.Log(LogTag, "MRec IS CREATED & LOADING");

@@ -1,4 +1,5 @@
 using Monetization.Runtime.Ads;
+using Monetization.Runtime.Analytics;
 using Monetization.Runtime.Logger;
 using Monetization.Runtime.RemoteConfig;
 using Monetization.Runtime.Sdk;
@@ -202,6 +203,36 @@ public class AdsManagerTests
         Assert.False(f.Presenter.IsBannerVisible("Metica", TestAdFormat.Banner));
         AdsManager.ResumeAllBanners();
         Assert.True(f.Presenter.IsBannerVisible("Metica", TestAdFormat.Banner));
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Banner)]
+    [InlineData(AdFormat.MRec)]
+    public void AMeticaBannerOrMRecRevenueReportCarriesTheUserGroup(AdFormat format)
+    {
+        using var f = new AdsFixture();
+        var paid = new List<AdRevenueInfo>();
+        Action<AdRevenueInfo> seen = info =>
+        {
+            lock (paid) paid.Add(info);
+        };
+        AnalyticsManager.OnAdRevenuePaidEvent += seen;
+        try
+        {
+            f.Start();
+            if (format == AdFormat.Banner) AdsManager.ShowBanner();
+            else AdsManager.ShowMRec();
+            AdRevenueInfo? Report()
+            {
+                lock (paid) return paid.FirstOrDefault(i => i.AdUnitName == "metica-" + format);
+            }
+            Assert.True(f.Pump(() => Report() != null));
+            Assert.Equal("TRIAL", Report()!.RevenuePayload!["Metica_UserGroup"]);
+        }
+        finally
+        {
+            AnalyticsManager.OnAdRevenuePaidEvent -= seen;
+        }
     }
 
     [Fact]
