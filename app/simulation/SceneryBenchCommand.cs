@@ -6,7 +6,6 @@ using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Desktop;
-using Zephra.Platform.Prefs;
 
 namespace Zephra.App.Simulation;
 
@@ -46,34 +45,12 @@ public sealed class SceneryBenchCommand : Command, IGameCommand
     {
         if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        GameLayers.DefineAll();
-        using var context = new GameContext(options.Seed, new MemoryPreferenceStore());
-        var world = context.World;
-        GameResources.Register(world.Resources);
         var showScenery = new Bool { Name = "v_ShowScenery", Value = true };
-        var assets = GameAssets.Create() with { ShowScenery = showScenery };
-        RaceSceneBuilder.Register(world, assets);
-        assets.PlayerSpawned.Subscribe(racer =>
-        {
-            if (racer != null) options.Pilot.AttachTo(racer.GameObject);
-        });
-        var watch = new RaceWatch(world);
-        assets.Progression.SetLevel(options.FirstLevel);
-        world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var scene);
-        world.LoadSceneNow(scene);
-        var bench = new Passes(options.Runs, showScenery, assets, watch, output);
-        DesktopHost? host = null;
-        host = new DesktopHost(new DesktopHostOptions
-        {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            FixedFrameSeconds = 1f / 60f,
-            TargetFps = 0,
-            VSync = false,
-        })
-        {
-            OnFrameEnd = _ => bench.OnFrame(world, host!),
-        };
+        using var game = new WindowBenchGame(options, assets => assets with { ShowScenery = showScenery });
+        var world = game.World;
+        game.Load(options.FirstLevel);
+        var bench = new Passes(options.Runs, showScenery, game.Assets, game.Watch, output);
+        var host = WindowBenchGame.CreateHost(options, h => bench.OnFrame(world, h));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {options.FirstLevel} ({BiomeManager.BiomeForLevel(options.FirstLevel, BiomeManager.DefaultLevelsPerCycle)}), {options.Runs} passes at {options.WindowWidth}x{options.WindowHeight}"));
         using (host) host.Run(world);
         bench.Report();

@@ -5,7 +5,6 @@ using Zephra.App.Composition;
 using Zephra.Core;
 using Zephra.Platform;
 using Zephra.Platform.Desktop;
-using Zephra.Platform.Prefs;
 
 namespace Zephra.App.Simulation;
 
@@ -51,40 +50,15 @@ public sealed class WindowBenchCommand : Command, IGameCommand
     {
         if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        GameLayers.DefineAll();
-        using var context = new GameContext(options.Seed, new MemoryPreferenceStore());
-        var world = context.World;
-        GameResources.Register(world.Resources);
-        var assets = GameAssets.Create();
-        RaceSceneBuilder.Register(world, assets);
-        assets.PlayerSpawned.Subscribe(racer =>
-        {
-            if (racer != null) options.Pilot.AttachTo(racer.GameObject);
-        });
-        var watch = new RaceWatch(world);
+        using var game = new WindowBenchGame(options);
+        var world = game.World;
         var precompileClock = Stopwatch.StartNew();
         double precompileMs = -1;
         var precompiled = Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers)
             .ContinueWith(_ => precompileMs = precompileClock.Elapsed.TotalMilliseconds, TaskScheduler.Default);
         var run = new BenchRun(options.FirstLevel, options.LastLevel ?? GameResources.CountLevels(world.Resources.ContentRoot), options.Screenshot, output);
-        assets.Progression.SetLevel(options.FirstLevel);
-        world.Scenes.TryGet(RaceSceneBuilder.SceneName, out var scene);
-        var clock = Stopwatch.StartNew();
-        world.LoadSceneNow(scene);
-        double loadMs = clock.Elapsed.TotalMilliseconds;
-
-        DesktopHost? host = null;
-        host = new DesktopHost(new DesktopHostOptions
-        {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            FixedFrameSeconds = 1f / 60f,
-            TargetFps = 0,
-            VSync = false,
-        })
-        {
-            OnFrameEnd = _ => run.OnFrame(world, host!, watch, assets),
-        };
+        double loadMs = game.Load(options.FirstLevel);
+        var host = WindowBenchGame.CreateHost(options, h => run.OnFrame(world, h, game.Watch, game.Assets));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene built in {loadMs:0.0} ms"));
         output.WriteLine(run.Header);
         using (host) host.Run(world);
