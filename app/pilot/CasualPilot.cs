@@ -84,7 +84,7 @@ public sealed class CasualPilot : Pilot
 
     private void Begin()
     {
-        random = new GameRandom(unchecked(World.Random.Seed * 31 + SeedSalt));
+        random = OwnRandom(SeedSalt);
         float step = MathF.Max(World.Time.FixedDeltaTime, 1e-3f);
         seen = new bool[Math.Max(2, (int)MathF.Ceiling(HistorySeconds / step) + 1)];
         minimumHoldSteps = Math.Max(1, (int)MathF.Round(ShortestPress / step));

@@ -36,6 +36,12 @@ public abstract class Pilot : Component
         input.SetPointer(decision, new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * 0.72f));
     }
 
+    /// <summary>
+    /// A random source of the pilot's own, seeded from the game's seed mixed with <paramref name="salt"/>:
+    /// a race repeats exactly, and the game's own draws are the same under every pilot.
+    /// </summary>
+    protected GameRandom OwnRandom(int salt) => new(unchecked(World.Random.Seed * 31 + salt));
+
     /// <summary>Whether to hold the finger this step; called only while the racer runs under the player's control.</summary>
     protected abstract bool Decide(RacerMotor motor);
 }

@@ -24,9 +24,12 @@ public sealed class RandomPilot : Pilot
     public float LongestPress { get; set; } = 0.8f;
     public float LongestPause { get; set; } = 1.5f;
 
+    // Made before the race, so the race itself allocates nothing.
+    protected override void Start() => random ??= OwnRandom(SeedSalt);
+
     protected override bool Decide(RacerMotor motor)
     {
-        random ??= new GameRandom(unchecked(World.Random.Seed * 31 + SeedSalt));
+        random ??= OwnRandom(SeedSalt);
         float now = World.Time.FixedTime;
         if (now >= switchAt)
         {

@@ -64,7 +64,7 @@ public abstract class ShopCardView : Component
     public GameObject? RenderUnlocked { get; set; }
 
     public int PreviewedIndex => previewedIndex;
-    public bool IsOwned => Service != null && index < Service.RosterSize && Service.IsUnlocked(index);
+    public bool IsOwned => Service != null && Service.IsUnlocked(index);
     public bool IsHighlighted => Highlight?.ActiveSelf ?? false;
     public bool IsMarkedInUse => SelectedMark?.ActiveSelf ?? false;
 

@@ -68,14 +68,7 @@ public abstract class ShopPurchaseButton : Component
     public CanvasGroup? ButtonCanvasGroup => buttonCanvasGroup;
 
     /// <summary>Whether the previewed item is not owned (an index outside the roster counts as locked).</summary>
-    public bool PreviewedIsLocked
-    {
-        get
-        {
-            var service = Service;
-            return service == null || previewedIndex < 0 || previewedIndex >= service.RosterSize || !service.IsUnlocked(previewedIndex);
-        }
-    }
+    public bool PreviewedIsLocked => Service is not { } service || !service.IsUnlocked(previewedIndex);
 
     protected override void Awake()
     {

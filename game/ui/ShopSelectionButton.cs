@@ -36,8 +36,7 @@ public abstract class ShopSelectionButton : Component
     {
         PreviewEvent?.Raise(index);
         SoundManager.InvokeShopSelection();
-        var service = Service;
-        if (service == null || index >= service.RosterSize || !service.IsUnlocked(index)) return;
+        if (Service is not { } service || !service.IsUnlocked(index)) return;
         Select(index);
     }
 
