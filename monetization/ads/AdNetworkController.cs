@@ -80,8 +80,7 @@ public sealed class AdNetworkController
     /// <summary>The first unit of type T, with or without an id.</summary>
     public T? GetAdType2<T>() where T : AdUnit
     {
-        foreach (var u in adUnits)
-            if (u is T t) return t;
+        if (GetAdType2IfAny<T>() is { } unit) return unit;
         Zephra.Platform.Log.Warning("No ad found for type : " + typeof(T).Name);
         return null;
     }

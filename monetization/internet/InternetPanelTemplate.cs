@@ -23,11 +23,7 @@ public static class InternetPanelTemplate
         root.GameObject.AddComponent<EventSystemEnabler>();
         var card = ServicePanelKit.Card(root.Transform, "Card", new Vector2(900f, 900f));
 
-        var sign = UiFactory.CreateImage(card.Transform, "Sign", new Color(0.96f, 0.33f, 0.3f), UiSprite.Circle());
-        sign.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2(0f, -150f));
-        var mark = UiFactory.CreateText(sign.Transform, "Mark", "!", 130f, Color.White);
-        mark.Bold = true;
-        mark.RectTransform.Stretch();
+        ServicePanelKit.Sign(card.Transform, "Sign", new Color(0.96f, 0.33f, 0.3f), "!", 180f, 150f, 130f);
 
         ServicePanelKit.Label(card.Transform, "Title", "No Internet Connection", ServicePanelKit.TitleSize, ServicePanelKit.Ink, 280f, 90f, bold: true, alignment: TextAlignment.MiddleCenter);
         ServicePanelKit.Label(card.Transform, "Body", "The game is paused until you are back online. Check your Wi-Fi or mobile data, then tap Retry.",

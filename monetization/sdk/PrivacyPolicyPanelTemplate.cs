@@ -29,11 +29,7 @@ public static class PrivacyPolicyPanelTemplate
         root.GameObject.AddComponent<EventSystemEnabler>();
         var card = ServicePanelKit.Card(root.Transform, "Card", new Vector2(920f, 1320f), 60f);
 
-        var badge = UiFactory.CreateImage(card.Transform, "Badge", ServicePanelKit.Primary, UiSprite.Circle());
-        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
-        var glyph = UiFactory.CreateText(badge.Transform, "Glyph", "i", 110f, Color.White);
-        glyph.Bold = true;
-        glyph.RectTransform.Stretch();
+        ServicePanelKit.Sign(card.Transform, "Badge", ServicePanelKit.Primary, "i", 150f, 130f, 110f);
 
         ServicePanelKit.Label(card.Transform, "Title", "Your Privacy", ServicePanelKit.TitleSize, ServicePanelKit.Ink, 230f, 90f, bold: true, alignment: TextAlignment.MiddleCenter);
         ServicePanelKit.Label(card.Transform, "Body", Body, ServicePanelKit.BodySize, ServicePanelKit.SoftInk, 350f, 620f);

@@ -43,6 +43,17 @@ public static class ServicePanelKit
         return card;
     }
 
+    /// <summary>A round sign at the top of a card with one bold white glyph in it ("!", "i"); top = distance of its centre from the card's top edge.</summary>
+    public static Image Sign(Transform parent, string name, Color color, string glyph, float diameter, float top, float glyphSize)
+    {
+        var sign = UiFactory.CreateImage(parent, name, color, UiSprite.Circle());
+        sign.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(diameter, diameter), new Vector2(0f, -top));
+        var mark = UiFactory.CreateText(sign.Transform, "Glyph", glyph, glyphSize, Color.White);
+        mark.Bold = true;
+        mark.RectTransform.Stretch();
+        return sign;
+    }
+
     /// <summary>A text block placed from the card's top edge down (top = distance from the top, in reference units).</summary>
     public static Text Label(Transform parent, string name, string value, float size, Color color, float top, float height, float inset = 64f, bool bold = false, TextAlignment alignment = TextAlignment.UpperLeft)
     {
