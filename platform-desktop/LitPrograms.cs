@@ -30,8 +30,9 @@ internal sealed class LitPrograms : IDisposable
         if (!tried[i])
         {
             tried[i] = true;
+            var vertex = LitShaderSource.Variant(instanced ? instancedVertexSource : vertexSource, (FogMode)mode, textured);
             var fragment = LitShaderSource.Variant(fragmentSource, (FogMode)mode, textured);
-            programs[i] = LitProgram.Load(instanced ? instancedVertexSource : vertexSource, fragment, instanced);
+            programs[i] = LitProgram.Load(vertex, fragment, instanced);
         }
         return programs[i];
     }

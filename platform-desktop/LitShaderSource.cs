@@ -2,9 +2,50 @@ using Zephra.Platform.Rendering;
 
 namespace Zephra.Platform.Desktop;
 
-/// <summary>GLSL 330 sources of the scene shader: sun (lambert), sky/equator/ground ambient, vertex colours, emission and fog.</summary>
+/// <summary>
+/// GLSL 330 sources of the scene shader: sun (lambert), sky/equator/ground ambient, vertex colours,
+/// emission and fog. Light and fog are worked out per vertex, the way mobile games light their
+/// low-poly scenes: a software rasteriser sets up every interpolated value of every triangle and
+/// shades every pixel, so a pixel here costs a texture read at most and one mix, and a triangle carries
+/// five values (seven when textured) instead of twelve. Flat faces light exactly as per pixel; the
+/// static scenery has always fogged per vertex.
+/// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>The light and fog of one vertex, shared by both vertex stages (world position and normal in, colour and visibility out).</summary>
+    private const string Lighting = """
+        uniform vec4 baseColor;
+        uniform float unlit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec2 fogParams;
+        uniform vec3 viewPosition;
+        out vec4 fragColor;
+        out float fragVisible;
+        void light(vec3 world, vec3 normal, vec4 color)
+        {
+            vec3 n = normalize(normal);
+            float up = clamp(n.y, -1.0, 1.0);
+            vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+            float diffuse = max(dot(n, -sunDirection), 0.0);
+            vec4 albedo = color * baseColor;
+            fragColor = vec4(albedo.rgb * mix(ambient + sunColor * diffuse, vec3(1.0), unlit), albedo.a);
+            float d = distance(world, viewPosition);
+        #if FOG_MODE == 0
+            fragVisible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
+        #elif FOG_MODE == 1
+            fragVisible = clamp(exp(-fogParams.y * d), 0.0, 1.0);
+        #else
+            float e = fogParams.y * d;
+            fragVisible = clamp(exp(-e * e), 0.0, 1.0);
+        #endif
+        }
+        """;
+
+    /// <summary>The vertex stage for one mesh placed by "matModel", as a template like <see cref="Fragment"/>.</summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,16 +56,16 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
+        """ + "\n" + Lighting + "\n" + """
         void main()
         {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            light((matModel * vec4(vertexPosition, 1.0)).xyz, mat3(matNormal) * vertexNormal, vertexColor);
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,71 +80,49 @@ internal static class LitShaderSource
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
+        """ + "\n" + Lighting + "\n" + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             // The cofactor matrix is the inverse transpose times the determinant: the same direction once
             // normalised (copies are never mirrored, so it is positive), for three cross products instead of an inverse per vertex.
             vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
-            fragNormal = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal;
-            fragColor = vertexColor;
+            light(world.xyz, mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal, vertexColor);
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// The fragment stage as a template: <see cref="Variant"/> defines FOG_MODE (0 linear, 1 exponential,
-    /// 2 exponential squared) and TEXTURED. A software rasteriser runs both sides of a branch, so each
-    /// way of fogging and texturing is compiled on its own instead of chosen per pixel. A material that
-    /// is not fogged gets neutral fog parameters (visibility 1), an unlit one an "unlit" of 1.
+    /// The fragment stage. Every stage is a template: <see cref="Variant"/> defines FOG_MODE (0 linear,
+    /// 1 exponential, 2 exponential squared) and TEXTURED, so each way of fogging and texturing is
+    /// compiled on its own instead of chosen per vertex or pixel. A material that is not fogged gets
+    /// neutral fog parameters (visibility 1), an unlit one an "unlit" of 1.
     /// </summary>
     public const string Fragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragVisible;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
+        #endif
         uniform vec3 emission;
-        uniform float unlit;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientEquator;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
-        uniform vec2 fogParams;
-        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
         #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * baseColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
         #else
-            vec4 albedo = fragColor * baseColor;
+            vec4 albedo = fragColor;
         #endif
-            vec3 n = normalize(fragNormal);
-            float up = clamp(n.y, -1.0, 1.0);
-            vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
-            float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec3 rgb = albedo.rgb * mix(ambient + sunColor * diffuse, vec3(1.0), unlit) + emission;
-            float d = distance(fragPosition, viewPosition);
-        #if FOG_MODE == 0
-            float visible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
-        #elif FOG_MODE == 1
-            float visible = clamp(exp(-fogParams.y * d), 0.0, 1.0);
-        #else
-            float e = fogParams.y * d;
-            float visible = clamp(exp(-e * e), 0.0, 1.0);
-        #endif
-            finalColor = vec4(mix(fogColor, rgb, visible), albedo.a);
+            finalColor = vec4(mix(fogColor, albedo.rgb + emission, fragVisible), albedo.a);
         }
         """;
 

@@ -109,6 +109,66 @@ public class DesktopWindowTests
         Assert.True(red > 230 && green > 230 && blue > 230, $"the cube's middle is {middle:X8}, not its lit front face");
     }
 
+    /// <summary>
+    /// Fog takes each way of fogging to its own distance law, in the one-by-one and the instanced
+    /// program alike: unlit white cubes in red fog show green and blue at the visibility of their
+    /// distance. The pair of cubes in one material goes out as one instanced draw, the lone one on its own.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(FogMode.Linear)]
+    [InlineData(FogMode.Exponential)]
+    [InlineData(FogMode.ExponentialSquared)]
+    public void EveryFogModeFogsByDistanceInBothScenePrograms(FogMode mode)
+    {
+        string path = TempPng($"fog-{mode}");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        var s = world.Render.Settings;
+        s.Fog = true;
+        s.FogMode = mode;
+        s.FogColor = new Color(1f, 0f, 0f);
+        s.FogStartDistance = 5f;
+        s.FogEndDistance = 45f;
+        s.FogDensity = mode == FogMode.Exponential ? 0.04f : 0.035f;
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        camObj.AddComponent<Camera>().FieldOfView = 40f;
+        const float distance = 20f;
+        var pair = new Material("Pair", Color.White) { Unlit = true };
+        var lone = new Material("Lone", Color.White) { Unlit = true };
+        float[] xs = { -4f, 0f, 4f };
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var cube = world.CreateObject("Cube " + i).AddComponent<MeshRenderer>();
+            cube.Primitive = PrimitiveType.Cube;
+            cube.SharedMaterial = i == 1 ? lone : pair;
+            cube.Transform.Position = new Vector3(xs[i], 0f, distance + 1f);
+            cube.Transform.LocalScale = new Vector3(2f);
+        }
+
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 300, Height = 300, FixedFrameSeconds = 1f / 60f });
+        host.Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        float visible = mode switch
+        {
+            FogMode.Linear => (s.FogEndDistance - distance) / (s.FogEndDistance - s.FogStartDistance),
+            FogMode.Exponential => MathF.Exp(-s.FogDensity * distance),
+            _ => MathF.Exp(-MathF.Pow(s.FogDensity * distance, 2f)),
+        };
+        var cam = camObj.GetComponent<Camera>()!;
+        foreach (float x in xs)
+        {
+            var at = cam.WorldToScreenPoint(new Vector3(x, 0f, distance), w, h);
+            uint c = px[(h - 1 - (int)at.Y) * w + (int)at.X];
+            int red = (int)(c >> 24 & 0xFF), green = (int)(c >> 16 & 0xFF), blue = (int)(c >> 8 & 0xFF);
+            output.WriteLine($"{mode} cube at x {x}: {c:X8}, expected green {255 * visible:0}");
+            Assert.True(red > 245, $"{mode}: the cube at x {x} is {c:X8}, not mixed with the red fog");
+            Assert.InRange(green, 255 * visible - 14, 255 * visible + 14);
+            Assert.InRange(blue, 255 * visible - 14, 255 * visible + 14);
+        }
+    }
+
     [WindowFact]
     public void AProjectedPointLandsOnThePixelsTheBackendDraws()
     {
