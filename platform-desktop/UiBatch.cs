@@ -101,6 +101,47 @@ internal sealed unsafe class UiBatch
         Triangle(a, c, d);
     }
 
+    /// <summary>
+    /// A line of text as one quad per inked glyph cut from the font's atlas: the pen starts at the line's
+    /// top left and advances along <paramref name="across"/> (the line's direction on screen), each glyph
+    /// placed and padded exactly as raylib's own text drawing places it. Returns the glyphs drawn.
+    /// </summary>
+    public int Text(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, uint rgba)
+    {
+        float scale = pixelSize / font.Font.BaseSize;
+        float spacing = font.Spacing(pixelSize);
+        float iw = 1f / font.AtlasWidth, ih = 1f / font.AtlasHeight;
+        var down = new Vector2(-across.Y, across.X);
+        uint texture = font.TextureId;
+        float pen = 0f;
+        int drawn = 0;
+        for (int i = 0; i < run.Length; i++)
+        {
+            int cp = run[i];
+            if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
+            {
+                cp = char.ConvertToUtf32(run[i], run[i + 1]);
+                i++;
+            }
+            ref readonly var g = ref font.Glyph(cp);
+            if (cp != ' ' && cp != '\t' && g.Visible)
+            {
+                float x0 = pen + g.OffsetX * scale, y0 = g.OffsetY * scale;
+                float x1 = x0 + g.SrcWidth * scale, y1 = y0 + g.SrcHeight * scale;
+                float u0 = g.SrcX * iw, v0 = g.SrcY * ih, u1 = (g.SrcX + g.SrcWidth) * iw, v1 = (g.SrcY + g.SrcHeight) * ih;
+                int b = Begin(texture, 4, 6);
+                Vertex(position + across * x0 + down * y0, u0, v0, rgba);
+                Vertex(position + across * x0 + down * y1, u0, v1, rgba);
+                Vertex(position + across * x1 + down * y1, u1, v1, rgba);
+                Vertex(position + across * x1 + down * y0, u1, v0, rgba);
+                Quad(b, b + 1, b + 2, b + 3);
+                drawn++;
+            }
+            pen += g.Advance * scale + spacing;
+        }
+        return drawn;
+    }
+
     /// <summary>Uploads what was gathered and draws it over whatever is on screen; the batch is then empty.</summary>
     public void Flush()
     {

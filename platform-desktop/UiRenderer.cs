@@ -116,7 +116,7 @@ public sealed unsafe class UiRenderer
         float ppu = PixelsPerUnit(item);
         float radius = sprite?.CornerRadius ?? 0f;
         int k = shape == SpriteShape.RoundedRectangle ? UiGeometry.CornerSegments(radius * ppu) : 0;
-        int circle = Math.Clamp((int)(MathF.Max(rect.Width, rect.Height) * ppu / 3f), 16, 96);
+        int circle = UiGeometry.CircleSegments(MathF.Max(rect.Width, rect.Height) * 0.5f * ppu);
         int n = UiGeometry.Outline(shape, rect, radius, k, circle, outline);
         shapes++;
 
@@ -320,52 +320,11 @@ public sealed unsafe class UiRenderer
     private void DrawRun(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, RlColor color, bool fakeBold)
     {
         if (color.A == 0) return;
-        int drawn = GlyphRun(font, run, position, across, pixelSize, color);
-        if (fakeBold) drawn += GlyphRun(font, run, position + new Vector2(1f, 0f), across, pixelSize, color);
+        uint rgba = UiBatch.Pack(color.R, color.G, color.B, color.A);
+        int drawn = batch.Text(font, run, position, across, pixelSize, rgba);
+        if (fakeBold) drawn += batch.Text(font, run, position + new Vector2(1f, 0f), across, pixelSize, rgba);
         textRuns += fakeBold ? 2 : 1;
         glyphs += drawn;
-    }
-
-    /// <summary>
-    /// A line of text as one quad per inked glyph cut from the font's atlas: the pen starts at the line's
-    /// top left and advances along <paramref name="across"/> (the line's direction on screen), each glyph
-    /// placed and padded exactly as raylib's own text drawing places it. Returns the glyphs drawn.
-    /// </summary>
-    private int GlyphRun(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, RlColor color)
-    {
-        float scale = pixelSize / font.Font.BaseSize;
-        float spacing = font.Spacing(pixelSize);
-        float iw = 1f / font.AtlasWidth, ih = 1f / font.AtlasHeight;
-        var down = new Vector2(-across.Y, across.X);
-        uint rgba = UiBatch.Pack(color.R, color.G, color.B, color.A);
-        uint texture = font.TextureId;
-        float pen = 0f;
-        int drawn = 0;
-        for (int i = 0; i < run.Length; i++)
-        {
-            int cp = run[i];
-            if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
-            {
-                cp = char.ConvertToUtf32(run[i], run[i + 1]);
-                i++;
-            }
-            ref readonly var g = ref font.Glyph(cp);
-            if (cp != ' ' && cp != '\t' && g.Visible)
-            {
-                float x0 = pen + g.OffsetX * scale, y0 = g.OffsetY * scale;
-                float x1 = x0 + g.SrcWidth * scale, y1 = y0 + g.SrcHeight * scale;
-                float u0 = g.SrcX * iw, v0 = g.SrcY * ih, u1 = (g.SrcX + g.SrcWidth) * iw, v1 = (g.SrcY + g.SrcHeight) * ih;
-                int b = batch.Begin(texture, 4, 6);
-                batch.Vertex(position + across * x0 + down * y0, u0, v0, rgba);
-                batch.Vertex(position + across * x0 + down * y1, u0, v1, rgba);
-                batch.Vertex(position + across * x1 + down * y1, u1, v1, rgba);
-                batch.Vertex(position + across * x1 + down * y0, u1, v0, rgba);
-                batch.Quad(b, b + 1, b + 2, b + 3);
-                drawn++;
-            }
-            pen += g.Advance * scale + spacing;
-        }
-        return drawn;
     }
 
     // ----- particles
