@@ -155,7 +155,7 @@ public static class Precompiler
             handle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(handle);
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException or System.Security.VerificationException)
         {
             // A method the runtime cannot compile ahead (an unusual signature) compiles on first use instead.
         }
