@@ -200,8 +200,10 @@ public sealed class WindowBenchCommand : Command, IGameCommand
 
         private void Report(bool won)
         {
+            // Read before the figures below are worked out: sorting them compiles code of the bench's own.
+            string jit = JitDuringRace();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {JitDuringRace(),9} {Parts(),18} {CpuPerFrame(),5:0.0} {DrawParts(),40}   " +
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {jit,9} {Parts(),18} {CpuPerFrame(),5:0.0} {DrawParts(),40}   " +
                 $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}   ui: {Median(load[8])} vertices in {Median(load[9])} draws"));
         }
 
