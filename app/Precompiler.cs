@@ -20,14 +20,18 @@ public static class Precompiler
     /// </summary>
     public static Task Start(IReadOnlyList<Assembly> assemblies, int workers, params Action[] warmUps)
     {
-        var methods = new List<RuntimeMethodHandle>();
+        var methods = new List<MethodBase>();
         var done = new TaskCompletionSource();
         var thread = new Thread(() =>
         {
             try
             {
+                WarmUp(RuntimeHelpersWarmUp);
                 foreach (var warmUp in warmUps) WarmUp(warmUp);
-                foreach (var assembly in assemblies) Collect(assembly, methods);
+                var calls = new GenericCallSites(assemblies);
+                foreach (var assembly in assemblies) Collect(assembly, methods, calls);
+                // The generic code the game's methods reach (over its own structs and value types) after the methods themselves.
+                methods.AddRange(calls.Found);
                 int next = -1;
                 var threads = new Thread[Math.Max(1, workers)];
                 for (int t = 0; t < threads.Length; t++)
@@ -79,7 +83,7 @@ public static class Precompiler
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
+    private static void Collect(Assembly assembly, List<MethodBase> into, GenericCallSites calls)
     {
         Type[] types;
         try
@@ -95,10 +99,33 @@ public static class Precompiler
             if (type.ContainsGenericParameters) continue;
             foreach (var m in type.GetMethods(Declared))
                 if (!m.IsAbstract && !m.ContainsGenericParameters && (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) == 0 && !m.Attributes.HasFlag(MethodAttributes.PinvokeImpl))
-                    into.Add(m.MethodHandle);
+                {
+                    into.Add(m);
+                    calls.Scan(m);
+                }
             // Static constructors too: compiling one does not run it.
-            foreach (var c in type.GetConstructors(Declared)) into.Add(c.MethodHandle);
+            foreach (var c in type.GetConstructors(Declared))
+            {
+                into.Add(c);
+                calls.Scan(c);
+            }
         }
+    }
+
+    /// <summary>
+    /// The runtime's own generic helpers the game reaches only inside library calls, which no scan of
+    /// the game's code finds: sorting items by float keys (the renderer's near-to-far and far-to-near orders).
+    /// </summary>
+    private static void RuntimeHelpersWarmUp()
+    {
+        var keys = new float[24];
+        var items = new object[24];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = (i * 7919) % 24;
+            items[i] = keys;
+        }
+        Array.Sort(keys, items, 0, keys.Length);
     }
 
     private static void WarmUp(Action warmUp)
@@ -114,15 +141,21 @@ public static class Precompiler
         }
     }
 
-    private static void Prepare(RuntimeMethodHandle method)
+    private static void Prepare(MethodBase method)
     {
         try
         {
+            var handle = method.MethodHandle;
+            if (method.IsGenericMethod || method.DeclaringType is { IsGenericType: true })
+            {
+                RuntimeHelpers.PrepareMethod(handle, GenericCallSites.Instantiation(method));
+                return;
+            }
             // A virtual method gets its entry point only when someone asks for it; until then preparing it does nothing.
-            method.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(method);
+            handle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(handle);
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException or NotSupportedException or System.Security.VerificationException)
         {
             // A method the runtime cannot compile ahead (an unusual signature) compiles on first use instead.
         }
