@@ -38,6 +38,9 @@ internal sealed class UiFont
 
     private readonly float[] advances = new float[TableSize];
     private readonly float fallbackAdvance;
+    private readonly short[] glyphOf = new short[TableSize];
+    private readonly UiGlyph[] glyphs;
+    private readonly int fallbackGlyph;
 
     private UiFont(Font font, bool builtIn, string source)
     {
@@ -48,6 +51,21 @@ internal sealed class UiFont
         Fill();
         int q = Raylib.GetGlyphIndex(font, '?');
         fallbackAdvance = AdvanceOf(q);
+        fallbackGlyph = q;
+        Array.Fill(glyphOf, (short)-1);
+        glyphs = Glyphs();
+    }
+
+    /// <summary>The atlas texture's id and size, for drawing glyphs straight from it.</summary>
+    public uint TextureId => Font.Texture.Id;
+    public float AtlasWidth => Font.Texture.Width;
+    public float AtlasHeight => Font.Texture.Height;
+
+    /// <summary>The glyph a character draws with: its own, or the question mark's when the font has none.</summary>
+    public ref readonly UiGlyph Glyph(int codepoint)
+    {
+        int i = codepoint >= 0 && codepoint < TableSize ? glyphOf[codepoint] : -1;
+        return ref glyphs[i >= 0 ? i : fallbackGlyph];
     }
 
     public Font Font { get; }
@@ -113,6 +131,24 @@ internal sealed class UiFont
             if (advances[c] == 0f && c >= 32) advances[c] = fallbackAdvance;
     }
 
+    /// <summary>Each glyph's atlas rectangle and placement with the atlas padding included, as raylib draws it.</summary>
+    private unsafe UiGlyph[] Glyphs()
+    {
+        var result = new UiGlyph[Math.Max(1, Font.GlyphCount)];
+        float pad = Font.GlyphPadding;
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            var g = Font.Glyphs[i];
+            var r = Font.Recs[i];
+            result[i] = new UiGlyph(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad, g.OffsetX - pad, g.OffsetY - pad,
+                g.AdvanceX != 0 ? g.AdvanceX : r.Width, r.Width > 0f && r.Height > 0f);
+            int cp = g.Value;
+            // The first glyph of a codepoint wins, as in raylib's own lookup.
+            if (cp >= 0 && cp < TableSize && glyphOf[cp] < 0) glyphOf[cp] = (short)i;
+        }
+        return result;
+    }
+
     private unsafe float AdvanceOf(int glyphIndex)
     {
         if (glyphIndex < 0 || glyphIndex >= Font.GlyphCount) return Font.BaseSize * 0.5f;
@@ -120,3 +156,6 @@ internal sealed class UiFont
         return g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[glyphIndex].Width + g.OffsetX;
     }
 }
+
+/// <summary>A glyph in atlas pixels: its padded source rectangle, its placement from the pen, its advance, and whether it has ink.</summary>
+internal readonly record struct UiGlyph(float SrcX, float SrcY, float SrcWidth, float SrcHeight, float OffsetX, float OffsetY, float Advance, bool Visible);

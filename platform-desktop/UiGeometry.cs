@@ -8,8 +8,25 @@ internal static class UiGeometry
 {
     public const int MaxPoints = 256;
 
-    /// <summary>Segments per rounded corner for a radius of so many screen pixels: smooth, never wasteful.</summary>
-    public static int CornerSegments(float radiusPixels) => Math.Clamp((int)MathF.Ceiling(radiusPixels / 2.5f), 2, 14);
+    /// <summary>How far a chord may fall inside its arc, in screen pixels: the soft rim hides the rest.</summary>
+    public const float ChordError = 0.25f;
+
+    /// <summary>Segments per rounded corner for a radius of so many screen pixels: each chord within <see cref="ChordError"/> of the arc.</summary>
+    public static int CornerSegments(float radiusPixels) => Math.Clamp(ArcSegments(radiusPixels, MathF.PI * 0.5f), 2, 32);
+
+    /// <summary>Segments of a whole circle (or ellipse, by its larger radius) in screen pixels, by the same chord error.</summary>
+    public static int CircleSegments(float radiusPixels) => Math.Clamp(ArcSegments(radiusPixels, 2f * MathF.PI), 8, 128);
+
+    /// <summary>
+    /// The fewest equal chords for an arc of the given angle whose sagitta r·(1 − cos(θ/2)) stays within the
+    /// chord error; an arc smaller than the error itself needs only one.
+    /// </summary>
+    public static int ArcSegments(float radiusPixels, float angle)
+    {
+        if (!(radiusPixels > ChordError)) return 1;
+        float step = 2f * MathF.Acos(1f - ChordError / radiusPixels);
+        return Math.Max(1, (int)MathF.Ceiling(angle / step - 1e-4f));
+    }
 
     /// <summary>Writes a counter-clockwise outline; returns the number of points.</summary>
     public static int Outline(SpriteShape shape, UiRect r, float radius, int cornerSegments, int circleSegments, Span<Vector2> points)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Zephra.Platform.UI;
 using Color = Zephra.Platform.Rendering.Color;
@@ -26,10 +25,11 @@ public sealed unsafe class UiRenderer
     private readonly Vector2[] clipB = new Vector2[UiGeometry.MaxPoints];
     private readonly Vector2[] screen = new Vector2[UiGeometry.MaxPoints];
     private readonly Vector2[] screenInner = new Vector2[UiGeometry.MaxPoints];
-    private readonly byte[] utf8 = new byte[8192];
     private float screenHeight;
     private IScreenProjection? projection;
-    private int textRuns, glyphs, shapes, encodedChars;
+    private int textRuns, glyphs, shapes;
+    private UiBatch batch = null!;
+    private uint white;
 
     /// <summary>What the last frame's UI drew: text runs, their glyphs, and shapes (images and panels).</summary>
     public UiStats LastFrame { get; private set; }
@@ -43,6 +43,7 @@ public sealed unsafe class UiRenderer
         if (!ReferenceEquals(ui.FontMetrics, UiResources.Metrics)) ui.FontMetrics = UiResources.Metrics;
         if (world.Input.ScreenWidth != screenWidth || world.Input.ScreenHeight != screenHeight) world.Input.SetScreenSize(screenWidth, screenHeight);
         ui.PrepareDraw();
+        long prepared = System.Diagnostics.Stopwatch.GetTimestamp();
         textRuns = glyphs = shapes = 0;
         this.screenHeight = screenHeight;
         projection = ui.Projection;
@@ -50,6 +51,9 @@ public sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        batch = UiResources.Batch;
+        batch.BeginFrame();
+        white = Rlgl.GetTextureIdDefault();
         var items = ui.DrawItems;
         for (int i = 0; i < items.Count; i++)
         {
@@ -67,10 +71,18 @@ public sealed unsafe class UiRenderer
             }
             if (item.Burst != null) DrawBurst(item, item.Burst);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        long emitted = System.Diagnostics.Stopwatch.GetTimestamp();
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
-        LastFrame = new UiStats(textRuns, glyphs, shapes, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrame = new UiStats(textRuns, glyphs, shapes, System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds)
+        {
+            PrepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, prepared).TotalMilliseconds,
+            FlushMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(emitted, end).TotalMilliseconds,
+            Vertices = batch.FrameVertices,
+            Triangles = batch.FrameTriangles,
+            DrawCalls = batch.FrameDraws,
+        };
     }
 
     /// <summary>Frees the UI's fonts and textures; call before closing the window.</summary>
@@ -90,7 +102,7 @@ public sealed unsafe class UiRenderer
         var rect = image.RectTransform.Rect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var sprite = image.Sprite;
-        uint texture = Rlgl.GetTextureIdDefault();
+        uint texture = white;
         flipV = false;
         if (sprite?.RenderTarget != null)
         {
@@ -109,13 +121,27 @@ public sealed unsafe class UiRenderer
         float ppu = PixelsPerUnit(item);
         float radius = sprite?.CornerRadius ?? 0f;
         int k = shape == SpriteShape.RoundedRectangle ? UiGeometry.CornerSegments(radius * ppu) : 0;
-        int circle = Math.Clamp((int)(MathF.Max(rect.Width, rect.Height) * ppu / 3f), 16, 96);
+        int circle = UiGeometry.CircleSegments(MathF.Max(rect.Width, rect.Height) * 0.5f * ppu);
         int n = UiGeometry.Outline(shape, rect, radius, k, circle, outline);
         shapes++;
 
+        // An opaque border hides the fill beneath it: the fill then only needs the inside of the border,
+        // whose edge the border's own triangles meet exactly, and no soft rim of its own.
+        int ni = 0;
+        Color borderColor = default;
+        if (hasBorder)
+        {
+            float bw = MathF.Min(image.BorderWidth, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            var innerRect = new UiRect(rect.X + bw, rect.Y + bw, rect.Width - 2f * bw, rect.Height - 2f * bw);
+            ni = UiGeometry.Outline(shape, innerRect, MathF.Max(0f, radius - bw), k, circle, inner);
+            borderColor = Multiply(image.BorderColor, image.Tint, item.Alpha);
+        }
+        bool covered = ni == n && Color.ToByte(borderColor.A) == 255;
+
         if (color.A > 0.002f && image.FillAmount > 0f)
         {
-            if (image.FillAmount >= 1f) DrawConvex(item, outline.AsSpan(0, n), rect, texture, color, true, ppu);
+            if (image.FillAmount >= 1f && covered) DrawConvex(item, inner.AsSpan(0, n), rect, texture, color, false, ppu);
+            else if (image.FillAmount >= 1f) DrawConvex(item, outline.AsSpan(0, n), rect, texture, color, true, ppu);
             else if (image.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, image, n, rect, texture, color, ppu);
             else
             {
@@ -125,13 +151,7 @@ public sealed unsafe class UiRenderer
             }
         }
 
-        if (hasBorder)
-        {
-            float bw = MathF.Min(image.BorderWidth, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            var innerRect = new UiRect(rect.X + bw, rect.Y + bw, rect.Width - 2f * bw, rect.Height - 2f * bw);
-            int ni = UiGeometry.Outline(shape, innerRect, MathF.Max(0f, radius - bw), k, circle, inner);
-            if (ni == n) DrawRing(item, n, Multiply(image.BorderColor, image.Tint, item.Alpha), ppu);
-        }
+        if (hasBorder && ni == n) DrawRing(item, n, borderColor, ppu);
     }
 
     private static (Vector2 Point, Vector2 Normal) LinearFillPlane(Image image, UiRect r)
@@ -172,38 +192,27 @@ public sealed unsafe class UiRenderer
         for (int i = 0; i < n; i++)
             if (!ToScreen(item, poly[i], out screen[i])) return;
         var rl = ToRl(color);
-        Rlgl.CheckRenderBatchLimit(8 * n + 8);
-        BeginQuads(texture);
-        // Two fan triangles per quad: a quad (a, b, c, d) is drawn as (a, b, c) and (a, c, d).
-        for (int i = 1; i < n - 1; i += 2)
-        {
-            int last = Math.Min(i + 2, n - 1);
-            Vertex(poly[0], screen[0], uvRect, rl, rl.A);
-            Vertex(poly[i], screen[i], uvRect, rl, rl.A);
-            Vertex(poly[i + 1], screen[i + 1], uvRect, rl, rl.A);
-            Vertex(poly[last], screen[last], uvRect, rl, rl.A);
-        }
-        if (feather && !item.WorldSpace && ppu > 0f)
+        uint solid = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A), clear = UiBatch.Pack(rl.R, rl.G, rl.B, 0);
+        bool rim = feather && !item.WorldSpace && ppu > 0f;
+        int b = batch.Begin(texture, rim ? 2 * n : n, rim ? 9 * n : 3 * n);
+        for (int i = 0; i < n; i++) Vertex(poly[i], screen[i], uvRect, solid);
+        for (int i = 1; i < n - 1; i++) batch.Triangle(b, b + i, b + i + 1);
+        if (rim)
         {
             // A rim one pixel wide fading to nothing smooths the edge without multisampling.
             float offset = FeatherPixels / ppu;
             for (int i = 0; i < n; i++)
             {
                 var p = poly[i] + VertexNormal(poly, i) * offset;
-                clipB[i] = p;
-                ToScreen(item, p, out screenInner[i]);
+                ToScreen(item, p, out var s);
+                Vertex(p, s, uvRect, clear);
             }
             for (int i = 0; i < n; i++)
             {
-                int j = (i + 1) % n;
-                Vertex(poly[i], screen[i], uvRect, rl, rl.A);
-                Vertex(clipB[i], screenInner[i], uvRect, rl, 0);
-                Vertex(clipB[j], screenInner[j], uvRect, rl, 0);
-                Vertex(poly[j], screen[j], uvRect, rl, rl.A);
+                int j = i + 1 == n ? 0 : i + 1;
+                batch.Quad(b + i, b + n + i, b + n + j, b + j);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>The band between the outline and the inner outline (same point count), soft on its outer edge.</summary>
@@ -214,31 +223,30 @@ public sealed unsafe class UiRenderer
             if (!ToScreen(item, outline[i], out screen[i]) || !ToScreen(item, inner[i], out screenInner[i])) return;
         }
         var rl = ToRl(color);
-        Rlgl.CheckRenderBatchLimit(8 * n);
-        BeginQuads(Rlgl.GetTextureIdDefault());
+        uint solid = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A), clear = UiBatch.Pack(rl.R, rl.G, rl.B, 0);
+        bool rim = !item.WorldSpace && ppu > 0f;
+        int b = batch.Begin(white, rim ? 3 * n : 2 * n, rim ? 12 * n : 6 * n);
+        for (int i = 0; i < n; i++) batch.Vertex(screen[i], 0f, 0f, solid);
+        for (int i = 0; i < n; i++) batch.Vertex(screenInner[i], 0f, 0f, solid);
         for (int i = 0; i < n; i++)
         {
-            int j = (i + 1) % n;
-            Flat(screen[i], rl, rl.A);
-            Flat(screenInner[i], rl, rl.A);
-            Flat(screenInner[j], rl, rl.A);
-            Flat(screen[j], rl, rl.A);
+            int j = i + 1 == n ? 0 : i + 1;
+            batch.Quad(b + i, b + n + i, b + n + j, b + j);
         }
-        if (!item.WorldSpace && ppu > 0f)
+        if (rim)
         {
             float offset = FeatherPixels / ppu;
-            for (int i = 0; i < n; i++) ToScreen(item, outline[i] + VertexNormal(outline.AsSpan(0, n), i) * offset, out clipA[i]);
             for (int i = 0; i < n; i++)
             {
-                int j = (i + 1) % n;
-                Flat(screen[i], rl, rl.A);
-                Flat(clipA[i], rl, 0);
-                Flat(clipA[j], rl, 0);
-                Flat(screen[j], rl, rl.A);
+                ToScreen(item, outline[i] + VertexNormal(outline.AsSpan(0, n), i) * offset, out var s);
+                batch.Vertex(s, 0f, 0f, clear);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int j = i + 1 == n ? 0 : i + 1;
+                batch.Quad(b + i, b + 2 * n + i, b + 2 * n + j, b + j);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static Vector2 VertexNormal(ReadOnlySpan<Vector2> poly, int i)
@@ -262,29 +270,10 @@ public sealed unsafe class UiRenderer
         return len < 1e-5f ? Vector2.Zero : new Vector2(e.Y, -e.X) / len;
     }
 
-    /// <summary>
-    /// Everything goes out as quads (a lone triangle repeats its last corner), the mode raylib's own
-    /// text and textures use, and the texture is bound after the mode so the batch keeps it.
-    /// </summary>
-    private static void BeginQuads(uint texture)
+    private void Vertex(Vector2 local, Vector2 s, UiRect uv, uint rgba)
     {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture);
-    }
-
-    private void Vertex(Vector2 local, Vector2 s, UiRect uv, RlColor c, byte alpha)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
         float v = uv.Height > 0f ? (local.Y - uv.Y) / uv.Height : 0f;
-        Rlgl.TexCoord2f(uv.Width > 0f ? (local.X - uv.X) / uv.Width : 0f, flipV ? v : 1f - v);
-        Rlgl.Vertex2f(s.X, s.Y);
-    }
-
-    private static void Flat(Vector2 s, RlColor c, byte alpha)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(s.X, s.Y);
+        batch.Vertex(s, uv.Width > 0f ? (local.X - uv.X) / uv.Width : 0f, flipV ? v : 1f - v, rgba);
     }
 
     // ----- text
@@ -317,15 +306,15 @@ public sealed unsafe class UiRenderer
             var axis = alongX - origin;
             float scale = axis.Length();
             if (scale <= 0f) continue;
-            float rotation = MathF.Atan2(axis.Y, axis.X) * MathX.Rad2Deg;
             float pixelSize = size * scale;
             if (pixelSize < 1f) continue;
 
-            Encode(text.Value.AsSpan(line.Start, line.Length));
+            var run = text.Value.AsSpan(line.Start, line.Length);
+            var across = axis / scale;
             if (text.ShadowOffset != Vector2.Zero && text.ShadowColor.A > 0f)
             {
                 ToScreen(item, local + text.ShadowOffset, out var shadowAt);
-                DrawRun(font, shadowAt, rotation, pixelSize, ToRl(Multiply(text.ShadowColor, Color.White, item.Alpha * text.Tint.A)), fakeBold);
+                DrawRun(font, run, shadowAt, across, pixelSize, ToRl(Multiply(text.ShadowColor, Color.White, item.Alpha * text.Tint.A)), fakeBold);
             }
             if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
             {
@@ -334,31 +323,21 @@ public sealed unsafe class UiRenderer
                 for (int d = 0; d < 8; d++)
                 {
                     float a = d * MathF.PI / 4f;
-                    DrawRun(font, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, rotation, pixelSize, outlineColor, fakeBold);
+                    DrawRun(font, run, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, across, pixelSize, outlineColor, fakeBold);
                 }
             }
-            DrawRun(font, origin, rotation, pixelSize, ToRl(color), fakeBold);
+            DrawRun(font, run, origin, across, pixelSize, ToRl(color), fakeBold);
         }
     }
 
-    private void DrawRun(UiFont font, Vector2 position, float rotation, float pixelSize, RlColor color, bool fakeBold)
+    private void DrawRun(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, RlColor color, bool fakeBold)
     {
+        if (color.A == 0) return;
+        uint rgba = UiBatch.Pack(color.R, color.G, color.B, color.A);
+        int drawn = batch.Text(font, run, position, across, pixelSize, rgba);
+        if (fakeBold) drawn += batch.Text(font, run, position + new Vector2(1f, 0f), across, pixelSize, rgba);
         textRuns += fakeBold ? 2 : 1;
-        glyphs += fakeBold ? encodedChars * 2 : encodedChars;
-        fixed (byte* p = utf8)
-        {
-            Raylib.DrawTextPro(font.Font, (sbyte*)p, position, Vector2.Zero, rotation, pixelSize, font.Spacing(pixelSize), color);
-            if (fakeBold) Raylib.DrawTextPro(font.Font, (sbyte*)p, position + new Vector2(1f, 0f), Vector2.Zero, rotation, pixelSize, font.Spacing(pixelSize), color);
-        }
-    }
-
-    private void Encode(ReadOnlySpan<char> text)
-    {
-        int max = utf8.Length - 1;
-        if (Encoding.UTF8.GetMaxByteCount(text.Length) > max) text = text[..Math.Min(text.Length, max / 3)];
-        int count = Encoding.UTF8.GetBytes(text, utf8);
-        utf8[count] = 0;
-        encodedChars = text.Length;
+        glyphs += drawn;
     }
 
     // ----- particles
@@ -385,18 +364,11 @@ public sealed unsafe class UiRenderer
                 ok = ToScreen(item, q.Position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, out quad[c]);
             }
             if (!ok) continue;
-            Rlgl.CheckRenderBatchLimit(4 * corners);
-            BeginQuads(Rlgl.GetTextureIdDefault());
-            for (int c = 1; c < corners - 1; c += 2)
-            {
-                Flat(quad[0], rl, rl.A);
-                Flat(quad[c], rl, rl.A);
-                Flat(quad[c + 1], rl, rl.A);
-                Flat(quad[Math.Min(c + 2, corners - 1)], rl, rl.A);
-            }
-            Rlgl.End();
+            uint rgba = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A);
+            int b = batch.Begin(white, corners, 3 * (corners - 2));
+            for (int c = 0; c < corners; c++) batch.Vertex(quad[c], 0f, 0f, rgba);
+            for (int c = 1; c < corners - 1; c++) batch.Triangle(b, b + c, b + c + 1);
         }
-        Rlgl.SetTexture(0);
     }
 
     // ----- helpers

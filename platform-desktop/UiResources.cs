@@ -32,6 +32,9 @@ internal static unsafe class UiResources
     public static UiFont Bold => bold!;
     public static UiFontMetrics Metrics => metrics!;
 
+    /// <summary>The UI's vertex batch; its GPU buffers belong to the current window.</summary>
+    public static UiBatch Batch { get; } = new();
+
     /// <summary>Makes sure the resources belong to the current window.</summary>
     public static void Ensure()
     {
@@ -81,12 +84,14 @@ internal static unsafe class UiResources
         foreach (var (texture, _) in Textures.Values) Raylib.UnloadTexture(texture);
         if (bold != null && bold != regular) bold.Unload();
         regular.Unload();
+        Batch.ReleaseGpu();
         ForgetAll();
     }
 
     private static void ForgetAll()
     {
         Textures.Clear();
+        Batch.ForgetGpu();
         regular = null;
         bold = null;
         metrics = null;

@@ -93,6 +93,7 @@ public abstract class Component
         }
         if (IsAwake) OnDestroy();
         IsDestroyed = true;
+        GameObject.OnComponentDestroyed(this);
     }
 
     internal void InvokeStart() => Start();

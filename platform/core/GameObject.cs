@@ -25,6 +25,12 @@ public sealed class GameObject
     public bool IsPendingDestroy { get; internal set; }
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>
+    /// The first live UI rectangle on this object (what <c>GetComponent&lt;RectTransform&gt;()</c> finds),
+    /// kept here because the UI's layout and drawing ask every element for it every frame.
+    /// </summary>
+    internal UI.RectTransform? Rect { get; private set; }
+
     public int Layer
     {
         get => layer;
@@ -71,6 +77,8 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         component.Attach(this, World.NextSequence());
         components.Add(component);
+        if (Rect == null && component is UI.RectTransform rect) Rect = rect;
+        World.NoteStructureChanged();
         World.OnComponentAdded(component);
         return component;
     }
@@ -135,7 +143,18 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        World.NoteStructureChanged();
+    }
+
+    /// <summary>Called once a component reads as destroyed: what this object keeps of its components follows.</summary>
+    internal void OnComponentDestroyed(Component c)
+    {
+        if (ReferenceEquals(c, Rect)) Rect = GetComponent<UI.RectTransform>();
+        World.NoteStructureChanged();
+    }
 
     public override string ToString() => Name;
 }

@@ -25,12 +25,19 @@ public sealed class Transform
     public int Version => version + (Parent?.Version ?? 0);
     private int version;
 
+    /// <summary>The kinematic body on this object or above it, as of <see cref="PoseBodyStamp"/> (see <see cref="Rendering.DrawPose"/>).</summary>
+    internal Physics.KinematicBody? PoseBody { get; set; }
+
+    /// <summary>The world's structure version when <see cref="PoseBody"/> was looked up; 0 before the first look.</summary>
+    internal long PoseBodyStamp { get; set; }
+
     /// <summary>Set from a change here until the physics world has looked at it, so it looks only at what moved.</summary>
     internal bool PendingPhysicsSync { get; set; }
 
     private void Changed()
     {
         version++;
+        GameObject.Rect?.OnTransformChanged();
         if (PendingPhysicsSync) return;
         PendingPhysicsSync = true;
         GameObject.World.Physics.NoteTransformChanged(this);
@@ -147,6 +154,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.World.NoteStructureChanged();
         if (keepWorld)
         {
             Position = pos;

@@ -29,6 +29,14 @@ public sealed class World
     private long sequence;
     private float accumulator;
 
+    /// <summary>
+    /// Bumped whenever a component is added or destroyed or an object changes parent, so a cache of
+    /// what sits on or above an object (the kinematic body it rides, for example) knows when to look again.
+    /// </summary>
+    internal long StructureVersion { get; private set; } = 1;
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
     /// <summary>A world with its own preference store (an empty in-memory one unless the composition root hands one in).</summary>
     public World(int seed = 1, IPreferenceStore? preferences = null)
     {
@@ -237,7 +245,12 @@ public sealed class World
         else if (c.GameObject.ActiveInHierarchy) Guard(c, static c => c.RunAwake(), "Awake");
     }
 
-    internal void OnHierarchyActivityChanged(GameObject go) => PropagateActivity(go);
+    internal void OnHierarchyActivityChanged(GameObject go)
+    {
+        // A UI element shown again is laid out anew with everything under it (hidden ones are skipped by the layout).
+        go.Rect?.OnShownOrHidden();
+        PropagateActivity(go);
+    }
 
     private void PropagateActivity(GameObject go)
     {

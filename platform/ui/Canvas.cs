@@ -15,6 +15,9 @@ public sealed class Canvas : Component
     private Vector3 savedPosition;
     private Quaternion savedRotation;
     private Vector3 savedScale;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private Vector2 referenceResolution = new(1080f, 1920f);
+    private float matchWidthOrHeight = 0.5f;
 
     /// <summary>Switching a placed screen canvas to world space gives its transform back the pose it had before.</summary>
     public CanvasRenderMode RenderMode
@@ -24,6 +27,7 @@ public sealed class Canvas : Component
         {
             if (renderMode == value) return;
             renderMode = value;
+            World.Ui.NoteSizesChanged();
             if (value == CanvasRenderMode.WorldSpace && placed)
             {
                 placed = false;
@@ -41,12 +45,12 @@ public sealed class Canvas : Component
     /// <summary>A nested canvas with this set is drawn (and hit) at its own sorting order instead of inside its parent.</summary>
     public bool OverrideSorting { get; set; }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode { get => scaleMode; set { scaleMode = value; ScaleChanged(); } }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution { get => referenceResolution; set { referenceResolution = value; ScaleChanged(); } }
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, values between blend the two logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set { matchWidthOrHeight = value; ScaleChanged(); } }
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
@@ -62,7 +66,9 @@ public sealed class Canvas : Component
     {
         get
         {
-            var r = GetComponent<GraphicRaycaster>();
+            var rt = RectTransform;
+            rt.EnsureParts();
+            var r = rt.PartsMixed ? GetComponent<GraphicRaycaster>() : rt.PartRaycaster;
             return r != null && r.Enabled;
         }
     }
@@ -88,6 +94,12 @@ public sealed class Canvas : Component
         float logHeight = MathF.Log2(screen.Y / reference.Y);
         float match = MathX.Clamp01(MatchWidthOrHeight);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+    }
+
+    /// <summary>The canvas's size follows its scale settings: sizes kept anywhere are measured again (laid out on the next pass).</summary>
+    private void ScaleChanged()
+    {
+        if (GameObject != null) World.Ui.NoteSizesChanged();
     }
 
     protected override void Awake()

@@ -27,6 +27,8 @@ public sealed class UiSystem
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     private Vector2 lastScreen;
     private bool hasBuilt;
+    private long laidOutStructure;
+    private readonly List<int> layerKeys = new();
 
     internal UiSystem(World world) => this.world = world;
 
@@ -70,19 +72,39 @@ public sealed class UiSystem
         BuildItems();
     }
 
-    /// <summary>Brings every canvas's rectangles in line with the screen and their anchors.</summary>
+    /// <summary>Bumped when a rectangle's size, anchors or a canvas's scale settings change, so kept sizes are measured again.</summary>
+    internal long SizeVersion { get; private set; }
+
+    internal void NoteSizesChanged() => SizeVersion++;
+
+    /// <summary>
+    /// Brings every canvas's rectangles in line with the screen and their anchors. Each root canvas is
+    /// placed on the screen every time; below it only what moved, was shown again or sits in a parent
+    /// whose size changed is laid out, and everything after a component or parent changed anywhere.
+    /// </summary>
     public void UpdateLayout()
     {
+        long structure = world.StructureVersion;
+        bool full = structure != laidOutStructure;
+        laidOutStructure = structure;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsRootCanvas) c.RectTransform.Sync();
+            if (!c.IsRootCanvas) continue;
+            var rect = c.RectTransform;
+            if (full) rect.Sync();
+            else
+            {
+                rect.MarkForPass();
+                rect.SyncChanged();
+            }
         }
     }
 
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        canvas.RectTransform.OnShownOrHidden();
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -344,6 +366,7 @@ public sealed class UiSystem
         items.Clear();
         visited.Clear();
         layers.Clear();
+        layerKeys.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -357,8 +380,9 @@ public sealed class UiSystem
     {
         int key = LayerKey(c);
         int at = layers.Count;
-        while (at > 0 && LayerKey(layers[at - 1]) > key) at--;
+        while (at > 0 && layerKeys[at - 1] > key) at--;
         layers.Insert(at, c);
+        layerKeys.Insert(at, key);
     }
 
     private static int LayerKey(Canvas c)
@@ -395,26 +419,45 @@ public sealed class UiSystem
     {
         var go = rect.GameObject;
         if (!go.ActiveSelf) return;
-        Graphic? graphic = null;
-        Selectable? selectable = null;
-        CanvasGroup? group = null;
-        UiParticleBurst? burst = null;
-        Canvas? canvas = null;
-        bool hasRaycaster = false;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        Graphic? graphic;
+        Selectable? selectable;
+        CanvasGroup? group;
+        UiParticleBurst? burst;
+        Canvas? canvas;
+        bool hasRaycaster;
+        rect.EnsureParts();
+        if (!rect.PartsMixed)
         {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (c is Canvas cv) { canvas = cv; continue; }
-            if (!c.Enabled) continue;
-            switch (c)
+            graphic = rect.PartGraphic is { Enabled: true } g1 ? g1 : null;
+            selectable = rect.PartSelectable is { Enabled: true } s1 ? s1 : null;
+            group = rect.PartGroup is { Enabled: true } cg1 ? cg1 : null;
+            burst = rect.PartBurst is { Enabled: true } b1 ? b1 : null;
+            canvas = rect.PartCanvas;
+            hasRaycaster = rect.PartRaycaster is { Enabled: true };
+        }
+        else
+        {
+            graphic = null;
+            selectable = null;
+            group = null;
+            burst = null;
+            canvas = null;
+            hasRaycaster = false;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                case Graphic g when graphic == null: graphic = g; break;
-                case Selectable s when selectable == null: selectable = s; break;
-                case CanvasGroup cg when group == null: group = cg; break;
-                case UiParticleBurst b when burst == null: burst = b; break;
-                case GraphicRaycaster: hasRaycaster = true; break;
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (c is Canvas cv) { canvas = cv; continue; }
+                if (!c.Enabled) continue;
+                switch (c)
+                {
+                    case Graphic g when graphic == null: graphic = g; break;
+                    case Selectable s when selectable == null: selectable = s; break;
+                    case CanvasGroup cg when group == null: group = cg; break;
+                    case UiParticleBurst b when burst == null: burst = b; break;
+                    case GraphicRaycaster: hasRaycaster = true; break;
+                }
             }
         }
         if (canvas != null && !isLayerRoot)
@@ -424,7 +467,10 @@ public sealed class UiSystem
         }
 
         var t = rect.Transform;
-        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentMatrix;
+        // Most elements are neither turned nor scaled: their scale-and-turn part is the identity, so it is left out.
+        var m = t.LocalScale == Vector3.One && t.LocalRotation == Quaternion.Identity
+            ? Matrix4x4.CreateTranslation(t.LocalPosition) * parentMatrix
+            : Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentMatrix;
 
         if (group != null)
         {
@@ -460,7 +506,7 @@ public sealed class UiSystem
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].GameObject.GetComponent<RectTransform>();
+            var child = children[i].GameObject.Rect;
             if (child != null) Visit(child, m, alpha, interactable, blocks, raycastable, layer, worldSpace, false);
         }
     }

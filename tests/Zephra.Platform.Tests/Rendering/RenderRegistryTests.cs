@@ -142,6 +142,41 @@ public class RenderRegistryTests
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 5f), DrawPose.Position(racer.Transform)) < 1e-3f);
     }
 
+    /// <summary>The body a drawn object rides is remembered between frames; each change to what is above it shows at once.</summary>
+    [Fact]
+    public void TheRiddenBodyIsLookedUpAgainWhenTheHierarchyChanges()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        world.Time.FixedDeltaTime = 0.02f;
+        var host = new HeadlessHost(world, 0.01f);
+        var carrier = world.CreateObject("carrier");
+        var r = AddRenderer(world, "model", false);
+        host.Frame();
+        Assert.Equal(Vector3.Zero, DrawPose.InterpolationOffset(r.Transform));
+
+        // Put under a moving body: drawn halfway along the body's step.
+        var body = carrier.AddComponent<KinematicBody>();
+        r.Transform.SetParent(carrier.Transform);
+        body.MovePosition(new Vector3(0f, 0f, 10f));
+        host.Frames(2);
+        Assert.Equal(-5f, DrawPose.InterpolationOffset(r.Transform).Z, 3);
+
+        // Taken out again: no body, no offset.
+        r.Transform.SetParent(null);
+        Assert.Equal(Vector3.Zero, DrawPose.InterpolationOffset(r.Transform));
+
+        // A body added to the object itself, then destroyed.
+        r.Transform.SetParent(carrier.Transform);
+        var own = r.GameObject.AddComponent<KinematicBody>();
+        Assert.Equal(Vector3.Zero, DrawPose.InterpolationOffset(r.Transform));
+        world.Destroy(own);
+        host.Frame();
+        body.MovePosition(new Vector3(0f, 0f, 20f));
+        host.Frames(3);
+        Assert.Equal(0.5f, world.Time.FixedInterpolation, 3);
+        Assert.Equal(-5f, DrawPose.InterpolationOffset(r.Transform).Z, 3);
+    }
+
     [Fact]
     public void WorldBoundsFollowTheTransform()
     {

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Zephra.Platform.Rendering;
+using Zephra.Platform.UI;
+using Color = Zephra.Platform.Rendering.Color;
+using Image = Zephra.Platform.UI.Image;
+
+namespace Zephra.Platform.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class UiDrawingTests
+{
+    private static readonly Color Backdrop = new(0f, 0.5f, 0f);
+
+    private readonly ITestOutputHelper output;
+
+    public UiDrawingTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>
+    /// A run of glyphs cut from the atlas by the UI's own batch lands on the same pixels as raylib's own
+    /// text drawing of the same string at the same place, size and angle: the two are drawn one above
+    /// the other in one frame and compared pixel by pixel.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false, 0f, 31.3f)]
+    [InlineData(true, 0f, 47.5f)]
+    [InlineData(false, 18f, 36f)]
+    public unsafe void AtlasGlyphsLandWhereRaylibsOwnTextDrawingPutsThem(bool bold, float degrees, float pixelSize)
+    {
+        const int w = 480, h = 360;
+        const string text = "Wing 42! Zéphyr ?";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(w, h, "glyphs");
+        try
+        {
+            UiResources.Ensure();
+            var font = bold ? UiResources.Bold : UiResources.Regular;
+            var ours = new Vector2(20.4f, 30.7f);
+            var theirs = ours + new Vector2(0f, 170f);
+            float a = degrees * MathF.PI / 180f;
+            var batch = UiResources.Batch;
+            uint[] px;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            batch.BeginFrame();
+            int drawn = batch.Text(font, text, ours, new Vector2(MathF.Cos(a), MathF.Sin(a)), pixelSize, UiBatch.Pack(20, 30, 200, 255));
+            batch.Flush();
+            Raylib.DrawTextPro(font.Font, text, theirs, Vector2.Zero, degrees, pixelSize, font.Spacing(pixelSize), new Raylib_cs.Color(20, 30, 200, 255));
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            var colors = Raylib.LoadImageColors(shot);
+            px = new uint[w * h];
+            for (int i = 0; i < px.Length; i++) px[i] = (uint)(colors[i].R << 24 | colors[i].G << 16 | colors[i].B << 8);
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(shot);
+            Raylib.EndDrawing();
+
+            Assert.Equal(text.Count(c => c != ' '), drawn);
+            int inked = 0, differ = 0;
+            for (int y = 0; y < 170; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    uint top = px[y * w + x], bottom = px[(y + 170) * w + x];
+                    if (top != 0xFFFFFF00u) inked++;
+                    if (Math.Abs((int)(top >> 24) - (int)(bottom >> 24)) > 3 || Math.Abs((int)(top >> 8 & 0xFF) - (int)(bottom >> 8 & 0xFF)) > 3) differ++;
+                }
+            output.WriteLine($"{inked} inked pixels, {differ} differ");
+            Assert.True(inked > 1500, $"only {inked} pixels of text");
+            Assert.True(differ <= inked / 200, $"{differ} of {inked} text pixels differ from raylib's own drawing");
+        }
+        finally
+        {
+            UiResources.Release();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// A rounded panel with a border and a label: the fill inside, the border on the edge, the cut-away
+    /// corner and the outside keep their colours, and the label's ink sits centred at the width the
+    /// layout measured. The panel and its border share one draw, the label takes the second.
+    /// </summary>
+    [WindowFact]
+    public void ARoundedPanelWithABorderAndALabelLandOnTheirPixels()
+    {
+        string path = TempPng("ui-panel");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        AddBackdropCamera(world);
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        // 540×960 against the 1080×1920 reference: half a pixel per unit.
+        var panel = UiFactory.CreatePanel(canvas.Transform, "Panel", new Color(0.9f, 0.1f, 0.1f), cornerRadius: 60f);
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 200f), Vector2.Zero);
+        panel.BorderWidth = 8f;
+        panel.BorderColor = new Color(0.1f, 0.1f, 0.9f);
+        var label = UiFactory.CreateText(panel.Transform, "Label", "HOLD 88", 80f, Color.Black);
+        label.RectTransform.Stretch();
+        label.Bold = true;
+
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 540, Height = 960, FixedFrameSeconds = 1f / 60f });
+        host.Run(world);
+        var (w, _, px) = ImagePixels.Load(path);
+        uint At(int x, int y) => px[y * w + x] >> 8;
+        void Near(uint expected, int x, int y)
+        {
+            uint c = At(x, y);
+            for (int shift = 0; shift < 24; shift += 8)
+                Assert.True(Math.Abs((int)(expected >> shift & 0xFF) - (int)(c >> shift & 0xFF)) <= 2, $"pixel ({x}, {y}) is {c:X6}, not {expected:X6}");
+        }
+        output.WriteLine($"ui {host.LastUiStats}");
+
+        // The panel spans x 170..370, y 430..530 on screen, with a 4-pixel border and 30-pixel corners.
+        Near(0xE61A1Au, 270, 440);
+        Near(0xE61A1Au, 178, 480);
+        Near(0x1A1AE6u, 171, 480);
+        Near(0x1A1AE6u, 270, 528);
+        Near(0x008000u, 173, 433);
+        Near(0x008000u, 366, 527);
+        Near(0x008000u, 166, 480);
+        Near(0x008000u, 270, 534);
+
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 434; y < 526; y++)
+            for (int x = 175; x < 365; x++)
+            {
+                uint c = At(x, y);
+                if ((c >> 16) >= 60 || (c >> 8 & 0xFF) >= 60 || (c & 0xFF) >= 60) continue;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+            }
+        Assert.True(maxX > minX, "the label left no ink");
+        float measured = world.Ui.FontMetrics.MeasureWidth("HOLD 88", 40f, true);
+        Assert.InRange((minX + maxX + 1) / 2f, 268f, 272f);
+        Assert.InRange((minY + maxY + 1) / 2f, 476f, 484f);
+        Assert.InRange(maxX - minX + 1, measured - 6f, measured + 1f);
+        Assert.InRange(maxY - minY + 1, 24, 34);
+        Assert.Equal(2, host.LastUiStats.DrawCalls);
+    }
+
+    /// <summary>Once the UI has settled, drawing its panels, borders, fills and outlined text allocates nothing a frame.</summary>
+    [WindowFact]
+    public void ASteadyUiFrameAllocatesNothing()
+    {
+        var world = new World { RethrowCallbackErrors = true };
+        AddBackdropCamera(world);
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        var panel = UiFactory.CreatePanel(canvas.Transform, "Panel", new Color(1f, 1f, 1f, 0.8f));
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(700f, 900f), Vector2.Zero);
+        panel.BorderWidth = 6f;
+        var ring = UiFactory.CreateImage(panel.Transform, "Ring", Color.Yellow, UiSprite.Circle());
+        ring.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 150f));
+        ring.FillMethod = ImageFillMethod.Radial360;
+        ring.FillAmount = 0.7f;
+        var bar = UiFactory.CreateImage(panel.Transform, "Bar", Color.Cyan, UiSprite.RoundedRectangle(20f));
+        bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(500f, 60f), new Vector2(0f, -100f));
+        bar.FillAmount = 0.4f;
+        var title = UiFactory.CreateText(panel.Transform, "Title", "LEVEL 12", 90f, Color.White);
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 120f), new Vector2(0f, -300f));
+        title.OutlineWidth = 4f;
+        title.ShadowOffset = new Vector2(3f, -3f);
+        title.Bold = true;
+        title.Transform.LocalRotation = MathX.Euler(0f, 0f, 8f);
+
+        long allocatedAt100 = 0, allocatedAt300 = 0;
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 301, Width = 540, Height = 960, FixedFrameSeconds = 1f / 60f })
+        {
+            OnFrameEnd = frame =>
+            {
+                if (frame == 100) allocatedAt100 = AllocationMeter.Start();
+                if (frame == 300) allocatedAt300 = GC.GetAllocatedBytesForCurrentThread();
+            },
+        };
+        host.Run(world);
+        var ui = host.LastUiStats;
+        output.WriteLine($"ui {ui}");
+        Assert.True(ui.Shapes >= 3 && ui.Glyphs >= 7 * 10, $"the frame drew only {ui}");
+        Assert.True(ui.Vertices > 0 && ui.Triangles > ui.Vertices / 2, $"{ui.Vertices} vertices, {ui.Triangles} triangles");
+        Assert.Equal(0, allocatedAt300 - allocatedAt100);
+    }
+
+    private static void AddBackdropCamera(World world)
+    {
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        var c = cam.AddComponent<Camera>();
+        c.ClearFlags = CameraClearFlags.SolidColor;
+        c.BackgroundColor = Backdrop;
+    }
+
+    private static string TempPng(string name)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zephra-tests");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, $"{name}-{Environment.ProcessId}.png");
+    }
+}
