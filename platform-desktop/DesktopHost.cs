@@ -112,23 +112,22 @@ public sealed class DesktopHost : IDisposable
             audio.Attach(world, o.AudioOutPath);
             OnStarted?.Invoke(world);
             var clock = new Stopwatch();
+            var ahead = new Stopwatch();
             bool first = true;
             bool focused = true;
+            bool updated = false;
+            double updateMs = 0, lastTotal = 0;
             while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
-                if (OnFocusChanged != null && Raylib.IsWindowFocused() != focused)
+                if (!updated)
                 {
-                    focused = !focused;
-                    OnFocusChanged(focused);
+                    Update(world, ref first, ref focused);
+                    updateMs = clock.Elapsed.TotalMilliseconds;
                 }
-                float dt = o.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
-                first = false;
+                updated = false;
+                double drawStart = clock.Elapsed.TotalMilliseconds;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                input.Poll(world, w, h);
-                world.Frame(dt);
-                audio.Update(world);
-                double worldDone = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
                 renderer.Draw(world, w, h);
                 ui.Draw(world, w, h);
@@ -142,14 +141,33 @@ public sealed class DesktopHost : IDisposable
                 }
                 if (!last && o.ScreenshotPath != null && o.CaptureEvery > 0 && FrameCount % o.CaptureEvery == 0) SaveScreenshot(NumberedPath(o.ScreenshotPath, FrameCount));
                 double drawDone = clock.Elapsed.TotalMilliseconds;
+                double aheadMs = 0;
+                // Without time to spare (uncapped, or the last frame took its whole period), the frame goes to
+                // the driver now and its pixels are filled while the next frame's update runs here. The events
+                // that came in meanwhile are read first, so the update sees input as fresh as before. With time
+                // to spare the update waits for the next frame, which keeps input closest to the picture.
+                bool pressed = period <= 0 || lastTotal >= period;
+                if (pressed && !last && DriverFlush.Available && !stopRequested && !world.QuitRequested)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    DriverFlush.Run();
+                    ahead.Restart();
+                    input.Carry();
+                    Raylib.PollInputEvents();
+                    Update(world, ref first, ref focused);
+                    aheadMs = ahead.Elapsed.TotalMilliseconds;
+                    updated = true;
+                }
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
-                WorldTimes.Add(worldDone);
-                DrawTimes.Add(drawDone - worldDone);
-                PresentTimes.Add(total - drawDone);
+                lastTotal = total;
+                double worldMs = updated ? aheadMs : updateMs;
+                WorldTimes.Add(worldMs);
+                DrawTimes.Add(drawDone - drawStart);
+                PresentTimes.Add(total - drawDone - aheadMs);
                 FrameTimes.Add(total);
                 LastFrameMilliseconds = total;
-                LastFrameParts = (worldDone, drawDone - worldDone, total - drawDone);
+                LastFrameParts = (worldMs, drawDone - drawStart, total - drawDone - aheadMs);
                 OnFrameEnd?.Invoke(FrameCount);
                 if (last) break;
                 if (period > 0) WaitUntil(clock, period);
@@ -163,6 +181,21 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
         }
         return FrameCount;
+    }
+
+    /// <summary>One step of the world: focus changes, the input of the moment, the update and the sound it made.</summary>
+    private void Update(World world, ref bool first, ref bool focused)
+    {
+        if (OnFocusChanged != null && Raylib.IsWindowFocused() != focused)
+        {
+            focused = !focused;
+            OnFocusChanged(focused);
+        }
+        float dt = Options.FixedFrameSeconds ?? (first ? 1f / 60f : Raylib.GetFrameTime());
+        first = false;
+        input.Poll(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Frame(dt);
+        audio.Update(world);
     }
 
     /// <summary>"shot.png" at frame 120 becomes "shot-00120.png".</summary>

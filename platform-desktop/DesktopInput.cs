@@ -11,6 +11,22 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 public sealed class DesktopInput
 {
+    private float carriedWheel;
+    private bool carriedMouse, carriedSpace;
+    private readonly bool[] carriedKeys = new bool[InputKeyMap.Pairs.Length];
+
+    /// <summary>
+    /// Keeps what the window's last event read brought and nobody has read yet (wheel turns and
+    /// presses), before events are read again early: the next <see cref="Poll"/> counts them as well.
+    /// </summary>
+    public void Carry()
+    {
+        carriedWheel += Raylib.GetMouseWheelMove();
+        carriedMouse |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        carriedSpace |= Raylib.IsKeyPressed(KeyboardKey.Space);
+        for (int i = 0; i < carriedKeys.Length; i++) carriedKeys[i] |= Raylib.IsKeyPressed(InputKeyMap.Pairs[i].Raylib);
+    }
+
     public void Poll(World world, int screenWidth, int screenHeight)
     {
         var input = world.Input;
@@ -25,20 +41,24 @@ public sealed class DesktopInput
 
         var mouse = Raylib.GetMousePosition();
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool mousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || carriedMouse;
         bool spaceDown = Raylib.IsKeyDown(KeyboardKey.Space);
-        bool spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space);
+        bool spacePressed = Raylib.IsKeyPressed(KeyboardKey.Space) || carriedSpace;
+        carriedMouse = carriedSpace = false;
         var (held, position) = PointerMerge.Merge(mouseDown || mousePressed, mouse, Raylib.IsCursorOnScreen(), spaceDown || spacePressed, new Vector2(screenWidth, screenHeight));
         if (!input.PointerScripted)
         {
             input.SetPointer(held, position);
             if (held && !mouseDown && !spaceDown) input.SetPointer(false, position);
         }
-        input.SetMouseWheel(Raylib.GetMouseWheelMove());
+        input.SetMouseWheel(Raylib.GetMouseWheelMove() + carriedWheel);
+        carriedWheel = 0f;
 
-        foreach (var (key, raylibKey) in InputKeyMap.Pairs)
+        for (int i = 0; i < InputKeyMap.Pairs.Length; i++)
         {
-            bool pressed = Raylib.IsKeyPressed(raylibKey);
+            var (key, raylibKey) = InputKeyMap.Pairs[i];
+            bool pressed = Raylib.IsKeyPressed(raylibKey) || carriedKeys[i];
+            carriedKeys[i] = false;
             bool down = Raylib.IsKeyDown(raylibKey);
             input.SetKey(key, down || pressed);
             if (pressed && !down) input.SetKey(key, false);

@@ -43,6 +43,7 @@ public sealed unsafe class UiRenderer
         if (!ReferenceEquals(ui.FontMetrics, UiResources.Metrics)) ui.FontMetrics = UiResources.Metrics;
         if (world.Input.ScreenWidth != screenWidth || world.Input.ScreenHeight != screenHeight) world.Input.SetScreenSize(screenWidth, screenHeight);
         ui.PrepareDraw();
+        long prepared = System.Diagnostics.Stopwatch.GetTimestamp();
         textRuns = glyphs = shapes = 0;
         this.screenHeight = screenHeight;
         projection = ui.Projection;
@@ -70,10 +71,14 @@ public sealed unsafe class UiRenderer
             }
             if (item.Burst != null) DrawBurst(item, item.Burst);
         }
+        long emitted = System.Diagnostics.Stopwatch.GetTimestamp();
         batch.Flush();
         Rlgl.EnableBackfaceCulling();
-        LastFrame = new UiStats(textRuns, glyphs, shapes, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds)
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrame = new UiStats(textRuns, glyphs, shapes, System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds)
         {
+            PrepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, prepared).TotalMilliseconds,
+            FlushMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(emitted, end).TotalMilliseconds,
             Vertices = batch.FrameVertices,
             Triangles = batch.FrameTriangles,
             DrawCalls = batch.FrameDraws,
@@ -120,9 +125,23 @@ public sealed unsafe class UiRenderer
         int n = UiGeometry.Outline(shape, rect, radius, k, circle, outline);
         shapes++;
 
+        // An opaque border hides the fill beneath it: the fill then only needs the inside of the border,
+        // whose edge the border's own triangles meet exactly, and no soft rim of its own.
+        int ni = 0;
+        Color borderColor = default;
+        if (hasBorder)
+        {
+            float bw = MathF.Min(image.BorderWidth, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            var innerRect = new UiRect(rect.X + bw, rect.Y + bw, rect.Width - 2f * bw, rect.Height - 2f * bw);
+            ni = UiGeometry.Outline(shape, innerRect, MathF.Max(0f, radius - bw), k, circle, inner);
+            borderColor = Multiply(image.BorderColor, image.Tint, item.Alpha);
+        }
+        bool covered = ni == n && Color.ToByte(borderColor.A) == 255;
+
         if (color.A > 0.002f && image.FillAmount > 0f)
         {
-            if (image.FillAmount >= 1f) DrawConvex(item, outline.AsSpan(0, n), rect, texture, color, true, ppu);
+            if (image.FillAmount >= 1f && covered) DrawConvex(item, inner.AsSpan(0, n), rect, texture, color, false, ppu);
+            else if (image.FillAmount >= 1f) DrawConvex(item, outline.AsSpan(0, n), rect, texture, color, true, ppu);
             else if (image.FillMethod == ImageFillMethod.Radial360) DrawRadial(item, image, n, rect, texture, color, ppu);
             else
             {
@@ -132,13 +151,7 @@ public sealed unsafe class UiRenderer
             }
         }
 
-        if (hasBorder)
-        {
-            float bw = MathF.Min(image.BorderWidth, MathF.Min(rect.Width, rect.Height) * 0.5f);
-            var innerRect = new UiRect(rect.X + bw, rect.Y + bw, rect.Width - 2f * bw, rect.Height - 2f * bw);
-            int ni = UiGeometry.Outline(shape, innerRect, MathF.Max(0f, radius - bw), k, circle, inner);
-            if (ni == n) DrawRing(item, n, Multiply(image.BorderColor, image.Tint, item.Alpha), ppu);
-        }
+        if (hasBorder && ni == n) DrawRing(item, n, borderColor, ppu);
     }
 
     private static (Vector2 Point, Vector2 Normal) LinearFillPlane(Image image, UiRect r)

@@ -7,4 +7,8 @@ public readonly record struct UiStats(int TextRuns, int Glyphs, int Shapes, doub
     public int Vertices { get; init; }
     public int Triangles { get; init; }
     public int DrawCalls { get; init; }
+
+    /// <summary>Of <see cref="Milliseconds"/>: the layout before drawing, and the upload and draw calls at the end (the rest is filling the batch).</summary>
+    public double PrepareMilliseconds { get; init; }
+    public double FlushMilliseconds { get; init; }
 }

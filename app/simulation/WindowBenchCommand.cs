@@ -75,8 +75,9 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private readonly string? screenshot;
         private readonly FrameTimeStats race = new(8192);
         private readonly FrameTimeStats worldTimes = new(8192), drawTimes = new(8192), presentTimes = new(8192);
-        private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new(), new(), new(), new()];
+        private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new(), new(), new(), new(), new()];
         private readonly FrameTimeStats[] passes = [new(8192), new(8192), new(8192), new(8192), new(8192), new(8192), new(8192)];
+        private readonly FrameTimeStats[] uiParts = [new(8192), new(8192)];
         private int level;
         private int menuFrames;
         private int raceFrames;
@@ -140,6 +141,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 load[7].Add(r.DrawCalls);
                 load[8].Add(u.Vertices);
                 load[9].Add(u.DrawCalls);
+                load[10].Add(u.Triangles);
                 var p = r.Passes;
                 passes[0].Add(p.Setup);
                 passes[1].Add(p.Moving);
@@ -148,6 +150,8 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 passes[4].Add(p.SkyAndTransparent);
                 passes[5].Add(p.Effects);
                 passes[6].Add(u.Milliseconds);
+                uiParts[0].Add(u.PrepareMilliseconds);
+                uiParts[1].Add(u.FlushMilliseconds);
                 return;
             }
             Report(watch.LastRaceWon);
@@ -204,7 +208,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             string jit = JitDuringRace();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {jit,9} {Parts(),18} {CpuPerFrame(),5:0.0} {DrawParts(),40}   " +
-                $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}   ui: {Median(load[8])} vertices in {Median(load[9])} draws"));
+                $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}   ui: {Median(load[8])} vertices, {Median(load[10])} triangles in {Median(load[9])} draws, layout {uiParts[0].Percentile(50):0.00} ms, upload and draw {uiParts[1].Percentile(50):0.00} ms"));
         }
 
         private static int Median(List<int> values)

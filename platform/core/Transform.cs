@@ -92,14 +92,48 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>
+    /// The object-to-world matrix, kept until this transform, its parent or anything above changes
+    /// (renderers and colliders ask for it every frame, mostly of things that did not move).
+    /// </summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            var parent = Parent;
+            if (parent == null)
+            {
+                if (worldVersion != version || worldParent != null)
+                {
+                    world = LocalMatrix();
+                    worldVersion = version;
+                    worldParent = null;
+                    worldGeneration++;
+                }
+                return world;
+            }
+            var above = parent.LocalToWorld;
+            if (worldVersion != version || !ReferenceEquals(worldParent, parent) || worldParentGeneration != parent.worldGeneration)
+            {
+                world = LocalMatrix() * above;
+                worldVersion = version;
+                worldParent = parent;
+                worldParentGeneration = parent.worldGeneration;
+                worldGeneration++;
+            }
+            return world;
         }
     }
+
+    private Matrix4x4 world;
+    private int worldVersion = -1;
+    private Transform? worldParent;
+    private int worldParentGeneration;
+
+    /// <summary>Bumped whenever the kept world matrix is worked out again, so the children's know to follow.</summary>
+    private int worldGeneration;
+
+    private Matrix4x4 LocalMatrix() => Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     public Vector3 TransformPoint(Vector3 local)
     {

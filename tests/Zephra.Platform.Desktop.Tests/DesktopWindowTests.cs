@@ -169,6 +169,63 @@ public class DesktopWindowTests
         }
     }
 
+    /// <summary>
+    /// The host updates the next frame while the driver fills the last one's pixels; every update is
+    /// still drawn once, the last included, and the picture shows the update it follows. A marker moves
+    /// one step right per update: the saved last frame shows it where the last update put it.
+    /// </summary>
+    [WindowFact]
+    public void EveryUpdateIsDrawnOnceAndTheLastFrameShowsTheLastUpdate()
+    {
+        string path = TempPng("update-order");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -10f), Quaternion.Identity);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        var marker = world.CreateObject("Marker").AddComponent<MeshRenderer>();
+        marker.Primitive = PrimitiveType.Cube;
+        marker.SharedMaterial = new Material("Marker", Color.Red) { Unlit = true };
+        marker.Transform.LocalScale = new Vector3(0.6f);
+        var mover = marker.GameObject.AddComponent<StepMover>();
+        long drawnAtLastFrameEnd = -1;
+        var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 7, ScreenshotPath = path, Width = 240, Height = 240, FixedFrameSeconds = 1f / 60f })
+        {
+            OnFrameEnd = frame => drawnAtLastFrameEnd = mover.Steps,
+        };
+
+        Assert.Equal(7, host.Run(world));
+        Assert.Equal(7, mover.Steps);
+        Assert.Equal(7, drawnAtLastFrameEnd);
+        var (w, h, px) = ImagePixels.Load(path);
+        double sx = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                uint c = px[y * w + x];
+                if ((c >> 24 & 0xFF) > 200 && (c >> 16 & 0xFF) < 60) { sx += x + 0.5; n++; }
+            }
+        Assert.True(n > 4, $"the marker covers only {n} pixels");
+        var expected = cam.WorldToScreenPoint(new Vector3(mover.Steps * StepMover.Step, 0f, 0f), w, h);
+        Assert.InRange(sx / n, expected.X - 2, expected.X + 2);
+    }
+
+    private sealed class StepMover : Component
+    {
+        public const float Step = 0.5f;
+
+        public int Steps { get; private set; }
+
+        protected override void Update()
+        {
+            Steps++;
+            Transform.Position = new Vector3(Steps * Step, 0f, 0f);
+        }
+    }
+
     [WindowFact]
     public void AProjectedPointLandsOnThePixelsTheBackendDraws()
     {
