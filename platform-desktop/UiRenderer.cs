@@ -30,6 +30,10 @@ public sealed unsafe class UiRenderer
     private int textRuns, glyphs, shapes;
     private UiBatch batch = null!;
     private uint white;
+    private bool onePassOutlines;
+
+    /// <summary>Draws text outlines as eight copies of the run even where the shader could do it in one pass (to compare the two).</summary>
+    internal bool ForceOutlineCopies { get; set; }
 
     /// <summary>What the last frame's UI drew: text runs, their glyphs, and shapes (images and panels).</summary>
     public UiStats LastFrame { get; private set; }
@@ -54,6 +58,7 @@ public sealed unsafe class UiRenderer
         batch = UiResources.Batch;
         batch.BeginFrame();
         white = Rlgl.GetTextureIdDefault();
+        onePassOutlines = batch.OnePassOutlines && !ForceOutlineCopies;
         var items = ui.DrawItems;
         for (int i = 0; i < items.Count; i++)
         {
@@ -320,10 +325,18 @@ public sealed unsafe class UiRenderer
             {
                 var outlineColor = ToRl(Multiply(text.OutlineColor, Color.White, item.Alpha * text.Tint.A));
                 float w = MathF.Max(1f, text.OutlineWidth * scale);
-                for (int d = 0; d < 8; d++)
+                if (!fakeBold && onePassOutlines && outlineColor.A > 0)
                 {
-                    float a = d * MathF.PI / 4f;
-                    DrawRun(font, run, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, across, pixelSize, outlineColor, fakeBold);
+                    textRuns++;
+                    glyphs += batch.Outline(font, run, origin, across, pixelSize, w, UiBatch.Pack(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A));
+                }
+                else
+                {
+                    for (int d = 0; d < 8; d++)
+                    {
+                        float a = d * MathF.PI / 4f;
+                        DrawRun(font, run, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, across, pixelSize, outlineColor, fakeBold);
+                    }
                 }
             }
             DrawRun(font, run, origin, across, pixelSize, ToRl(color), fakeBold);

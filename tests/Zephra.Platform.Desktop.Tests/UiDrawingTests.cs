@@ -78,6 +78,72 @@ public class UiDrawingTests
     }
 
     /// <summary>
+    /// A glyph outline drawn in one pass by the UI's shader looks as the eight moved copies of the run it
+    /// replaces: drawn one above the other in one frame, under their text, and compared pixel by pixel.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(0f, 40f, 3f)]
+    [InlineData(0f, 23.5f, 1f)]
+    [InlineData(-12f, 34f, 2.4f)]
+    public unsafe void AOnePassOutlineLooksAsTheEightCopiesItReplaces(float degrees, float pixelSize, float width)
+    {
+        const int w = 480, h = 360;
+        const string text = "LEVEL 12 Wi?";
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(w, h, "outline");
+        try
+        {
+            UiResources.Ensure();
+            var font = UiResources.Bold;
+            var batch = UiResources.Batch;
+            Assert.True(batch.OnePassOutlines, "the UI's shader did not compile");
+            var ours = new Vector2(30.3f, 40.6f);
+            var theirs = ours + new Vector2(0f, 170f);
+            float a = degrees * MathF.PI / 180f;
+            var across = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            uint outline = UiBatch.Pack(10, 10, 40, 217), fill = UiBatch.Pack(255, 220, 60, 255);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(90, 160, 230, 255));
+            Rlgl.DrawRenderBatchActive();
+            batch.BeginFrame();
+            batch.Outline(font, text, ours, across, pixelSize, width, outline);
+            batch.Text(font, text, ours, across, pixelSize, fill);
+            for (int d = 0; d < 8; d++)
+            {
+                float t = d * MathF.PI / 4f;
+                batch.Text(font, text, theirs + new Vector2(MathF.Cos(t), MathF.Sin(t)) * width, across, pixelSize, outline);
+            }
+            batch.Text(font, text, theirs, across, pixelSize, fill);
+            batch.Flush();
+            var shot = Raylib.LoadImageFromScreen();
+            var colors = Raylib.LoadImageColors(shot);
+            int changed = 0, differ = 0, worst = 0;
+            var back = new Raylib_cs.Color(90, 160, 230, 255);
+            for (int y = 0; y < 170; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var top = colors[y * w + x];
+                    var bottom = colors[(y + 170) * w + x];
+                    if (top.R != back.R || top.G != back.G || top.B != back.B) changed++;
+                    int d = Math.Max(Math.Abs(top.R - bottom.R), Math.Max(Math.Abs(top.G - bottom.G), Math.Abs(top.B - bottom.B)));
+                    worst = Math.Max(worst, d);
+                    if (d > 4) differ++;
+                }
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(shot);
+            Raylib.EndDrawing();
+            output.WriteLine($"{changed} pixels drawn, {differ} differ by more than 4, worst {worst}");
+            Assert.True(changed > 1500, $"only {changed} pixels of outlined text");
+            Assert.True(differ <= changed / 250, $"{differ} of {changed} pixels differ from the eight copies (worst by {worst})");
+        }
+        finally
+        {
+            UiResources.Release();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
     /// A rounded panel with a border and a label: the fill inside, the border on the edge, the cut-away
     /// corner and the outside keep their colours, and the label's ink sits centred at the width the
     /// layout measured. The panel and its border share one draw, the label takes the second.
@@ -177,7 +243,7 @@ public class UiDrawingTests
         host.Run(world);
         var ui = host.LastUiStats;
         output.WriteLine($"ui {ui}");
-        Assert.True(ui.Shapes >= 3 && ui.Glyphs >= 7 * 10, $"the frame drew only {ui}");
+        Assert.True(ui.Shapes >= 3 && ui.Glyphs >= 7 * 3, $"the frame drew only {ui}");
         Assert.True(ui.Vertices > 0 && ui.Triangles > ui.Vertices / 2, $"{ui.Vertices} vertices, {ui.Triangles} triangles");
         Assert.Equal(0, allocatedAt300 - allocatedAt100);
     }
