@@ -4,14 +4,24 @@ using Raylib_cs;
 
 namespace Zephra.Platform.Desktop;
 
-/// <summary>One UI vertex as the GPU reads it: screen position, texture coordinate, colour (RGBA bytes).</summary>
+/// <summary>
+/// One UI vertex as the GPU reads it: screen position, texture coordinate, colour (RGBA bytes), and for a
+/// glyph's outline the glyph's atlas rectangle and the atlas steps of a one-outline-width move along
+/// the screen's x and y (zero for everything else).
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 internal struct UiVertex
 {
     public float X, Y, U, V;
     public uint Rgba;
+    public Vector4 Rect;
+    public Vector4 Steps;
+    public float Kind;
 
-    public const int Size = 20;
+    public const int Size = 56;
+
+    /// <summary>What the shader makes of a vertex's triangle: plain, a glyph's outline, or a rounded shape measured by its distance.</summary>
+    public const float Plain = 0f, GlyphOutline = 1f, RoundedFill = 2f, RoundedRing = 3f;
 }
 
 /// <summary>
@@ -35,6 +45,100 @@ internal sealed unsafe class UiBatch
 
     private uint vao, vbo, ebo;
     private int gpuVertices, gpuIndices;
+    private Shader program;
+    private bool programTried;
+    private int mvpLoc, textureLoc;
+
+    private const string VertexSource = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexRect;
+        in vec4 vertexSteps;
+        in float vertexKind;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragLocal;
+        flat out vec4 fragRect;
+        flat out vec4 fragSteps;
+        flat out float fragKind;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLocal = vertexRect.xy;
+            fragRect = vertexRect;
+            fragSteps = vertexSteps;
+            fragKind = vertexKind;
+            gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragRect;
+        flat in vec4 fragSteps;
+        flat in float fragKind;
+        in vec2 fragLocal;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        const float D = 0.70710678;
+        const vec2 around[8] = vec2[8](vec2(1.0, 0.0), vec2(D, D), vec2(0.0, 1.0), vec2(-D, D),
+                                       vec2(-1.0, 0.0), vec2(-D, -D), vec2(0.0, -1.0), vec2(D, -D));
+        // Signed distance from a point (relative to the centre) to a rounded box of half size b and corner radius r.
+        float roundedBox(vec2 p, vec2 b, float r)
+        {
+            vec2 q = abs(p) - b + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+        void main()
+        {
+            vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
+            if (fragKind < 0.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * fragColor;
+                return;
+            }
+            if (fragKind > 1.5)
+            {
+                // A rounded shape: solid inside, fading to nothing over the feather width outside (a hard edge
+                // without one); a ring keeps only what lies outside its inset copy, with a hard inner edge.
+                float d = roundedBox(fragLocal, fragRect.zw, fragSteps.x);
+                float a = fragSteps.y > 0.0 ? clamp(1.0 - d / fragSteps.y, 0.0, 1.0) : step(d, 0.0);
+                if (fragKind > 2.5)
+                {
+                    float inner = roundedBox(fragLocal, max(fragRect.zw - fragSteps.z, vec2(0.0)), max(fragSteps.x - fragSteps.z, 0.0));
+                    a *= step(0.0, inner);
+                }
+                vec4 c = texture(texture0, fragTexCoord) * fragColor;
+                finalColor = vec4(c.rgb, c.a * a);
+                return;
+            }
+            // The copy moved by an offset shows here the atlas texel one offset back, if that lies on its glyph.
+            float keep = 1.0;
+            for (int k = 0; k < 8; k++)
+            {
+                vec2 t = fragTexCoord - (around[k].x * fragSteps.xy + around[k].y * fragSteps.zw);
+                float inside = step(fragRect.x, t.x) * step(t.x, fragRect.z) * step(fragRect.y, t.y) * step(t.y, fragRect.w);
+                keep *= 1.0 - textureGrad(texture0, t, dx, dy).a * fragColor.a * inside;
+            }
+            finalColor = vec4(fragColor.rgb, 1.0 - keep);
+        }
+        """;
+
+    /// <summary>Whether outlines and rounded shapes are drawn by the UI's shader (it compiled); otherwise as copies of the glyphs and polygons.</summary>
+    public bool OnePassOutlines
+    {
+        get
+        {
+            EnsureProgram();
+            return program.Id != 0;
+        }
+    }
 
     private struct Run
     {
@@ -83,6 +187,36 @@ internal sealed unsafe class UiBatch
         p.U = u;
         p.V = v;
         p.Rgba = rgba;
+        p.Rect = default;
+        p.Steps = default;
+        p.Kind = UiVertex.Plain;
+    }
+
+    /// <summary>A corner of a rounded shape's quad: its point relative to the shape's centre and half size, then radius, feather and inset.</summary>
+    public void ShapeVertex(Vector2 s, float u, float v, uint rgba, Vector4 shape, Vector4 parameters, float kind)
+    {
+        ref var p = ref vertices[vertexCount++];
+        p.X = s.X;
+        p.Y = s.Y;
+        p.U = u;
+        p.V = v;
+        p.Rgba = rgba;
+        p.Rect = shape;
+        p.Steps = parameters;
+        p.Kind = kind;
+    }
+
+    private void OutlineVertex(Vector2 s, float u, float v, uint rgba, Vector4 rect, Vector4 steps)
+    {
+        ref var p = ref vertices[vertexCount++];
+        p.X = s.X;
+        p.Y = s.Y;
+        p.U = u;
+        p.V = v;
+        p.Rgba = rgba;
+        p.Rect = rect;
+        p.Steps = steps;
+        p.Kind = UiVertex.GlyphOutline;
     }
 
     public void Triangle(int a, int b, int c)
@@ -142,6 +276,51 @@ internal sealed unsafe class UiBatch
         return drawn;
     }
 
+    /// <summary>
+    /// The outline of a line of text in one pass: per inked glyph one quad grown by the outline width, which
+    /// the shader fills with eight copies of the glyph moved that width around it (as <see cref="Text"/> would
+    /// draw them at the eight offsets). Only when <see cref="OnePassOutlines"/>. Returns the glyphs drawn.
+    /// </summary>
+    public int Outline(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, float width, uint rgba)
+    {
+        float scale = pixelSize / font.Font.BaseSize;
+        float spacing = font.Spacing(pixelSize);
+        float iw = 1f / font.AtlasWidth, ih = 1f / font.AtlasHeight;
+        var down = new Vector2(-across.Y, across.X);
+        // A move of one outline width along the screen's x and y, in atlas coordinates of the glyph.
+        float du = width * iw / scale, dv = width * ih / scale;
+        var steps = new Vector4(across.X * du, down.X * dv, across.Y * du, down.Y * dv);
+        uint texture = font.TextureId;
+        float pen = 0f;
+        int drawn = 0;
+        for (int i = 0; i < run.Length; i++)
+        {
+            int cp = run[i];
+            if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
+            {
+                cp = char.ConvertToUtf32(run[i], run[i + 1]);
+                i++;
+            }
+            ref readonly var g = ref font.Glyph(cp);
+            if (cp != ' ' && cp != '\t' && g.Visible)
+            {
+                float x0 = pen + g.OffsetX * scale - width, y0 = g.OffsetY * scale - width;
+                float x1 = pen + (g.OffsetX + g.SrcWidth) * scale + width, y1 = (g.OffsetY + g.SrcHeight) * scale + width;
+                var rect = new Vector4(g.SrcX * iw, g.SrcY * ih, (g.SrcX + g.SrcWidth) * iw, (g.SrcY + g.SrcHeight) * ih);
+                float u0 = rect.X - du, v0 = rect.Y - dv, u1 = rect.Z + du, v1 = rect.W + dv;
+                int b = Begin(texture, 4, 6);
+                OutlineVertex(position + across * x0 + down * y0, u0, v0, rgba, rect, steps);
+                OutlineVertex(position + across * x0 + down * y1, u0, v1, rgba, rect, steps);
+                OutlineVertex(position + across * x1 + down * y1, u1, v1, rgba, rect, steps);
+                OutlineVertex(position + across * x1 + down * y0, u1, v0, rgba, rect, steps);
+                Quad(b, b + 1, b + 2, b + 3);
+                drawn++;
+            }
+            pen += g.Advance * scale + spacing;
+        }
+        return drawn;
+    }
+
     /// <summary>Uploads what was gathered and draws it over whatever is on screen; the batch is then empty.</summary>
     public void Flush()
     {
@@ -155,15 +334,23 @@ internal sealed unsafe class UiBatch
         fixed (UiVertex* v = vertices) Rlgl.UpdateVertexBuffer(vbo, v, vertexCount * UiVertex.Size, 0);
         fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(ebo, i, indexCount * sizeof(ushort), 0);
 
-        uint shader = Rlgl.GetShaderIdDefault();
-        int* locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
         var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        var white = new Vector4(1f, 1f, 1f, 1f);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int unit = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        if (program.Id != 0)
+        {
+            Rlgl.EnableShader(program.Id);
+            Rlgl.SetUniformMatrix(mvpLoc, mvp);
+            Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        else
+        {
+            int* locs = Rlgl.GetShaderLocsDefault();
+            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+            var white = new Vector4(1f, 1f, 1f, 1f);
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
         Rlgl.ActiveTextureSlot(0);
         for (int r = 0; r < runCount; r++)
         {
@@ -181,42 +368,84 @@ internal sealed unsafe class UiBatch
         vertexCount = indexCount = runCount = 0;
     }
 
+    /// <summary>Compiles the UI's shader once per window; raylib's default shader (and outlines as copies) if it does not compile.</summary>
+    private void EnsureProgram()
+    {
+        if (programTried) return;
+        programTried = true;
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning("The UI's shader did not compile; the UI draws with raylib's default shader.");
+            program = default;
+            return;
+        }
+        program = shader;
+        mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
+        textureLoc = Raylib.GetShaderLocation(shader, "texture0");
+    }
+
     private void EnsureBuffers()
     {
         if (vao != 0 && gpuVertices >= vertexCount && gpuIndices >= indexCount) return;
-        ReleaseGpu();
+        EnsureProgram();
+        if (vao != 0)
+        {
+            Rlgl.UnloadVertexBuffer(vbo);
+            Rlgl.UnloadVertexBuffer(ebo);
+            Rlgl.UnloadVertexArray(vao);
+        }
         gpuVertices = vertices.Length;
         gpuIndices = indices.Length;
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         vbo = Rlgl.LoadVertexBuffer(null, gpuVertices * UiVertex.Size, true);
-        int* locs = Rlgl.GetShaderLocsDefault();
-        uint position = (uint)locs[(int)ShaderLocationIndex.VertexPosition];
-        uint texcoord = (uint)locs[(int)ShaderLocationIndex.VertexTexcoord01];
-        uint color = (uint)locs[(int)ShaderLocationIndex.VertexColor];
-        Rlgl.SetVertexAttribute(position, 2, GlFloat, false, UiVertex.Size, 0);
-        Rlgl.EnableVertexAttribute(position);
-        Rlgl.SetVertexAttribute(texcoord, 2, GlFloat, false, UiVertex.Size, 8);
-        Rlgl.EnableVertexAttribute(texcoord);
-        Rlgl.SetVertexAttribute(color, 4, GlUnsignedByte, true, UiVertex.Size, 16);
-        Rlgl.EnableVertexAttribute(color);
+        if (program.Id != 0)
+        {
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexPosition"), 2, GlFloat, false, 0);
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexTexCoord"), 2, GlFloat, false, 8);
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexColor"), 4, GlUnsignedByte, true, 16);
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexRect"), 4, GlFloat, false, 20);
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexSteps"), 4, GlFloat, false, 36);
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexKind"), 1, GlFloat, false, 52);
+        }
+        else
+        {
+            int* locs = Rlgl.GetShaderLocsDefault();
+            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0);
+            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 8);
+            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 16);
+        }
         ebo = Rlgl.LoadVertexBufferElement(null, gpuIndices * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Frees the GPU buffers while the window still exists.</summary>
+    private static void Attribute(int location, int size, int type, bool normalized, int offset)
+    {
+        // An attribute the compiler found unused has no location.
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, UiVertex.Size, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    /// <summary>Frees the GPU buffers and the shader while the window still exists.</summary>
     public void ReleaseGpu()
     {
-        if (vao == 0) return;
-        Rlgl.UnloadVertexBuffer(vbo);
-        Rlgl.UnloadVertexBuffer(ebo);
-        Rlgl.UnloadVertexArray(vao);
+        if (vao != 0)
+        {
+            Rlgl.UnloadVertexBuffer(vbo);
+            Rlgl.UnloadVertexBuffer(ebo);
+            Rlgl.UnloadVertexArray(vao);
+        }
+        if (program.Id != 0) Raylib.UnloadShader(program);
         ForgetGpu();
     }
 
     /// <summary>Drops the handles of a window that is gone (its buffers went with it).</summary>
     public void ForgetGpu()
     {
+        program = default;
+        programTried = false;
         vao = vbo = ebo = 0;
         gpuVertices = gpuIndices = 0;
     }

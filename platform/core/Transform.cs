@@ -25,11 +25,33 @@ public sealed class Transform
     public int Version => version + (Parent?.Version ?? 0);
     private int version;
 
-    /// <summary>The kinematic body on this object or above it, as of <see cref="PoseBodyStamp"/> (see <see cref="Rendering.DrawPose"/>).</summary>
-    internal Physics.KinematicBody? PoseBody { get; set; }
+    private Physics.KinematicBody? nearestBody;
+    private long nearestBodyStamp;
 
-    /// <summary>The world's structure version when <see cref="PoseBody"/> was looked up; 0 before the first look.</summary>
-    internal long PoseBodyStamp { get; set; }
+    /// <summary>
+    /// The first kinematic body on this object or above it (what <c>GetComponentInParent</c> finds).
+    /// Drawing and the physics step ask for every moving object, so the answer is kept until a
+    /// component is added or destroyed or an object changes parent anywhere.
+    /// </summary>
+    internal Physics.KinematicBody? NearestBody
+    {
+        get
+        {
+            long stamp = GameObject.World.StructureVersion;
+            if (nearestBodyStamp != stamp)
+            {
+                nearestBody = GameObject.GetComponentInParent<Physics.KinematicBody>();
+                nearestBodyStamp = stamp;
+            }
+            return nearestBody;
+        }
+    }
+
+    /// <summary>Whether this object or one under it has a collider, as of <see cref="ColliderStamp"/> (kept by the physics world).</summary>
+    internal bool ColliderBelow { get; set; }
+
+    /// <summary>The world's structure version when <see cref="ColliderBelow"/> was found; 0 before the first look.</summary>
+    internal long ColliderStamp { get; set; }
 
     /// <summary>Set from a change here until the physics world has looked at it, so it looks only at what moved.</summary>
     internal bool PendingPhysicsSync { get; set; }

@@ -166,6 +166,10 @@ public sealed class PhysicsWorld
     /// <summary>Colliders under a body move with it and are checked by every query anyway.</summary>
     private static bool HasBodyAbove(Transform t)
     {
+        // The nearest body is kept between steps; only when it is switched off must the bodies above it be asked.
+        var nearest = t.NearestBody;
+        if (nearest == null) return false;
+        if (nearest.IsEnabledInWorld) return true;
         for (var p = t; p != null; p = p.Parent)
         {
             var components = p.GameObject.Components;
@@ -178,6 +182,7 @@ public sealed class PhysicsWorld
     /// <summary>Takes filed colliders that moved out of the grid until they stay still again.</summary>
     private void ResyncSubtree(Transform t)
     {
+        if (!HasColliderBelow(t)) return;
         var components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -190,6 +195,25 @@ public sealed class PhysicsWorld
             c.LastMovedSync = syncCount;
         }
         for (int i = 0; i < t.ChildCount; i++) ResyncSubtree(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Whether the object or anything under it has a collider; kept on the transform until a component
+    /// is added or destroyed or an object changes parent, so moving UI and effects skip their subtrees.
+    /// </summary>
+    private static bool HasColliderBelow(Transform t)
+    {
+        long stamp = t.GameObject.World.StructureVersion;
+        if (t.ColliderStamp == stamp) return t.ColliderBelow;
+        bool found = false;
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count && !found; i++)
+            found = components[i] is Collider;
+        for (int i = 0; i < t.ChildCount && !found; i++)
+            found = HasColliderBelow(t.GetChild(i));
+        t.ColliderBelow = found;
+        t.ColliderStamp = stamp;
+        return found;
     }
 
     private static Quaternion Orientation(Quaternion q)

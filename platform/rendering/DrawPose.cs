@@ -16,7 +16,7 @@ public static class DrawPose
     public static bool TryGetCorrection(Transform t, out Matrix4x4 correction)
     {
         correction = Matrix4x4.Identity;
-        var body = BodyOf(t);
+        var body = t.NearestBody;
         if (body == null || body.IsDestroyed) return false;
         var stepped = body.Transform.Position;
         var drawn = body.InterpolatedPosition;
@@ -32,21 +32,6 @@ public static class DrawPose
         var delta = Quaternion.Normalize(drawnRotation * Quaternion.Conjugate(steppedRotation));
         correction = Matrix4x4.CreateTranslation(-stepped) * Matrix4x4.CreateFromQuaternion(delta) * Matrix4x4.CreateTranslation(drawn);
         return true;
-    }
-
-    /// <summary>
-    /// The body on the object or above it. Every drawn object asks each frame, so the answer is kept on
-    /// the transform until a component is added or destroyed or an object changes parent.
-    /// </summary>
-    internal static KinematicBody? BodyOf(Transform t)
-    {
-        long stamp = t.GameObject.World.StructureVersion;
-        if (t.PoseBodyStamp != stamp)
-        {
-            t.PoseBody = t.GameObject.GetComponentInParent<KinematicBody>();
-            t.PoseBodyStamp = stamp;
-        }
-        return t.PoseBody;
     }
 
     /// <summary>The object-to-world matrix as drawn this frame.</summary>

@@ -150,6 +150,37 @@ public class BroadphaseTests
         Assert.True(scene.Physics.Raycast(new Vector3(20, 10, 1302), -Vector3.UnitY, out _, 20f));
     }
 
+    /// <summary>What the step remembers of a moved object (no collider below it, the body it rides) follows later changes.</summary>
+    [Fact]
+    public void AColliderAddedUnderAMovedObjectOrABodySwitchedOffIsRefiledWhenItMoves()
+    {
+        var (scene, _) = Course(5);
+        var section = scene.Object("section", new Vector3(20, 0, 300));
+        var holder = scene.Object("holder", new Vector3(20, 0, 300), parent: section.Transform);
+        section.Transform.Position = new Vector3(20, 0, 400);
+        scene.Steps(3);
+
+        var late = holder.AddComponent<SphereCollider>();
+        late.Radius = 0.5f;
+        scene.Steps(5);
+        section.Transform.Position = new Vector3(20, 0, 1400);
+        scene.Step();
+        Assert.True(scene.Physics.Raycast(new Vector3(20, 10, 1400), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(late, hit.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(20, 10, 400), -Vector3.UnitY, out _, 20f));
+
+        // Under a body its colliders go with it; once the body is switched off they are filed where they lie.
+        var body = section.AddComponent<KinematicBody>();
+        scene.Steps(3);
+        body.Enabled = false;
+        scene.Steps(5);
+        section.Transform.Position = new Vector3(20, 0, 900);
+        scene.Step();
+        Assert.True(scene.Physics.Raycast(new Vector3(20, 10, 900), -Vector3.UnitY, out hit, 20f));
+        Assert.Same(late, hit.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(20, 10, 1400), -Vector3.UnitY, out _, 20f));
+    }
+
     [Fact]
     public void CollidersFarFromTheCourseOrHugeStillAnswerQueries()
     {
