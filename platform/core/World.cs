@@ -33,7 +33,7 @@ public sealed class World
     /// Bumped whenever a component is added or destroyed or an object changes parent, so a cache of
     /// what sits on or above an object (the kinematic body it rides, for example) knows when to look again.
     /// </summary>
-    internal long StructureVersion { get; private set; } = 1;
+    public long StructureVersion { get; private set; } = 1;
 
     internal void NoteStructureChanged() => StructureVersion++;
 
