@@ -16,8 +16,8 @@ internal sealed class InstanceGroups
     /// <summary>The groups given a transform since the last <see cref="EndFrame"/>, in the order first used.</summary>
     public IReadOnlyList<InstanceGroup> Used => used;
 
-    /// <summary>Queues a copy of <paramref name="mesh"/> drawn with <paramref name="material"/> at <paramref name="transform"/> (raylib's layout).</summary>
-    public void Add(Mesh mesh, Material material, Matrix4x4 transform, long frame)
+    /// <summary>Queues a copy of <paramref name="mesh"/> drawn with <paramref name="material"/> at <paramref name="transform"/> in its own colours.</summary>
+    public void Add(Mesh mesh, Material material, Matrix4x4 transform, Color color, Color emission, long frame)
     {
         if (!byKey.TryGetValue((mesh, material), out var group))
         {
@@ -25,7 +25,7 @@ internal sealed class InstanceGroups
             byKey[(mesh, material)] = group;
         }
         if (group.Count == 0) used.Add(group);
-        group.Add(transform);
+        group.Add(transform, color, emission);
         group.LastUsed = frame;
     }
 
@@ -40,13 +40,26 @@ internal sealed class InstanceGroups
     {
         foreach (var (key, group) in byKey)
             if (group.LastUsed < frame) stale.Add(key);
-        foreach (var key in stale) byKey.Remove(key);
+        foreach (var key in stale)
+        {
+            Release(byKey[key]);
+            byKey.Remove(key);
+        }
         stale.Clear();
     }
 
     public void Clear()
     {
+        foreach (var group in byKey.Values) Release(group);
         byKey.Clear();
         used.Clear();
+    }
+
+    private static void Release(InstanceGroup group)
+    {
+        if (group.Buffer == 0) return;
+        Raylib_cs.Rlgl.UnloadVertexBuffer(group.Buffer);
+        group.Buffer = 0;
+        group.BufferCapacity = 0;
     }
 }

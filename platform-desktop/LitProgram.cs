@@ -60,11 +60,17 @@ internal sealed unsafe class LitProgram : IDisposable
                 Raylib.UnloadShader(shader);
                 return null;
             }
-            // raylib's instanced draw binds the per-copy matrices at the model-matrix location.
-            shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = attribute;
+            return new LitProgram(shader) { InstanceTransformLocation = attribute };
         }
         return new LitProgram(shader);
     }
+
+    /// <summary>Where an instanced program reads each copy's matrix (four places from here); -1 for a one-mesh program.</summary>
+    public int InstanceTransformLocation { get; private init; } = -1;
+
+    /// <summary>The fixed places of an instanced program's per-copy colour and emission.</summary>
+    public const int InstanceColorLocation = 13;
+    public const int InstanceEmissionLocation = 14;
 
     public void SetTexture(RlTexture texture) => material.Maps[0].Texture = texture;
 

@@ -7,14 +7,13 @@ namespace Zephra.Platform.Desktop;
 /// emission and fog. Light and fog are worked out per vertex, the way mobile games light their
 /// low-poly scenes: a software rasteriser sets up every interpolated value of every triangle and
 /// shades every pixel, so a pixel here costs a texture read at most and one mix, and a triangle carries
-/// five values (seven when textured) instead of twelve. Flat faces light exactly as per pixel; the
+/// five values (ten when textured) instead of twelve. Flat faces light exactly as per pixel; the
 /// static scenery has always fogged per vertex.
 /// </summary>
 internal static class LitShaderSource
 {
     /// <summary>The light and fog of one vertex, shared by both vertex stages (world position and normal in, colour and visibility out).</summary>
     private const string Lighting = """
-        uniform vec4 baseColor;
         uniform float unlit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -25,14 +24,24 @@ internal static class LitShaderSource
         uniform vec3 viewPosition;
         out vec4 fragColor;
         out float fragVisible;
-        void light(vec3 world, vec3 normal, vec4 color)
+        #ifdef TEXTURED
+        out vec3 fragEmission;
+        #endif
+        void light(vec3 world, vec3 normal, vec4 color, vec4 tint, vec3 glow)
         {
             vec3 n = normalize(normal);
             float up = clamp(n.y, -1.0, 1.0);
             vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            vec4 albedo = color * baseColor;
-            fragColor = vec4(albedo.rgb * mix(ambient + sunColor * diffuse, vec3(1.0), unlit), albedo.a);
+            vec4 albedo = color * tint;
+            vec3 lit = albedo.rgb * mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
+            // Emission is added after the texture, so a textured surface carries it on its own.
+        #ifdef TEXTURED
+            fragColor = vec4(lit, albedo.a);
+            fragEmission = glow;
+        #else
+            fragColor = vec4(lit + glow, albedo.a);
+        #endif
             float d = distance(world, viewPosition);
         #if FOG_MODE == 0
             fragVisible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
@@ -56,13 +65,15 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
         """ + "\n" + Lighting + "\n" + """
         void main()
         {
-            light((matModel * vec4(vertexPosition, 1.0)).xyz, mat3(matNormal) * vertexNormal, vertexColor);
+            light((matModel * vec4(vertexPosition, 1.0)).xyz, mat3(matNormal) * vertexNormal, vertexColor, baseColor, emission);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
@@ -70,7 +81,10 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The vertex stage for many copies of one mesh in one draw, each placed by its own "instanceTransform".</summary>
+    /// <summary>
+    /// The vertex stage for many copies of one mesh in one draw, each placed by its own "instanceTransform"
+    /// and coloured by its own "instanceColor" and "instanceEmission" (at fixed places past raylib's own).
+    /// </summary>
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -78,6 +92,8 @@ internal static class LitShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec3 instanceEmission;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         #ifdef TEXTURED
@@ -90,7 +106,7 @@ internal static class LitShaderSource
             // The cofactor matrix is the inverse transpose times the determinant: the same direction once
             // normalised (copies are never mirrored, so it is positive), for three cross products instead of an inverse per vertex.
             vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
-            light(world.xyz, mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal, vertexColor);
+            light(world.xyz, mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal, vertexColor, instanceColor, instanceEmission);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
@@ -110,19 +126,21 @@ internal static class LitShaderSource
         in float fragVisible;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
+        in vec3 fragEmission;
         uniform sampler2D texture0;
         #endif
-        uniform vec3 emission;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
         #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec3 rgb = albedo.rgb + fragEmission;
         #else
             vec4 albedo = fragColor;
+            vec3 rgb = albedo.rgb;
         #endif
-            finalColor = vec4(mix(fogColor, albedo.rgb + emission, fragVisible), albedo.a);
+            finalColor = vec4(mix(fogColor, rgb, fragVisible), albedo.a);
         }
         """;
 

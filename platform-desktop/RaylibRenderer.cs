@@ -354,10 +354,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         bool mirrored = matrix.GetDeterminant() < 0f;
-        // Copies of one mesh in one material (pickups, coils, props) go out together in one instanced draw.
-        if (deferTransparent && instancing && m != null && !mirrored && !r.HasPropertyBlock && r is not SkinnedMeshRenderer)
+        // Copies of one mesh in one material (pickups, coils, props) go out together in one instanced draw,
+        // each in its own colours, so copies tinted one by one (a vent's glow) join them too.
+        if (deferTransparent && instancing && m != null && !mirrored && r is not SkinnedMeshRenderer)
         {
-            instances.Add(mesh, m, ToRl(matrix), frame);
+            instances.Add(mesh, m, matrix, r.EffectiveColor, r.EffectiveEmission, frame);
             return;
         }
         RlMesh gpu;
@@ -382,16 +383,22 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var m = group.Material;
             SetCull(m.DoubleSided, false);
             var instanced = group.Count > 1 ? Program(m, settings, instanced: true) : null;
+            var copies = group.Copies;
             if (instanced == null)
             {
-                var drawWith = PrepareMaterial(m, m.Color, m.EmissionColor, settings);
-                for (int i = 0; i < group.Count; i++) DrawLit(gpu, drawWith, group.Transforms[i]);
+                for (int i = 0; i < group.Count; i++)
+                {
+                    ref readonly var copy = ref copies[i];
+                    var drawWith = PrepareMaterial(m, ToColor(copy.Color), ToColor(copy.Emission), settings);
+                    DrawLit(gpu, drawWith, ToRl(copy.Transform));
+                }
+                drawCalls += group.Count - 1;
             }
             else
             {
-                instanced.SetTexture(MainTextureOf(m));
+                // The per-material values (unlit, fog); colour and emission come with each copy.
                 instanced.SetMaterial(m, m.Color, m.EmissionColor, settings.Fog);
-                fixed (Matrix4x4* transforms = group.Transforms) Raylib.DrawMeshInstanced(gpu, instanced.Material, transforms, group.Count);
+                InstancedSubmit.Draw(gpu, instanced, MainTextureOf(m), group);
             }
             drawCalls++;
             dynamicDrawn += group.Count;
@@ -596,6 +603,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!instancing) Log.Warning("The instanced scene shader did not compile; copies of a mesh are drawn one by one.");
         baked.Initialize();
     }
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 

@@ -16,8 +16,12 @@ internal struct UiVertex
     public uint Rgba;
     public Vector4 Rect;
     public Vector4 Steps;
+    public float Kind;
 
-    public const int Size = 52;
+    public const int Size = 56;
+
+    /// <summary>What the shader makes of a vertex's triangle: plain, a glyph's outline, or a rounded shape measured by its distance.</summary>
+    public const float Plain = 0f, GlyphOutline = 1f, RoundedFill = 2f, RoundedRing = 3f;
 }
 
 /// <summary>
@@ -52,17 +56,22 @@ internal sealed unsafe class UiBatch
         in vec4 vertexColor;
         in vec4 vertexRect;
         in vec4 vertexSteps;
+        in float vertexKind;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec2 fragLocal;
         flat out vec4 fragRect;
         flat out vec4 fragSteps;
+        flat out float fragKind;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragLocal = vertexRect.xy;
             fragRect = vertexRect;
             fragSteps = vertexSteps;
+            fragKind = vertexKind;
             gl_Position = mvp * vec4(vertexPosition, 0.0, 1.0);
         }
         """;
@@ -73,17 +82,40 @@ internal sealed unsafe class UiBatch
         in vec4 fragColor;
         flat in vec4 fragRect;
         flat in vec4 fragSteps;
+        flat in float fragKind;
+        in vec2 fragLocal;
         uniform sampler2D texture0;
         out vec4 finalColor;
         const float D = 0.70710678;
         const vec2 around[8] = vec2[8](vec2(1.0, 0.0), vec2(D, D), vec2(0.0, 1.0), vec2(-D, D),
                                        vec2(-1.0, 0.0), vec2(-D, -D), vec2(0.0, -1.0), vec2(D, -D));
+        // Signed distance from a point (relative to the centre) to a rounded box of half size b and corner radius r.
+        float roundedBox(vec2 p, vec2 b, float r)
+        {
+            vec2 q = abs(p) - b + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
         void main()
         {
             vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
-            if (fragSteps == vec4(0.0))
+            if (fragKind < 0.5)
             {
                 finalColor = texture(texture0, fragTexCoord) * fragColor;
+                return;
+            }
+            if (fragKind > 1.5)
+            {
+                // A rounded shape: solid inside, fading to nothing over the feather width outside (a hard edge
+                // without one); a ring keeps only what lies outside its inset copy, with a hard inner edge.
+                float d = roundedBox(fragLocal, fragRect.zw, fragSteps.x);
+                float a = fragSteps.y > 0.0 ? clamp(1.0 - d / fragSteps.y, 0.0, 1.0) : step(d, 0.0);
+                if (fragKind > 2.5)
+                {
+                    float inner = roundedBox(fragLocal, max(fragRect.zw - fragSteps.z, vec2(0.0)), max(fragSteps.x - fragSteps.z, 0.0));
+                    a *= step(0.0, inner);
+                }
+                vec4 c = texture(texture0, fragTexCoord) * fragColor;
+                finalColor = vec4(c.rgb, c.a * a);
                 return;
             }
             // The copy moved by an offset shows here the atlas texel one offset back, if that lies on its glyph.
@@ -98,7 +130,7 @@ internal sealed unsafe class UiBatch
         }
         """;
 
-    /// <summary>Whether outlines are drawn in one pass (the UI's shader compiled); otherwise as copies of the glyphs.</summary>
+    /// <summary>Whether outlines and rounded shapes are drawn by the UI's shader (it compiled); otherwise as copies of the glyphs and polygons.</summary>
     public bool OnePassOutlines
     {
         get
@@ -157,6 +189,21 @@ internal sealed unsafe class UiBatch
         p.Rgba = rgba;
         p.Rect = default;
         p.Steps = default;
+        p.Kind = UiVertex.Plain;
+    }
+
+    /// <summary>A corner of a rounded shape's quad: its point relative to the shape's centre and half size, then radius, feather and inset.</summary>
+    public void ShapeVertex(Vector2 s, float u, float v, uint rgba, Vector4 shape, Vector4 parameters, float kind)
+    {
+        ref var p = ref vertices[vertexCount++];
+        p.X = s.X;
+        p.Y = s.Y;
+        p.U = u;
+        p.V = v;
+        p.Rgba = rgba;
+        p.Rect = shape;
+        p.Steps = parameters;
+        p.Kind = kind;
     }
 
     private void OutlineVertex(Vector2 s, float u, float v, uint rgba, Vector4 rect, Vector4 steps)
@@ -169,6 +216,7 @@ internal sealed unsafe class UiBatch
         p.Rgba = rgba;
         p.Rect = rect;
         p.Steps = steps;
+        p.Kind = UiVertex.GlyphOutline;
     }
 
     public void Triangle(int a, int b, int c)
@@ -359,6 +407,7 @@ internal sealed unsafe class UiBatch
             Attribute(Raylib.GetShaderLocationAttrib(program, "vertexColor"), 4, GlUnsignedByte, true, 16);
             Attribute(Raylib.GetShaderLocationAttrib(program, "vertexRect"), 4, GlFloat, false, 20);
             Attribute(Raylib.GetShaderLocationAttrib(program, "vertexSteps"), 4, GlFloat, false, 36);
+            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexKind"), 1, GlFloat, false, 52);
         }
         else
         {

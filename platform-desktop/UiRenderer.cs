@@ -30,7 +30,10 @@ public sealed unsafe class UiRenderer
     private int textRuns, glyphs, shapes;
     private UiBatch batch = null!;
     private uint white;
-    private bool onePassOutlines;
+    private bool onePassOutlines, onePassShapes;
+
+    /// <summary>Draws rounded shapes as polygons with soft rims even where the shader could shape one quad by its distance.</summary>
+    internal bool ForcePolygons { get; set; }
 
     /// <summary>Draws text outlines as eight copies of the run even where the shader could do it in one pass (to compare the two).</summary>
     internal bool ForceOutlineCopies { get; set; }
@@ -59,6 +62,7 @@ public sealed unsafe class UiRenderer
         batch.BeginFrame();
         white = Rlgl.GetTextureIdDefault();
         onePassOutlines = batch.OnePassOutlines && !ForceOutlineCopies;
+        onePassShapes = batch.OnePassOutlines && !ForcePolygons;
         var items = ui.DrawItems;
         for (int i = 0; i < items.Count; i++)
         {
@@ -143,6 +147,22 @@ public sealed unsafe class UiRenderer
         }
         bool covered = ni == n && Color.ToByte(borderColor.A) == 255;
 
+        // A rounded shape on a screen canvas is one quad the shader shapes by its distance to the outline.
+        bool measured = onePassShapes && !item.WorldSpace && ppu > 0f &&
+            (shape == SpriteShape.RoundedRectangle || (shape == SpriteShape.Circle && MathF.Abs(rect.Width - rect.Height) <= 1e-3f * rect.Width));
+        if (measured && (image.FillAmount >= 1f || image.FillAmount <= 0f || color.A <= 0.002f))
+        {
+            float r = shape == SpriteShape.Circle ? rect.Width * 0.5f : Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+            float bw = hasBorder ? MathF.Min(image.BorderWidth, MathF.Min(rect.Width, rect.Height) * 0.5f) : 0f;
+            if (color.A > 0.002f && image.FillAmount > 0f)
+            {
+                if (covered) MeasuredShape(item, rect, texture, color, r, 0f, bw, UiVertex.RoundedFill, ppu, true);
+                else MeasuredShape(item, rect, texture, color, r, FeatherPixels / ppu, 0f, UiVertex.RoundedFill, ppu, false);
+            }
+            if (hasBorder) MeasuredShape(item, rect, white, borderColor, r, FeatherPixels / ppu, bw, UiVertex.RoundedRing, ppu, false);
+            return;
+        }
+
         if (color.A > 0.002f && image.FillAmount > 0f)
         {
             if (image.FillAmount >= 1f && covered) DrawConvex(item, inner.AsSpan(0, n), rect, texture, color, false, ppu);
@@ -157,6 +177,43 @@ public sealed unsafe class UiRenderer
         }
 
         if (hasBorder && ni == n) DrawRing(item, n, borderColor, ppu);
+    }
+
+    /// <summary>
+    /// A rounded rectangle or circle as one quad over the shape and its soft rim: the shader keeps what lies
+    /// inside the outline (solid), fades the rim over the feather width, and for a ring cuts away the inside
+    /// of the outline moved in by the inset. A fill under an opaque border (<paramref name="inside"/>) covers
+    /// just the border's inside, with a hard edge the border meets. The quad is the same for all three, so
+    /// the fill and the border it meets are measured from the same interpolated points.
+    /// </summary>
+    private void MeasuredShape(in UiDrawItem item, UiRect rect, uint texture, Color color, float radius, float feather, float inset, float kind, float ppu, bool inside)
+    {
+        float grow = (FeatherPixels + 1f) / ppu;
+        var c = rect.Center;
+        var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+        var shape = inside ? new Vector4(0f, 0f, half.X - inset, half.Y - inset) : new Vector4(0f, 0f, half.X, half.Y);
+        var parameters = inside ? new Vector4(MathF.Max(radius - inset, 0f), 0f, 0f, 0f) : new Vector4(radius, feather, inset, 0f);
+        var rl = ToRl(color);
+        uint rgba = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A);
+        Span<Vector2> corners =
+        [
+            new(rect.X - grow, rect.Y - grow),
+            new(rect.XMax + grow, rect.Y - grow),
+            new(rect.XMax + grow, rect.YMax + grow),
+            new(rect.X - grow, rect.YMax + grow),
+        ];
+        for (int i = 0; i < 4; i++)
+            if (!ToScreen(item, corners[i], out screen[i])) return;
+        int b = batch.Begin(texture, 4, 6);
+        for (int i = 0; i < 4; i++)
+        {
+            var local = corners[i];
+            float v = (local.Y - rect.Y) / rect.Height;
+            shape.X = local.X - c.X;
+            shape.Y = local.Y - c.Y;
+            batch.ShapeVertex(screen[i], (local.X - rect.X) / rect.Width, flipV ? v : 1f - v, rgba, shape, parameters, kind);
+        }
+        batch.Quad(b, b + 1, b + 2, b + 3);
     }
 
     private static (Vector2 Point, Vector2 Normal) LinearFillPlane(Image image, UiRect r)

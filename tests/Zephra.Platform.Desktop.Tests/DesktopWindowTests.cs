@@ -432,28 +432,38 @@ public class DesktopWindowTests
     /// Copies of one mesh in one material go out in a single instanced draw and look exactly as when
     /// each is drawn on its own (here forced by giving every copy an override of its own colour).
     /// </summary>
-    [WindowFact]
-    public void CopiesOfAMeshInOneMaterialDrawInOneCallAndLookAsWhenDrawnOneByOne()
+    /// <summary>
+    /// Copies of a mesh in one material go out in one instanced call and look as when each has a material
+    /// of its own and is drawn alone; copies tinted one by one (a colour and an emission of their own)
+    /// still share the call, each in its own colours.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopiesOfAMeshInOneMaterialDrawInOneCallAndLookAsWhenDrawnOneByOne(bool tinted)
     {
-        var (together, togetherStats) = DrawCopies("copies-together", overrides: false);
-        var (alone, aloneStats) = DrawCopies("copies-alone", overrides: true);
+        var (together, togetherStats) = DrawCopies($"copies-together-{tinted}", shared: true, tinted);
+        var (alone, aloneStats) = DrawCopies($"copies-alone-{tinted}", shared: false, tinted);
         output.WriteLine($"together {togetherStats}; one by one {aloneStats}");
         Assert.Equal(24, togetherStats.DynamicDrawn + togetherStats.Culled);
         Assert.Equal(aloneStats.DynamicDrawn, togetherStats.DynamicDrawn);
         Assert.True(togetherStats.DrawCalls <= aloneStats.DrawCalls - 20, $"{togetherStats.DrawCalls} calls together, {aloneStats.DrawCalls} one by one");
-        int lit = 0, differ = 0;
+        int red = 0, blue = 0, differ = 0;
         for (int i = 0; i < together.Length; i++)
         {
-            if ((together[i] >> 24 & 0xFF) > 150 && (together[i] >> 16 & 0xFF) < 120) lit++;
-            if (Math.Abs((int)(together[i] >> 24 & 0xFF) - (int)(alone[i] >> 24 & 0xFF)) > 6 ||
-                Math.Abs((int)(together[i] >> 16 & 0xFF) - (int)(alone[i] >> 16 & 0xFF)) > 6 ||
-                Math.Abs((int)(together[i] >> 8 & 0xFF) - (int)(alone[i] >> 8 & 0xFF)) > 6) differ++;
+            int r = (int)(together[i] >> 24 & 0xFF), g = (int)(together[i] >> 16 & 0xFF), b = (int)(together[i] >> 8 & 0xFF);
+            if (r > 150 && g < 120) red++;
+            if (b > 150 && r < 120) blue++;
+            if (Math.Abs(r - (int)(alone[i] >> 24 & 0xFF)) > 6 ||
+                Math.Abs(g - (int)(alone[i] >> 16 & 0xFF)) > 6 ||
+                Math.Abs(b - (int)(alone[i] >> 8 & 0xFF)) > 6) differ++;
         }
-        Assert.True(lit > 2000, $"only {lit} red pixels of the copies");
+        Assert.True(red > (tinted ? 1000 : 2000), $"only {red} red pixels of the copies");
+        if (tinted) Assert.True(blue > 1000, $"only {blue} blue pixels of the tinted copies");
         Assert.True(differ < together.Length / 500, $"{differ} pixels differ between the two ways of drawing");
     }
 
-    private (uint[] Pixels, RenderStats Stats) DrawCopies(string name, bool overrides)
+    private (uint[] Pixels, RenderStats Stats) DrawCopies(string name, bool shared, bool tinted)
     {
         string path = TempPng(name);
         File.Delete(path);
@@ -464,20 +474,28 @@ public class DesktopWindowTests
         camObj.AddComponent<Camera>().FieldOfView = 60f;
         world.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         var red = new Material("Red", Color.FromHex("#E53935")) { EmissionColor = new Color(0.05f, 0f, 0f) };
+        var blue = Color.FromHex("#1E88E5");
+        var blueGlow = new Color(0f, 0.02f, 0.12f);
         for (int i = 0; i < 24; i++)
         {
             var r = world.CreateObject("Copy " + i).AddComponent<MeshRenderer>();
             r.Primitive = PrimitiveType.Sphere;
-            r.SharedMaterial = red;
+            bool tint = tinted && i % 2 == 1;
+            if (shared)
+            {
+                r.SharedMaterial = red;
+                if (tint)
+                {
+                    var block = new MaterialPropertyBlock();
+                    block.SetColor(ShaderProperties.BaseColor, blue);
+                    block.SetColor(ShaderProperties.EmissionColor, blueGlow);
+                    r.SetPropertyBlock(block);
+                }
+            }
+            else r.SharedMaterial = tint ? new Material("Blue " + i, blue) { EmissionColor = blueGlow } : new Material("Red " + i, red.Color) { EmissionColor = red.EmissionColor };
             // Turned and stretched unevenly, so the copies' normals must be transformed right to shade alike.
             r.Transform.SetPositionAndRotation(new Vector3((i % 6 - 2.5f) * 1.3f, 0.5f, 2f + i / 6 * 2.2f), MathX.Euler(i * 15f, i * 40f, 0f));
             r.Transform.LocalScale = new Vector3(1.2f, 0.6f + (i % 3) * 0.3f, 0.9f);
-            if (overrides)
-            {
-                var block = new MaterialPropertyBlock();
-                block.SetColor(ShaderProperties.BaseColor, red.Color);
-                r.SetPropertyBlock(block);
-            }
         }
         var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 270, Height = 480, FixedFrameSeconds = 1f / 60f });
         host.Run(world);

@@ -207,6 +207,77 @@ public class UiDrawingTests
         Assert.Equal(2, host.LastUiStats.DrawCalls);
     }
 
+    /// <summary>
+    /// Rounded panels, pills and circles drawn as single quads shaped by the shader look as the polygons with
+    /// soft rims they replace, up to the quarter pixel by which the polygons' chords fall inside the true
+    /// curve: bordered, translucent, turned and textured alike. The same UI is drawn both ways in two frames and compared pixel by pixel.
+    /// </summary>
+    [WindowFact]
+    public unsafe void MeasuredRoundedShapesLookAsThePolygonsTheyReplace()
+    {
+        const int w = 540, h = 960;
+        var world = new World { RethrowCallbackErrors = true };
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        var checker = UiSprite.Generate("Checker", 16, 16, (x, y) => ((x / 4 + y / 4) & 1) == 0 ? Color.White : Color.Yellow, SpriteShape.RoundedRectangle, 30f);
+        void Add(string name, Color color, UiSprite sprite, Vector2 size, Vector2 at, float border, Color borderColor, float turn = 0f)
+        {
+            var image = UiFactory.CreateImage(canvas.Transform, name, color, sprite);
+            image.RectTransform.Place(new Vector2(0.5f, 0.5f), size, at);
+            image.BorderWidth = border;
+            image.BorderColor = borderColor;
+            image.Transform.LocalRotation = MathX.Euler(0f, 0f, turn);
+        }
+        Add("Panel", new Color(0.2f, 0.3f, 0.8f), UiSprite.RoundedRectangle(48f), new Vector2(600f, 300f), new Vector2(0f, 600f), 10f, Color.White);
+        Add("Pill", new Color(0.1f, 0.1f, 0.1f, 0.7f), UiSprite.RoundedRectangle(60f), new Vector2(700f, 120f), new Vector2(0f, 300f), 6f, new Color(1f, 1f, 1f, 0.5f));
+        Add("Dot", new Color(1f, 0.4f, 0.2f), UiSprite.Circle(), new Vector2(160f, 160f), new Vector2(-250f, 0f), 14f, Color.White);
+        Add("Ring", new Color(0f, 0f, 0f, 0f), UiSprite.Circle(), new Vector2(220f, 220f), new Vector2(150f, 0f), 20f, new Color(0.9f, 0.9f, 0.2f));
+        Add("Turned", new Color(0.3f, 0.8f, 0.4f), UiSprite.RoundedRectangle(40f), new Vector2(400f, 160f), new Vector2(0f, -350f), 0f, Color.Clear, 17f);
+        Add("Picture", Color.White, checker, new Vector2(300f, 200f), new Vector2(0f, -650f), 0f, Color.Clear);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(w, h, "shapes");
+        try
+        {
+            var measured = Frame(new UiRenderer(), out var stats);
+            var polygons = Frame(new UiRenderer { ForcePolygons = true }, out var polygonStats);
+            int drawn = 0, differ = 0, worst = 0;
+            for (int i = 0; i < measured.Length; i++)
+            {
+                if (measured[i] != 0xFF000000u || polygons[i] != 0xFF000000u) drawn++;
+                int d = 0;
+                for (int shift = 0; shift < 24; shift += 8) d = Math.Max(d, Math.Abs((int)(measured[i] >> shift & 0xFF) - (int)(polygons[i] >> shift & 0xFF)));
+                worst = Math.Max(worst, d);
+                if (d > 40) differ++;
+            }
+            output.WriteLine($"measured {stats}; polygons {polygonStats}; {drawn} pixels drawn, {differ} differ by more than 40, worst {worst}");
+            // Only pixels on the outlines may differ, where the polygons' chords fall inside the true curve.
+            Assert.True(drawn > 90_000, $"only {drawn} pixels drawn");
+            Assert.True(differ <= drawn / 150, $"{differ} of {drawn} pixels differ between the measured shapes and the polygons (worst by {worst})");
+            Assert.True(stats.Triangles * 4 < polygonStats.Triangles, $"{stats.Triangles} triangles measured against {polygonStats.Triangles} as polygons");
+        }
+        finally
+        {
+            UiRenderer.ReleaseResources();
+            Raylib.CloseWindow();
+        }
+
+        uint[] Frame(UiRenderer renderer, out UiStats stats)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(world, w, h);
+            stats = renderer.LastFrame;
+            var shot = Raylib.LoadImageFromScreen();
+            var colors = Raylib.LoadImageColors(shot);
+            var px = new uint[w * h];
+            for (int i = 0; i < px.Length; i++) px[i] = (uint)(colors[i].A << 24 | colors[i].B << 16 | colors[i].G << 8 | colors[i].R);
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(shot);
+            Raylib.EndDrawing();
+            return px;
+        }
+    }
+
     /// <summary>Once the UI has settled, drawing its panels, borders, fills and outlined text allocates nothing a frame.</summary>
     [WindowFact]
     public void ASteadyUiFrameAllocatesNothing()
