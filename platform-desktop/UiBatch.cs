@@ -22,6 +22,9 @@ internal struct UiVertex
 
     /// <summary>What the shader makes of a vertex's triangle: plain, a glyph's outline, or a rounded shape measured by its distance.</summary>
     public const float Plain = 0f, GlyphOutline = 1f, RoundedFill = 2f, RoundedRing = 3f;
+
+    /// <summary>Added to the kind of a vertex whose colour is its own, not multiplied by a texture.</summary>
+    public const float NoTexture = 8f;
 }
 
 /// <summary>
@@ -42,6 +45,10 @@ internal sealed unsafe class UiBatch
     private Run[] runs = new Run[64];
     private int vertexCount, indexCount, runCount;
     private uint texture;
+    private bool untextured, runTextured;
+
+    /// <summary>Passed to <see cref="Begin"/> for a shape of plain colour: it samples no texture, so it can share any run.</summary>
+    public const uint Untextured = 0;
 
     private uint vao, vbo, ebo;
     private int gpuVertices, gpuIndices;
@@ -98,23 +105,30 @@ internal sealed unsafe class UiBatch
         void main()
         {
             vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
-            if (fragKind < 0.5)
+            vec4 texel = texture(texture0, fragTexCoord);
+            float kind = fragKind;
+            if (kind > 7.5)
             {
-                finalColor = texture(texture0, fragTexCoord) * fragColor;
+                kind -= 8.0;
+                texel = vec4(1.0);
+            }
+            if (kind < 0.5)
+            {
+                finalColor = texel * fragColor;
                 return;
             }
-            if (fragKind > 1.5)
+            if (kind > 1.5)
             {
                 // A rounded shape: solid inside, fading to nothing over the feather width outside (a hard edge
                 // without one); a ring keeps only what lies outside its inset copy, with a hard inner edge.
                 float d = roundedBox(fragLocal, fragRect.zw, fragSteps.x);
                 float a = fragSteps.y > 0.0 ? clamp(1.0 - d / fragSteps.y, 0.0, 1.0) : step(d, 0.0);
-                if (fragKind > 2.5)
+                if (kind > 2.5)
                 {
                     float inner = roundedBox(fragLocal, max(fragRect.zw - fragSteps.z, vec2(0.0)), max(fragSteps.x - fragSteps.z, 0.0));
                     a *= step(0.0, inner);
                 }
-                vec4 c = texture(texture0, fragTexCoord) * fragColor;
+                vec4 c = texel * fragColor;
                 finalColor = vec4(c.rgb, c.a * a);
                 return;
             }
@@ -159,6 +173,7 @@ internal sealed unsafe class UiBatch
         vertexCount = indexCount = runCount = 0;
         FrameVertices = FrameTriangles = FrameDraws = 0;
         texture = 0;
+        EnsureProgram();
     }
 
     /// <summary>
@@ -170,11 +185,27 @@ internal sealed unsafe class UiBatch
         if (vertexCount + vertexNeed > MaxVertices) Flush();
         if (vertexCount + vertexNeed > vertices.Length) Array.Resize(ref vertices, Math.Min(MaxVertices, Math.Max(vertices.Length * 2, vertexCount + vertexNeed)));
         if (indexCount + indexNeed > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + indexNeed));
+        untextured = textureId == Untextured && program.Id != 0;
+        if (textureId == Untextured)
+        {
+            // Vertices that sample no texture join whatever run is open, whichever texture it binds.
+            if (untextured && runCount > 0) return vertexCount;
+            textureId = Rlgl.GetTextureIdDefault();
+        }
+        else if (runCount > 0 && !runTextured && program.Id != 0)
+        {
+            // The open run holds only such vertices so far: it can bind this texture instead.
+            runs[runCount - 1].Texture = textureId;
+            texture = textureId;
+            runTextured = true;
+            return vertexCount;
+        }
         if (runCount == 0 || textureId != texture)
         {
             if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
             runs[runCount++] = new Run { Texture = textureId, FirstIndex = indexCount, Count = 0 };
             texture = textureId;
+            runTextured = !untextured;
         }
         return vertexCount;
     }
@@ -189,7 +220,7 @@ internal sealed unsafe class UiBatch
         p.Rgba = rgba;
         p.Rect = default;
         p.Steps = default;
-        p.Kind = UiVertex.Plain;
+        p.Kind = untextured ? UiVertex.Plain + UiVertex.NoTexture : UiVertex.Plain;
     }
 
     /// <summary>A corner of a rounded shape's quad: its point relative to the shape's centre and half size, then radius, feather and inset.</summary>
@@ -203,7 +234,7 @@ internal sealed unsafe class UiBatch
         p.Rgba = rgba;
         p.Rect = shape;
         p.Steps = parameters;
-        p.Kind = kind;
+        p.Kind = untextured ? kind + UiVertex.NoTexture : kind;
     }
 
     private void OutlineVertex(Vector2 s, float u, float v, uint rgba, Vector4 rect, Vector4 steps)

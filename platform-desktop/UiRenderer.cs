@@ -204,7 +204,7 @@ public sealed unsafe class UiRenderer
         ];
         for (int i = 0; i < 4; i++)
             if (!ToScreen(item, corners[i], out screen[i])) return;
-        int b = batch.Begin(texture, 4, 6);
+        int b = batch.Begin(texture == white ? UiBatch.Untextured : texture, 4, 6);
         for (int i = 0; i < 4; i++)
         {
             var local = corners[i];
@@ -256,7 +256,7 @@ public sealed unsafe class UiRenderer
         var rl = ToRl(color);
         uint solid = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A), clear = UiBatch.Pack(rl.R, rl.G, rl.B, 0);
         bool rim = feather && !item.WorldSpace && ppu > 0f;
-        int b = batch.Begin(texture, rim ? 2 * n : n, rim ? 9 * n : 3 * n);
+        int b = batch.Begin(texture == white ? UiBatch.Untextured : texture, rim ? 2 * n : n, rim ? 9 * n : 3 * n);
         for (int i = 0; i < n; i++) Vertex(poly[i], screen[i], uvRect, solid);
         for (int i = 1; i < n - 1; i++) batch.Triangle(b, b + i, b + i + 1);
         if (rim)
@@ -287,7 +287,7 @@ public sealed unsafe class UiRenderer
         var rl = ToRl(color);
         uint solid = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A), clear = UiBatch.Pack(rl.R, rl.G, rl.B, 0);
         bool rim = !item.WorldSpace && ppu > 0f;
-        int b = batch.Begin(white, rim ? 3 * n : 2 * n, rim ? 12 * n : 6 * n);
+        int b = batch.Begin(UiBatch.Untextured, rim ? 3 * n : 2 * n, rim ? 12 * n : 6 * n);
         for (int i = 0; i < n; i++) batch.Vertex(screen[i], 0f, 0f, solid);
         for (int i = 0; i < n; i++) batch.Vertex(screenInner[i], 0f, 0f, solid);
         for (int i = 0; i < n; i++)
@@ -435,7 +435,7 @@ public sealed unsafe class UiRenderer
             }
             if (!ok) continue;
             uint rgba = UiBatch.Pack(rl.R, rl.G, rl.B, rl.A);
-            int b = batch.Begin(white, corners, 3 * (corners - 2));
+            int b = batch.Begin(UiBatch.Untextured, corners, 3 * (corners - 2));
             for (int c = 0; c < corners; c++) batch.Vertex(quad[c], 0f, 0f, rgba);
             for (int c = 1; c < corners - 1; c++) batch.Triangle(b, b + c, b + c + 1);
         }
