@@ -39,15 +39,27 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>
+    /// Active itself and every ancestor, and not destroyed. Kept until an object anywhere is switched
+    /// on or off, destroyed or re-parented (routines, callbacks and queries ask it all the time).
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return !IsDestroyed;
+            long stamp = World.ActivityVersion + World.StructureVersion;
+            if (activeStamp == stamp) return activeInHierarchy;
+            bool active = !IsDestroyed;
+            for (var t = Transform; t != null && active; t = t.Parent)
+                if (!t.GameObject.activeSelf) active = false;
+            activeInHierarchy = active;
+            activeStamp = stamp;
+            return active;
         }
     }
+
+    private bool activeInHierarchy;
+    private long activeStamp;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -56,6 +68,7 @@ public sealed class GameObject
         if (activeSelf == value || IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.NoteActivityChanged();
         if (wasActive != ActiveInHierarchy) World.OnHierarchyActivityChanged(this);
     }
 

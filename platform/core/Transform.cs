@@ -22,7 +22,21 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Bumped on every change here or above; lets caches (renderers, colliders) know when to refresh.</summary>
-    public int Version => version + (Parent?.Version ?? 0);
+    public int Version
+    {
+        get
+        {
+            // The sum up the chain changes only when some transform changes, so it is kept until one does.
+            long changes = GameObject.World.TransformChanges;
+            if (versionStamp == changes) return chainVersion;
+            chainVersion = version + (Parent?.Version ?? 0);
+            versionStamp = changes;
+            return chainVersion;
+        }
+    }
+
+    private int chainVersion;
+    private long versionStamp = -1;
     private int version;
 
     private Physics.KinematicBody? nearestBody;
@@ -59,6 +73,7 @@ public sealed class Transform
     private void Changed()
     {
         version++;
+        GameObject.World.NoteTransformChanged();
         GameObject.Rect?.OnTransformChanged();
         if (PendingPhysicsSync) return;
         PendingPhysicsSync = true;

@@ -33,9 +33,19 @@ public sealed class World
     /// Bumped whenever a component is added or destroyed or an object changes parent, so a cache of
     /// what sits on or above an object (the kinematic body it rides, for example) knows when to look again.
     /// </summary>
-    internal long StructureVersion { get; private set; } = 1;
+    public long StructureVersion { get; private set; } = 1;
 
     internal void NoteStructureChanged() => StructureVersion++;
+
+    /// <summary>Bumped whenever an object is switched on or off or destroyed, so a kept "active in the hierarchy" knows when to look again.</summary>
+    internal long ActivityVersion { get; private set; }
+
+    internal void NoteActivityChanged() => ActivityVersion++;
+
+    /// <summary>Bumped whenever any transform anywhere moves, turns, scales or changes parent (see <see cref="Transform.Version"/>).</summary>
+    internal long TransformChanges { get; private set; }
+
+    internal void NoteTransformChanged() => TransformChanges++;
 
     /// <summary>A world with its own preference store (an empty in-memory one unless the composition root hands one in).</summary>
     public World(int seed = 1, IPreferenceStore? preferences = null)
@@ -184,6 +194,7 @@ public sealed class World
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) Guard(comps[i], static c => c.RunDestroy(), "OnDestroy");
         go.IsDestroyed = true;
+        NoteActivityChanged();
         DestroyedObjectCount++;
         if (go.Transform.Parent != null) go.Transform.Parent.RemoveChildInternal(go.Transform);
         else roots.Remove(go);

@@ -127,7 +127,7 @@ public sealed class Text : Graphic
     {
         var metrics = Metrics;
         var size = GameObject == null ? Vector2.Zero : RectTransform.Size;
-        if (layoutValid && ReferenceEquals(layoutValue, value) && layoutSize == size && ReferenceEquals(layoutMetrics, metrics)) return;
+        if (layoutValid && string.Equals(layoutValue, value, StringComparison.Ordinal) && layoutSize == size && ReferenceEquals(layoutMetrics, metrics)) return;
         layoutValid = true;
         layoutValue = value;
         layoutSize = size;

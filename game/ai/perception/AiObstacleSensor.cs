@@ -26,6 +26,10 @@ public sealed class AiObstacleSensor : Component, IAiEnvironmentSensor
     private Color flightBandColor = new(1f, 0f, 1f, 1f);
     private float hitMarkerRadius = 0.15f;
 
+    /// <summary>Slots of the classification cache (a power of two): a sense touches a few dozen colliders.</summary>
+    private const int ClassCacheSize = 64;
+
+    private readonly ClassEntry[] classCache = new ClassEntry[ClassCacheSize];
     private readonly RaycastHit[] castBuffer = new RaycastHit[CastBufferSize];
     private readonly AiPerceptionHit[] perceptionBuffer = new AiPerceptionHit[PerceptionBufferSize];
     private KinematicBody? rb;
@@ -113,6 +117,45 @@ public sealed class AiObstacleSensor : Component, IAiEnvironmentSensor
         return AiFeatureType.Unknown;
     }
 
+    /// <summary>
+    /// As <see cref="Classify"/>, with the markers found above the collider kept until a component is
+    /// added or destroyed or an object changes parent (the pad's direction and the tag are read each time).
+    /// </summary>
+    internal AiFeatureType ClassifyKept(Collider collider)
+    {
+        var go = collider.GameObject;
+        long stamp = go.World.StructureVersion;
+        ref var e = ref classCache[System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(collider) & (ClassCacheSize - 1)];
+        if (!ReferenceEquals(e.Collider, collider) || e.Stamp != stamp)
+        {
+            e.Collider = collider;
+            e.Stamp = stamp;
+            e.Pad = go.GetComponentInParent<SpeedPad>();
+            e.Marker = go.GetComponentInParent<AiGateMarker>() != null ? AiFeatureType.AirborneGate
+                : go.GetComponentInParent<AiPlatformMarker>() != null ? AiFeatureType.Platform
+                : go.GetComponentInParent<AiObstacleMarker>() != null ? AiFeatureType.Obstacle
+                : AiFeatureType.Unknown;
+            e.Wing = go.GetComponentInParent<WingPickup>() != null;
+        }
+        if (e.Pad != null)
+        {
+            if (e.Pad.IsBackward) return AiFeatureType.BackwardSpeedPad;
+            if (e.Pad.IsForward) return AiFeatureType.ForwardSpeedPad;
+        }
+        if (e.Marker != AiFeatureType.Unknown) return e.Marker;
+        if (go.CompareTag(ObstacleTag)) return AiFeatureType.Obstacle;
+        return e.Wing ? AiFeatureType.Wing : AiFeatureType.Unknown;
+    }
+
+    private struct ClassEntry
+    {
+        public Collider? Collider;
+        public long Stamp;
+        public SpeedPad? Pad;
+        public AiFeatureType Marker;
+        public bool Wing;
+    }
+
     private int CastBand(Vector3 center, Vector3 halfExtents, Vector3 direction, float distance, int mask, AiSensorBand band, Transform root, int n)
     {
         if (n >= PerceptionBufferSize) return n;
@@ -122,7 +165,7 @@ public sealed class AiObstacleSensor : Component, IAiEnvironmentSensor
             ref readonly var hit = ref castBuffer[i];
             var collider = hit.Collider;
             if (collider == null || TopOf(collider.Transform) == root) continue;
-            var type = Classify(collider);
+            var type = ClassifyKept(collider);
             if (type == AiFeatureType.Unknown || IsStored(collider, type, n)) continue;
             perceptionBuffer[n++] = new AiPerceptionHit(hit, type, band);
         }

@@ -84,6 +84,42 @@ public class AiSensorTests
         else Assert.Equal(expected, Assert.Single(seen).FeatureType);
     }
 
+    /// <summary>The sensor keeps what it found above each collider between senses; every later change still shows.</summary>
+    [Fact]
+    public void AKeptClassificationFollowsMarkersPadsTagsAndParents()
+    {
+        var marked = scene.World.CreateObject("Marked");
+        marked.AddComponent<AiGateMarker>();
+        var box = scene.Box("Piece", new Vector3(0f, 0.5f, 5f), Vector3.One);
+        var piece = box.GameObject;
+        var ai = scene.Ai(Vector3.Zero);
+        var sensor = ai.SensorOf();
+        AiFeatureType? Seen()
+        {
+            var seen = sensor.Sense(20f).Entries.ToArray().Where(e => e.Collider == box).ToArray();
+            return seen.Length == 0 ? null : Assert.Single(seen).FeatureType;
+        }
+
+        Assert.Null(Seen());
+        var platform = piece.AddComponent<AiPlatformMarker>();
+        Assert.Equal(AiFeatureType.Platform, Seen());
+        var pad = piece.AddComponent<SpeedPad>();
+        pad.SpeedDelta = 2f;
+        Assert.Equal(AiFeatureType.ForwardSpeedPad, Seen());
+        pad.SpeedDelta = -2f;
+        Assert.Equal(AiFeatureType.BackwardSpeedPad, Seen());
+        pad.SpeedDelta = 0f;
+        Assert.Equal(AiFeatureType.Platform, Seen());
+        scene.World.Destroy(platform);
+        scene.World.Destroy(pad);
+        scene.Host.Frame();
+        Assert.Null(Seen());
+        piece.Tag = AiObstacleSensor.ObstacleTag;
+        Assert.Equal(AiFeatureType.Obstacle, Seen());
+        piece.Transform.SetParent(marked.Transform);
+        Assert.Equal(AiFeatureType.AirborneGate, Seen());
+    }
+
     [Fact]
     public void ATallColliderIsListedOnceWithTheFirstBandThatReachedIt()
     {
