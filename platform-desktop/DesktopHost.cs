@@ -146,8 +146,8 @@ public sealed class DesktopHost : IDisposable
                 // the driver now and its pixels are filled while the next frame's update runs here. The events
                 // that came in meanwhile are read first, so the update sees input as fresh as before. With time
                 // to spare the update waits for the next frame, which keeps input closest to the picture.
-                bool pressed = period <= 0 || lastTotal >= period;
-                if (pressed && !last && DriverFlush.Available && !stopRequested && !world.QuitRequested)
+                bool noTimeToSpare = period <= 0 || lastTotal >= period;
+                if (noTimeToSpare && !last && DriverFlush.Available && !stopRequested && !world.QuitRequested)
                 {
                     Rlgl.DrawRenderBatchActive();
                     DriverFlush.Run();
