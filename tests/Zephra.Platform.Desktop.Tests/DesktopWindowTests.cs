@@ -11,6 +11,17 @@ public class DesktopWindowTests
 
     public DesktopWindowTests(ITestOutputHelper output) => this.output = output;
 
+    /// <summary>The scene's main camera, placed and turned, with its field of view in degrees.</summary>
+    private static Camera MainCamera(World world, Vector3 position, Quaternion rotation, float fieldOfView)
+    {
+        var obj = world.CreateObject("Main Camera");
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.SetPositionAndRotation(position, rotation);
+        var cam = obj.AddComponent<Camera>();
+        cam.FieldOfView = fieldOfView;
+        return cam;
+    }
+
     private static string TempPng(string name)
     {
         string dir = Path.Combine(Path.GetTempPath(), "zephra-tests");
@@ -81,10 +92,7 @@ public class DesktopWindowTests
         var world = new World { RethrowCallbackErrors = true };
         // The camera looks down -Z at the cube; the sun shines along -Z, onto the cube's +Z face.
         world.Render.Settings.DefaultSunDirection = -Vector3.UnitZ;
-        var camObj = world.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f));
-        camObj.AddComponent<Camera>().FieldOfView = 40f;
+        MainCamera(world, new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f), 40f);
         var cube = world.CreateObject("Cube").AddComponent<ParticleEffect>();
         cube.Settings = new ParticleSettings
         {
@@ -130,10 +138,7 @@ public class DesktopWindowTests
         s.FogStartDistance = 5f;
         s.FogEndDistance = 45f;
         s.FogDensity = mode == FogMode.Exponential ? 0.04f : 0.035f;
-        var camObj = world.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        camObj.AddComponent<Camera>().FieldOfView = 40f;
+        var cam = MainCamera(world, Vector3.Zero, Quaternion.Identity, 40f);
         const float distance = 20f;
         var pair = new Material("Pair", Color.White) { Unlit = true };
         var lone = new Material("Lone", Color.White) { Unlit = true };
@@ -156,7 +161,6 @@ public class DesktopWindowTests
             FogMode.Exponential => MathF.Exp(-s.FogDensity * distance),
             _ => MathF.Exp(-MathF.Pow(s.FogDensity * distance, 2f)),
         };
-        var cam = camObj.GetComponent<Camera>()!;
         foreach (float x in xs)
         {
             var at = cam.WorldToScreenPoint(new Vector3(x, 0f, distance), w, h);
@@ -180,11 +184,7 @@ public class DesktopWindowTests
         string path = TempPng("update-order");
         File.Delete(path);
         var world = new World { RethrowCallbackErrors = true };
-        var camObj = world.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -10f), Quaternion.Identity);
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
+        var cam = MainCamera(world, new Vector3(0f, 0f, -10f), Quaternion.Identity, 60f);
         var marker = world.CreateObject("Marker").AddComponent<MeshRenderer>();
         marker.Primitive = PrimitiveType.Cube;
         marker.SharedMaterial = new Material("Marker", Color.Red) { Unlit = true };
@@ -236,11 +236,7 @@ public class DesktopWindowTests
         string path = TempPng("lod");
         File.Delete(path);
         var world = new World { RethrowCallbackErrors = true };
-        var camObj = world.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 40f;
+        var cam = MainCamera(world, Vector3.Zero, Quaternion.Identity, 40f);
         static Mesh Painted(Color c)
         {
             var cube = Primitives.Get(PrimitiveType.Cube);
@@ -280,11 +276,7 @@ public class DesktopWindowTests
         string path = TempPng("projection");
         File.Delete(path);
         var world = new World { RethrowCallbackErrors = true };
-        var camObj = world.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.SetPositionAndRotation(new Vector3(1f, 2f, -3f), MathX.Euler(10f, 20f, 0f));
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        var cam = MainCamera(world, new Vector3(1f, 2f, -3f), MathX.Euler(10f, 20f, 0f), 50f);
         var target = new Vector3(4f, 1.5f, 9f);
         var marker = world.CreateObject("Marker").AddComponent<MeshRenderer>();
         marker.Primitive = PrimitiveType.Cube;
@@ -516,10 +508,7 @@ public class DesktopWindowTests
         string path = TempPng(name);
         File.Delete(path);
         var world = new World(5) { RethrowCallbackErrors = true };
-        var camObj = world.CreateObject("Main Camera");
-        camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -6f), MathX.Euler(25f, 0f, 0f));
-        camObj.AddComponent<Camera>().FieldOfView = 60f;
+        MainCamera(world, new Vector3(0f, 4f, -6f), MathX.Euler(25f, 0f, 0f), 60f);
         world.CreateObject("Sun").AddComponent<Light>().Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         var red = new Material("Red", Color.FromHex("#E53935")) { EmissionColor = new Color(0.05f, 0f, 0f) };
         var blue = Color.FromHex("#1E88E5");
