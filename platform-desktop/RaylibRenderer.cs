@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private bool initialized;
     private Frustum frustum;
     private Vector3 viewPosition;
+    private float pixelsPerUnitAtOne;
     private long frame;
     private int drawCalls, dynamicDrawn, culled, staticTriangles, dynamicTriangles;
     private long lap;
@@ -185,6 +186,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var projection = cam.GetProjectionMatrix(aspect, far);
         frustum.Set(view * projection);
         viewPosition = cam.ViewPosition;
+        pixelsPerUnitAtOne = vh / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f));
 
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -348,6 +350,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         var m = r.SharedMaterial;
+        // Far and small, a model with a coarse copy is drawn from that (a skinned mesh keeps its own, for its shapes).
+        if (mesh.Lod is { } lod && r is not SkinnedMeshRenderer && ScreenRadius(bounds) < Mesh.LodPixels) mesh = lod;
         if (deferTransparent && m is { Transparent: true })
         {
             Defer(r, Vector3.DistanceSquared(bounds.Center, viewPosition));
@@ -413,6 +417,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         long now = Stopwatch.GetTimestamp();
         into += (now - lap) * 1000.0 / Stopwatch.Frequency;
         lap = now;
+    }
+
+    /// <summary>About how many pixels the box's bounding sphere spans from its centre to its rim on this camera's screen.</summary>
+    private float ScreenRadius(Bounds b)
+    {
+        float distance = MathF.Max(Vector3.Distance(b.Center, viewPosition), 0.01f);
+        return b.Extents.Length() / distance * pixelsPerUnitAtOne;
     }
 
     private static float DistanceSquaredToBox(Vector3 p, Bounds b)

@@ -125,8 +125,15 @@ internal sealed unsafe class UiBatch
                 float a = fragSteps.y > 0.0 ? clamp(1.0 - d / fragSteps.y, 0.0, 1.0) : step(d, 0.0);
                 if (kind > 2.5)
                 {
-                    float inner = roundedBox(fragLocal, max(fragRect.zw - fragSteps.z, vec2(0.0)), max(fragSteps.x - fragSteps.z, 0.0));
-                    a *= step(0.0, inner);
+                    vec2 ib = max(fragRect.zw - fragSteps.z, vec2(0.0));
+                    float inner = roundedBox(fragLocal, ib, max(fragSteps.x - fragSteps.z, 0.0));
+                    // A point right on the inner edge goes where the rasteriser would give it with a triangle edge
+                    // there (on the window's flipped rows): to the border on the inside's top and right, to the
+                    // inside on its bottom and left (local y points up).
+                    // Triangle edges snap to a 256th of a pixel, so "on the edge" is within half of that.
+                    float tie = fragSteps.y * (0.5 / 256.0 / 1.1);
+                    bool borderSide = abs(abs(fragLocal.y) - ib.y) <= tie ? fragLocal.y > 0.0 : fragLocal.x > 0.0;
+                    a *= inner > tie || (inner >= -tie && borderSide) ? 1.0 : 0.0;
                 }
                 vec4 c = texel * fragColor;
                 finalColor = vec4(c.rgb, c.a * a);

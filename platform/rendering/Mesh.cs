@@ -36,6 +36,15 @@ public sealed class Mesh
     /// <summary>Bounds in the mesh's own space.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A coarser stand-in drawn instead while the mesh covers only a few pixels (a pickup far down the
+    /// course): the same shape and colours in fewer triangles. None by default.
+    /// </summary>
+    public Mesh? Lod { get; set; }
+
+    /// <summary>The radius on screen, in pixels, under which <see cref="Lod"/> is drawn instead.</summary>
+    public const float LodPixels = 32f;
+
     /// <summary>Set on the shared built-in shapes; generated meshes have none.</summary>
     public PrimitiveType? Primitive { get; internal set; }
 

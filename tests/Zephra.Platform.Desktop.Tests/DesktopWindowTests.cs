@@ -226,6 +226,54 @@ public class DesktopWindowTests
         }
     }
 
+    /// <summary>
+    /// A mesh with a coarse copy is drawn from the copy only while it is small on screen: here the copy
+    /// is painted blue, so the near cube shows red and the far one blue, one by one and instanced alike.
+    /// </summary>
+    [WindowFact]
+    public void AMeshSmallOnScreenIsDrawnFromItsCoarseCopy()
+    {
+        string path = TempPng("lod");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        var camObj = world.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+        static Mesh Painted(Color c)
+        {
+            var cube = Primitives.Get(PrimitiveType.Cube);
+            var colors = Enumerable.Repeat(c, cube.VertexCount).ToArray();
+            return new Mesh("Painted", cube.Positions.ToArray(), cube.Indices.ToArray(), cube.Normals.ToArray(), colors);
+        }
+        var near = Painted(Color.Red);
+        near.Lod = Painted(Color.Blue);
+        var unlit = new Material("Unlit", Color.White) { Unlit = true };
+        // One near cube; two far ones in one material, which go out as one instanced draw.
+        var places = new[] { new Vector3(0f, 0f, 6f), new Vector3(-12f, 6f, 60f), new Vector3(12f, 6f, 60f) };
+        foreach (var at in places)
+        {
+            var r = world.CreateObject("Cube").AddComponent<MeshRenderer>();
+            r.Mesh = near;
+            r.SharedMaterial = unlit;
+            r.Transform.Position = at;
+        }
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 300, Height = 300, FixedFrameSeconds = 1f / 60f }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        uint At(Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p, w, h);
+            return px[(h - 1 - (int)s.Y) * w + (int)s.X];
+        }
+        uint nearPixel = At(places[0]), farPixel = At(places[1]), otherFar = At(places[2]);
+        output.WriteLine($"near {nearPixel:X8}, far {farPixel:X8} {otherFar:X8}");
+        Assert.Equal(0xFF0000FFu, nearPixel);
+        Assert.Equal(0x0000FFFFu, farPixel);
+        Assert.Equal(0x0000FFFFu, otherFar);
+    }
+
     [WindowFact]
     public void AProjectedPointLandsOnThePixelsTheBackendDraws()
     {

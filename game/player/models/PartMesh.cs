@@ -4,23 +4,34 @@ using Zephra.Platform.Rendering;
 
 namespace Zephra.PlayerSystem.Models;
 
-/// <summary>Collects coloured shapes into one mesh with vertex colours, so a whole body part is one draw.</summary>
+/// <summary>
+/// Collects coloured shapes into one mesh with vertex colours, so a whole body part is one draw. The
+/// same shapes go into a coarser copy as well, which the mesh draws instead when it is small on screen.
+/// </summary>
 internal sealed class PartMesh
 {
     /// <summary>Balls smaller than this (in units) use the coarse sphere.</summary>
     public const float SmallDetail = 0.16f;
 
     private readonly MeshBuilder builder = new();
+    private readonly MeshBuilder far = new();
 
     /// <summary>Adds a shape scaled, turned (Euler degrees) and moved, in one colour.</summary>
     public PartMesh Add(Mesh shape, Color color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
     {
         // Small balls are drawn from the coarser sphere: on a phone screen nobody sees their facets.
         if (ReferenceEquals(shape, Shapes.Ball) && MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < SmallDetail) shape = Shapes.SmallBall;
-        builder.CurrentColor = color;
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathX.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
-        builder.AddMesh(shape, m);
+        AddBoth(shape, color, m);
         return this;
+    }
+
+    private void AddBoth(Mesh shape, Color color, Matrix4x4 m)
+    {
+        builder.CurrentColor = color;
+        builder.AddMesh(shape, m);
+        far.CurrentColor = color;
+        far.AddMesh(Shapes.Coarser(shape), m);
     }
 
     public PartMesh Add(Mesh shape, Color color, Vector3 position, float scale, Vector3 eulerDegrees = default) =>
@@ -43,9 +54,8 @@ internal sealed class PartMesh
         if (length < 1e-5f) return this;
         var axis = d / length;
         var rotation = FromTo(Vector3.UnitY, axis);
-        builder.CurrentColor = color;
         var m = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
-        builder.AddMesh(shape, m);
+        AddBoth(shape, color, m);
         return this;
     }
 
@@ -53,14 +63,23 @@ internal sealed class PartMesh
     public PartMesh Limb(Color color, Vector3 from, Vector3 to, float radius)
     {
         float length = Vector3.Distance(from, to);
-        var capsule = Primitives.Capsule(radius, length + 2f * radius, 8, 4);
         var axis = length < 1e-5f ? Vector3.UnitY : (to - from) / length;
+        var m = Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, axis)) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
         builder.CurrentColor = color;
-        builder.AddMesh(capsule, Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, axis)) * Matrix4x4.CreateTranslation((from + to) * 0.5f));
+        builder.AddMesh(Primitives.Capsule(radius, length + 2f * radius, 8, 4), m);
+        far.CurrentColor = color;
+        far.AddMesh(Primitives.Capsule(radius, length + 2f * radius, 5, 1), m);
         return this;
     }
 
-    public Mesh Build(string name) => builder.ToMesh(name);
+    /// <summary>The mesh, with its coarse copy as its stand-in when small on screen.</summary>
+    public Mesh Build(string name)
+    {
+        var mesh = builder.ToMesh(name);
+        var coarse = far.ToMesh(name + " (far)");
+        if (coarse.TriangleCount < mesh.TriangleCount) mesh.Lod = coarse;
+        return mesh;
+    }
 
     private static Quaternion FromTo(Vector3 a, Vector3 b)
     {

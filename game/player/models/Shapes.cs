@@ -14,6 +14,10 @@ internal static class Shapes
     private static readonly Lazy<Mesh> cone = new(() => Primitives.Cone(0.5f, 1f, 10));
     private static readonly Lazy<Mesh> ring = new(() => Primitives.Torus(0.5f, 0.08f, 16, 5));
     private static readonly Lazy<Mesh> cube = new(Primitives.Cube);
+    private static readonly Lazy<Mesh> coarseCylinder = new(() => Primitives.Cylinder(0.5f, 1f, 6));
+    private static readonly Lazy<Mesh> coarseCapsule = new(() => Primitives.Capsule(0.5f, 2f, 6, 1));
+    private static readonly Lazy<Mesh> coarseCone = new(() => Primitives.Cone(0.5f, 1f, 6));
+    private static readonly Lazy<Mesh> coarseRing = new(() => Primitives.Torus(0.5f, 0.08f, 10, 3));
 
     /// <summary>A sphere of diameter 1.</summary>
     public static Mesh Ball => ball.Value;
@@ -37,6 +41,18 @@ internal static class Shapes
     public static Mesh Ring => ring.Value;
 
     public static Mesh Cube => cube.Value;
+
+    /// <summary>The shape a model's coarse copy uses in place of <paramref name="shape"/> (the same when there is none coarser).</summary>
+    public static Mesh Coarser(Mesh shape)
+    {
+        if (ReferenceEquals(shape, ball.Value)) return smallBall.Value;
+        if (ReferenceEquals(shape, smallBall.Value)) return tinyBall.Value;
+        if (ReferenceEquals(shape, cylinder.Value)) return coarseCylinder.Value;
+        if (ReferenceEquals(shape, capsule.Value)) return coarseCapsule.Value;
+        if (ReferenceEquals(shape, cone.Value)) return coarseCone.Value;
+        if (ReferenceEquals(shape, ring.Value)) return coarseRing.Value;
+        return shape;
+    }
 
     /// <summary>A round-ended limb as a mesh of its own, in one colour.</summary>
     public static Mesh Limb(Color color, Vector3 from, Vector3 to, float radius) => new PartMesh().Limb(color, from, to, radius).Build("Limb");

@@ -28,7 +28,14 @@ internal static class WingGrowth
     public static Mesh FullPair(string name, Mesh rightWing)
     {
         var pair = Pair(rightWing);
-        return new Mesh(name, pair.Positions, pair.Indices, pair.Normals, pair.Colors, pair.Uvs);
+        var mesh = new Mesh(name, pair.Positions, pair.Indices, pair.Normals, pair.Colors, pair.Uvs);
+        // The pair on a pickup down the course is drawn from the wing's coarse copy.
+        if (rightWing.Lod != null)
+        {
+            var far = Pair(rightWing.Lod);
+            mesh.Lod = new Mesh(name + " (far)", far.Positions, far.Indices, far.Normals, far.Colors, far.Uvs);
+        }
+        return mesh;
     }
 
     /// <summary>The stub pair with the "Grow" blend shape (index 0) that spreads it to the full pair at weight 100.</summary>

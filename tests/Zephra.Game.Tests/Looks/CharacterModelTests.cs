@@ -26,6 +26,40 @@ public class CharacterModelTests
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
+    /// <summary>
+    /// Every mesh of every character and backpack, and every wing pair on the pickups, has a coarse copy
+    /// for when it is small on screen: fewer triangles, the same place and size, the same colours.
+    /// </summary>
+    [Fact]
+    public void EveryModelMeshHasACoarseCopyOfTheSameShapeAndColours()
+    {
+        var meshes = new List<Mesh>();
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < CharacterCatalog.Count; i++)
+        {
+            Model(i).Model.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var r in renderers)
+                if (r.Mesh != null && r is not SkinnedMeshRenderer) meshes.Add(r.Mesh);
+        }
+        for (int i = 0; i < BackpackCatalog.Count; i++) meshes.Add(BackpackCatalog.WingMesh(i));
+        Assert.NotEmpty(meshes);
+        int withCopy = 0;
+        foreach (var mesh in meshes.Distinct())
+        {
+            var far = mesh.Lod;
+            if (far == null) continue;
+            withCopy++;
+            Assert.True(far.TriangleCount < mesh.TriangleCount, $"{mesh.Name}: {far.TriangleCount} triangles far, {mesh.TriangleCount} near");
+            float size = mesh.Bounds.Extents.Length();
+            Assert.True(Vector3.Distance(far.Bounds.Center, mesh.Bounds.Center) < size * 0.1f, $"{mesh.Name}: the coarse copy has moved");
+            Assert.InRange(far.Bounds.Extents.Length(), size * 0.85f, size * 1.05f);
+            var near = mesh.Colors!.Distinct().ToHashSet();
+            Assert.Subset(near, far.Colors!.Distinct().ToHashSet());
+        }
+        Assert.True(withCopy >= meshes.Distinct().Count() / 2, $"only {withCopy} of {meshes.Distinct().Count()} meshes have a coarse copy");
+        Assert.True(Enumerable.Range(0, BackpackCatalog.Count).Count(i => BackpackCatalog.WingMesh(i).Lod != null) >= BackpackCatalog.Count - 1, "the pickups' wing pairs lack their coarse copies");
+    }
+
     [Theory]
     [InlineData(false, false, false, false, CharacterPose.Idle)]
     [InlineData(true, false, false, false, CharacterPose.Run)]
