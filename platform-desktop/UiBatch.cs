@@ -52,18 +52,21 @@ internal sealed unsafe class UiBatch
 
     private uint vao, vbo, ebo;
     private int gpuVertices, gpuIndices;
-    private Shader program;
-    private bool programTried;
-    private int mvpLoc, textureLoc;
+    /// <summary>The UI's three programs: plain textured triangles, rounded shapes measured by distance, glyph outlines.</summary>
+    private readonly Shader[] programs = new Shader[3];
+    private readonly int[] mvpLocs = new int[3], textureLocs = new int[3];
+    private bool programTried, programsReady;
+
+    public const int PlainProgram = 0, ShapeProgram = 1, OutlineProgram = 2;
 
     private const string VertexSource = """
         #version 330
-        in vec2 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        in vec4 vertexRect;
-        in vec4 vertexSteps;
-        in float vertexKind;
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 9) in vec4 vertexRect;
+        layout(location = 10) in vec4 vertexSteps;
+        layout(location = 11) in float vertexKind;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -83,19 +86,32 @@ internal sealed unsafe class UiBatch
         }
         """;
 
-    private const string FragmentSource = """
+    // Each program does only its own work: the software rasteriser runs every branch of a shader for
+    // every pixel, so one shader for all three would make each plain pixel pay for the others.
+    private const string PlainSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        flat in float fragKind;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = (fragKind > 7.5 ? vec4(1.0) : texel) * fragColor;
+        }
+        """;
+
+    private const string ShapeSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragLocal;
         flat in vec4 fragRect;
         flat in vec4 fragSteps;
         flat in float fragKind;
-        in vec2 fragLocal;
         uniform sampler2D texture0;
         out vec4 finalColor;
-        const float D = 0.70710678;
-        const vec2 around[8] = vec2[8](vec2(1.0, 0.0), vec2(D, D), vec2(0.0, 1.0), vec2(-D, D),
-                                       vec2(-1.0, 0.0), vec2(-D, -D), vec2(0.0, -1.0), vec2(D, -D));
         // Signed distance from a point (relative to the centre) to a rounded box of half size b and corner radius r.
         float roundedBox(vec2 p, vec2 b, float r)
         {
@@ -104,7 +120,6 @@ internal sealed unsafe class UiBatch
         }
         void main()
         {
-            vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
             vec4 texel = texture(texture0, fragTexCoord);
             float kind = fragKind;
             if (kind > 7.5)
@@ -112,33 +127,41 @@ internal sealed unsafe class UiBatch
                 kind -= 8.0;
                 texel = vec4(1.0);
             }
-            if (kind < 0.5)
+            // Solid inside, fading to nothing over the feather width outside (a hard edge without one);
+            // a ring keeps only what lies outside its inset copy, with a hard inner edge.
+            float d = roundedBox(fragLocal, fragRect.zw, fragSteps.x);
+            float a = fragSteps.y > 0.0 ? clamp(1.0 - d / fragSteps.y, 0.0, 1.0) : step(d, 0.0);
+            if (kind > 2.5)
             {
-                finalColor = texel * fragColor;
-                return;
+                vec2 ib = max(fragRect.zw - fragSteps.z, vec2(0.0));
+                float inner = roundedBox(fragLocal, ib, max(fragSteps.x - fragSteps.z, 0.0));
+                // A point right on the inner edge goes where the rasteriser would give it with a triangle edge
+                // there (on the window's flipped rows): to the border on the inside's top and right, to the
+                // inside on its bottom and left (local y points up).
+                // Triangle edges snap to a 256th of a pixel, so "on the edge" is within half of that.
+                float tie = fragSteps.y * (0.5 / 256.0 / 1.1);
+                bool borderSide = abs(abs(fragLocal.y) - ib.y) <= tie ? fragLocal.y > 0.0 : fragLocal.x > 0.0;
+                a *= inner > tie || (inner >= -tie && borderSide) ? 1.0 : 0.0;
             }
-            if (kind > 1.5)
-            {
-                // A rounded shape: solid inside, fading to nothing over the feather width outside (a hard edge
-                // without one); a ring keeps only what lies outside its inset copy, with a hard inner edge.
-                float d = roundedBox(fragLocal, fragRect.zw, fragSteps.x);
-                float a = fragSteps.y > 0.0 ? clamp(1.0 - d / fragSteps.y, 0.0, 1.0) : step(d, 0.0);
-                if (kind > 2.5)
-                {
-                    vec2 ib = max(fragRect.zw - fragSteps.z, vec2(0.0));
-                    float inner = roundedBox(fragLocal, ib, max(fragSteps.x - fragSteps.z, 0.0));
-                    // A point right on the inner edge goes where the rasteriser would give it with a triangle edge
-                    // there (on the window's flipped rows): to the border on the inside's top and right, to the
-                    // inside on its bottom and left (local y points up).
-                    // Triangle edges snap to a 256th of a pixel, so "on the edge" is within half of that.
-                    float tie = fragSteps.y * (0.5 / 256.0 / 1.1);
-                    bool borderSide = abs(abs(fragLocal.y) - ib.y) <= tie ? fragLocal.y > 0.0 : fragLocal.x > 0.0;
-                    a *= inner > tie || (inner >= -tie && borderSide) ? 1.0 : 0.0;
-                }
-                vec4 c = texel * fragColor;
-                finalColor = vec4(c.rgb, c.a * a);
-                return;
-            }
+            vec4 c = texel * fragColor;
+            finalColor = vec4(c.rgb, c.a * a);
+        }
+        """;
+
+    private const string OutlineSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragRect;
+        flat in vec4 fragSteps;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        const float D = 0.70710678;
+        const vec2 around[8] = vec2[8](vec2(1.0, 0.0), vec2(D, D), vec2(0.0, 1.0), vec2(-D, D),
+                                       vec2(-1.0, 0.0), vec2(-D, -D), vec2(0.0, -1.0), vec2(D, -D));
+        void main()
+        {
+            vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
             // The copy moved by an offset shows here the atlas texel one offset back, if that lies on its glyph.
             float keep = 1.0;
             for (int k = 0; k < 8; k++)
@@ -157,13 +180,14 @@ internal sealed unsafe class UiBatch
         get
         {
             EnsureProgram();
-            return program.Id != 0;
+            return programsReady;
         }
     }
 
     private struct Run
     {
         public uint Texture;
+        public int Program;
         public int FirstIndex;
         public int Count;
     }
@@ -172,8 +196,6 @@ internal sealed unsafe class UiBatch
     public int FrameVertices { get; private set; }
     public int FrameTriangles { get; private set; }
     public int FrameDraws { get; private set; }
-
-    public int VertexCount => vertexCount;
 
     public void BeginFrame()
     {
@@ -187,19 +209,21 @@ internal sealed unsafe class UiBatch
     /// Makes room for a shape of so many vertices and indices drawn with one texture: flushes first when the
     /// upload would overflow the 16-bit indices. Returns the index the shape's first vertex will get.
     /// </summary>
-    public int Begin(uint textureId, int vertexNeed, int indexNeed)
+    public int Begin(uint textureId, int vertexNeed, int indexNeed, int programIndex = PlainProgram)
     {
         if (vertexCount + vertexNeed > MaxVertices) Flush();
         if (vertexCount + vertexNeed > vertices.Length) Array.Resize(ref vertices, Math.Min(MaxVertices, Math.Max(vertices.Length * 2, vertexCount + vertexNeed)));
         if (indexCount + indexNeed > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + indexNeed));
-        untextured = textureId == Untextured && program.Id != 0;
+        if (!programsReady) programIndex = PlainProgram;
+        untextured = textureId == Untextured && programsReady;
+        bool sameProgram = runCount > 0 && runs[runCount - 1].Program == programIndex;
         if (textureId == Untextured)
         {
-            // Vertices that sample no texture join whatever run is open, whichever texture it binds.
-            if (untextured && runCount > 0) return vertexCount;
+            // Vertices that sample no texture join whatever run of their program is open, whichever texture it binds.
+            if (untextured && sameProgram) return vertexCount;
             textureId = Rlgl.GetTextureIdDefault();
         }
-        else if (runCount > 0 && !runTextured && program.Id != 0)
+        else if (sameProgram && !runTextured && programsReady)
         {
             // The open run holds only such vertices so far: it can bind this texture instead.
             runs[runCount - 1].Texture = textureId;
@@ -207,10 +231,10 @@ internal sealed unsafe class UiBatch
             runTextured = true;
             return vertexCount;
         }
-        if (runCount == 0 || textureId != texture)
+        if (!sameProgram || textureId != texture)
         {
             if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-            runs[runCount++] = new Run { Texture = textureId, FirstIndex = indexCount, Count = 0 };
+            runs[runCount++] = new Run { Texture = textureId, Program = programIndex, FirstIndex = indexCount, Count = 0 };
             texture = textureId;
             runTextured = !untextured;
         }
@@ -346,7 +370,7 @@ internal sealed unsafe class UiBatch
                 float x1 = pen + (g.OffsetX + g.SrcWidth) * scale + width, y1 = (g.OffsetY + g.SrcHeight) * scale + width;
                 var rect = new Vector4(g.SrcX * iw, g.SrcY * ih, (g.SrcX + g.SrcWidth) * iw, (g.SrcY + g.SrcHeight) * ih);
                 float u0 = rect.X - du, v0 = rect.Y - dv, u1 = rect.Z + du, v1 = rect.W + dv;
-                int b = Begin(texture, 4, 6);
+                int b = Begin(texture, 4, 6, OutlineProgram);
                 OutlineVertex(position + across * x0 + down * y0, u0, v0, rgba, rect, steps);
                 OutlineVertex(position + across * x0 + down * y1, u0, v1, rgba, rect, steps);
                 OutlineVertex(position + across * x1 + down * y1, u1, v1, rgba, rect, steps);
@@ -374,26 +398,31 @@ internal sealed unsafe class UiBatch
 
         var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         int unit = 0;
-        if (program.Id != 0)
-        {
-            Rlgl.EnableShader(program.Id);
-            Rlgl.SetUniformMatrix(mvpLoc, mvp);
-            Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1);
-        }
-        else
-        {
-            int* locs = Rlgl.GetShaderLocsDefault();
-            Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-            var white = new Vector4(1f, 1f, 1f, 1f);
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        }
+        int bound = -1;
         Rlgl.ActiveTextureSlot(0);
         for (int r = 0; r < runCount; r++)
         {
             var run = runs[r];
             if (run.Count == 0) continue;
+            if (run.Program != bound)
+            {
+                bound = run.Program;
+                if (programsReady)
+                {
+                    Rlgl.EnableShader(programs[bound].Id);
+                    Rlgl.SetUniformMatrix(mvpLocs[bound], mvp);
+                    Rlgl.SetUniform(textureLocs[bound], &unit, (int)ShaderUniformDataType.Int, 1);
+                }
+                else
+                {
+                    int* locs = Rlgl.GetShaderLocsDefault();
+                    Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+                    Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    var white = new Vector4(1f, 1f, 1f, 1f);
+                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+                }
+            }
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.FirstIndex, run.Count, null);
             FrameDraws++;
@@ -411,16 +440,31 @@ internal sealed unsafe class UiBatch
     {
         if (programTried) return;
         programTried = true;
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        string[] sources = [PlainSource, ShapeSource, OutlineSource];
+        for (int i = 0; i < programs.Length; i++)
         {
-            Log.Warning("The UI's shader did not compile; the UI draws with raylib's default shader.");
-            program = default;
-            return;
+            var shader = Raylib.LoadShaderFromMemory(VertexSource, sources[i]);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Warning("The UI's shaders did not compile; the UI draws with raylib's default shader.");
+                UnloadPrograms();
+                return;
+            }
+            programs[i] = shader;
+            mvpLocs[i] = Raylib.GetShaderLocation(shader, "mvp");
+            textureLocs[i] = Raylib.GetShaderLocation(shader, "texture0");
         }
-        program = shader;
-        mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
-        textureLoc = Raylib.GetShaderLocation(shader, "texture0");
+        programsReady = true;
+    }
+
+    private void UnloadPrograms()
+    {
+        for (int i = 0; i < programs.Length; i++)
+        {
+            if (programs[i].Id != 0 && programs[i].Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(programs[i]);
+            programs[i] = default;
+        }
+        programsReady = false;
     }
 
     private void EnsureBuffers()
@@ -438,14 +482,15 @@ internal sealed unsafe class UiBatch
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         vbo = Rlgl.LoadVertexBuffer(null, gpuVertices * UiVertex.Size, true);
-        if (program.Id != 0)
+        if (programsReady)
         {
-            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexPosition"), 2, GlFloat, false, 0);
-            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexTexCoord"), 2, GlFloat, false, 8);
-            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexColor"), 4, GlUnsignedByte, true, 16);
-            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexRect"), 4, GlFloat, false, 20);
-            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexSteps"), 4, GlFloat, false, 36);
-            Attribute(Raylib.GetShaderLocationAttrib(program, "vertexKind"), 1, GlFloat, false, 52);
+            // The UI's programs fix their inputs' locations, so one layout serves all three.
+            Attribute(0, 2, GlFloat, false, 0);
+            Attribute(1, 2, GlFloat, false, 8);
+            Attribute(3, 4, GlUnsignedByte, true, 16);
+            Attribute(9, 4, GlFloat, false, 20);
+            Attribute(10, 4, GlFloat, false, 36);
+            Attribute(11, 1, GlFloat, false, 52);
         }
         else
         {
@@ -475,14 +520,15 @@ internal sealed unsafe class UiBatch
             Rlgl.UnloadVertexBuffer(ebo);
             Rlgl.UnloadVertexArray(vao);
         }
-        if (program.Id != 0) Raylib.UnloadShader(program);
+        UnloadPrograms();
         ForgetGpu();
     }
 
     /// <summary>Drops the handles of a window that is gone (its buffers went with it).</summary>
     public void ForgetGpu()
     {
-        program = default;
+        Array.Clear(programs);
+        programsReady = false;
         programTried = false;
         vao = vbo = ebo = 0;
         gpuVertices = gpuIndices = 0;

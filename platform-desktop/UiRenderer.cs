@@ -204,7 +204,7 @@ public sealed unsafe class UiRenderer
         ];
         for (int i = 0; i < 4; i++)
             if (!ToScreen(item, corners[i], out screen[i])) return;
-        int b = batch.Begin(texture == white ? UiBatch.Untextured : texture, 4, 6);
+        int b = batch.Begin(texture == white ? UiBatch.Untextured : texture, 4, 6, UiBatch.ShapeProgram);
         for (int i = 0; i < 4; i++)
         {
             var local = corners[i];

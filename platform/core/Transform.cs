@@ -10,9 +10,13 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world is read on every change and version question; kept here so those need not go through the object.
+    private readonly World gameWorld;
+
     internal Transform(GameObject gameObject)
     {
         GameObject = gameObject;
+        gameWorld = gameObject.World;
     }
 
     public GameObject GameObject { get; }
@@ -27,7 +31,7 @@ public sealed class Transform
         get
         {
             // The sum up the chain changes only when some transform changes, so it is kept until one does.
-            long changes = GameObject.World.TransformChanges;
+            long changes = gameWorld.TransformChanges;
             if (versionStamp == changes) return chainVersion;
             chainVersion = version + (Parent?.Version ?? 0);
             versionStamp = changes;
@@ -51,7 +55,7 @@ public sealed class Transform
     {
         get
         {
-            long stamp = GameObject.World.StructureVersion;
+            long stamp = gameWorld.StructureVersion;
             if (nearestBodyStamp != stamp)
             {
                 nearestBody = GameObject.GetComponentInParent<Physics.KinematicBody>();
@@ -73,7 +77,7 @@ public sealed class Transform
     private void Changed()
     {
         version++;
-        GameObject.World.NoteTransformChanged();
+        gameWorld.NoteTransformChanged();
         GameObject.Rect?.OnTransformChanged();
         if (PendingPhysicsSync) return;
         PendingPhysicsSync = true;

@@ -341,10 +341,10 @@ public sealed class World
 
         Ui.ProcessInput();
         RunPendingStarts();
-        Walk(updates, static c => c.InvokeUpdate(), "Update");
+        Walk(updates, CallbackKind.Update);
         Routines.Tick();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        Walk(lateUpdates, static c => c.InvokeLateUpdate(), "LateUpdate");
+        Walk(lateUpdates, CallbackKind.LateUpdate);
         Render.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         Audio.Update();
         FlushDestroyed();
@@ -358,7 +358,7 @@ public sealed class World
         try
         {
             RunPendingStarts();
-            Walk(fixedUpdates, static c => c.InvokeFixedUpdate(), "FixedUpdate");
+            Walk(fixedUpdates, CallbackKind.FixedUpdate);
             Physics.Step(Time.FixedDeltaTime);
             Time.FixedTime += Time.FixedDeltaTime;
             Time.FixedStepCount++;
@@ -369,17 +369,45 @@ public sealed class World
         }
     }
 
-    private void Walk(CallbackList list, Action<Component> call, string what)
+    private enum CallbackKind { Update, FixedUpdate, LateUpdate }
+
+    /// <summary>
+    /// Calls one callback on every listed component. Each call is guarded on its own as by
+    /// <see cref="Guard(Component, Action{Component}, string)"/> (a failure is logged and the walk goes
+    /// on with the next component), but the calls are made directly, without a delegate per call.
+    /// </summary>
+    private void Walk(CallbackList list, CallbackKind kind)
     {
         list.BeginWalk();
         try
         {
             int n = list.Count;
-            for (int i = 0; i < n; i++)
+            int i = 0;
+            while (i < n)
             {
-                var c = list[i];
-                if (c == null || !c.IsEnabledInWorld || (c.TypeInfo.HasStart && !c.IsStarted)) continue;
-                Guard(c, call, what);
+                Component? current = null;
+                try
+                {
+                    for (; i < n; i++)
+                    {
+                        var c = list[i];
+                        if (c == null || !c.IsEnabledInWorld || (c.TypeInfo.HasStart && !c.IsStarted)) continue;
+                        current = c;
+                        switch (kind)
+                        {
+                            case CallbackKind.Update: c.InvokeUpdate(); break;
+                            case CallbackKind.FixedUpdate: c.InvokeFixedUpdate(); break;
+                            default: c.InvokeLateUpdate(); break;
+                        }
+                        current = null;
+                    }
+                }
+                catch (Exception e) when (!RethrowCallbackErrors && current != null)
+                {
+                    string what = kind == CallbackKind.Update ? "Update" : kind == CallbackKind.FixedUpdate ? "FixedUpdate" : "LateUpdate";
+                    Log.Exception(e, $"{what} of {current.GetType().Name} on '{current.GameObject.Name}' failed");
+                    i++;
+                }
             }
         }
         finally

@@ -39,6 +39,20 @@ public abstract class Collider : Component
 
     public int Layer => GameObject.Layer;
 
+    private int keptLayer;
+    private long keptLayerStamp = -1;
+
+    /// <summary>The object's layer, kept until any object's layer is set (queries test it on every collider they consider).</summary>
+    internal int LayerAt(long layerChanges)
+    {
+        if (keptLayerStamp != layerChanges)
+        {
+            keptLayer = GameObject.Layer;
+            keptLayerStamp = layerChanges;
+        }
+        return keptLayer;
+    }
+
     /// <summary>Axis-aligned world bounds (rotation and lossy scale applied); empty while the collider or its object is inactive, as engines report.</summary>
     public Bounds Bounds => IsActiveAndEnabled ? Shape.Bounds : default;
 

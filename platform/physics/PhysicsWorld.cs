@@ -163,6 +163,11 @@ public sealed class PhysicsWorld
 
     internal void NoteTransformChanged(Transform t) => changedTransforms.Add(t);
 
+    private long layerChanges;
+
+    /// <summary>An object's layer was set: the layers colliders keep for queries are read again.</summary>
+    internal void NoteLayerChanged() => layerChanges++;
+
     /// <summary>Colliders under a body move with it and are checked by every query anyway.</summary>
     private static bool HasBodyAbove(Transform t)
     {
@@ -331,7 +336,7 @@ public sealed class PhysicsWorld
 
     private void Consider(Collider c, Bounds area, int layerMask, TriggerRule triggers)
     {
-        if ((layerMask & (1 << c.Layer)) == 0) return;
+        if ((layerMask & (1 << c.LayerAt(layerChanges))) == 0) return;
         if (c.IsTrigger && triggers == TriggerRule.Ignore) return;
         ref readonly var s = ref c.Shape;
         if (!s.IsValid || !s.Bounds.Intersects(area)) return;

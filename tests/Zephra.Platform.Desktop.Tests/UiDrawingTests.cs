@@ -146,7 +146,7 @@ public class UiDrawingTests
     /// <summary>
     /// A rounded panel with a border and a label: the fill inside, the border on the edge, the cut-away
     /// corner and the outside keep their colours, and the label's ink sits centred at the width the
-    /// layout measured. The panel and its border sample no texture, so they share the label's draw.
+    /// layout measured. The panel and its border go out in one draw, the label in a second.
     /// </summary>
     [WindowFact]
     public void ARoundedPanelWithABorderAndALabelLandOnTheirPixels()
@@ -204,7 +204,7 @@ public class UiDrawingTests
         Assert.InRange((minY + maxY + 1) / 2f, 476f, 484f);
         Assert.InRange(maxX - minX + 1, measured - 6f, measured + 1f);
         Assert.InRange(maxY - minY + 1, 24, 34);
-        Assert.Equal(1, host.LastUiStats.DrawCalls);
+        Assert.Equal(2, host.LastUiStats.DrawCalls);
     }
 
     /// <summary>

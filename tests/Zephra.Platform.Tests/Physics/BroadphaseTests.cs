@@ -181,6 +181,22 @@ public class BroadphaseTests
         Assert.False(scene.Physics.Raycast(new Vector3(20, 10, 1400), -Vector3.UnitY, out _, 20f));
     }
 
+    /// <summary>Queries keep each collider's layer between them; moving an object to another layer shows in the next query.</summary>
+    [Fact]
+    public void AnObjectMovedToAnotherLayerIsMaskedByItsNewLayerAtOnce()
+    {
+        var (scene, _) = Course(6);
+        var box = scene.Box(new Vector3(20, 0, 500), Vector3.One, layer: 1, name: "layered");
+        scene.Steps(3);
+        var from = new Vector3(20, 10, 500);
+        Assert.True(scene.Physics.Raycast(from, -Vector3.UnitY, out var hit, 20f, LayerMask.Of(1)));
+        Assert.Same(box, hit.Collider);
+        box.GameObject.Layer = 3;
+        Assert.False(scene.Physics.Raycast(from, -Vector3.UnitY, out _, 20f, LayerMask.Of(1)));
+        Assert.True(scene.Physics.Raycast(from, -Vector3.UnitY, out hit, 20f, LayerMask.Of(3)));
+        Assert.Same(box, hit.Collider);
+    }
+
     [Fact]
     public void CollidersFarFromTheCourseOrHugeStillAnswerQueries()
     {
