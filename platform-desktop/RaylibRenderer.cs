@@ -351,7 +351,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         var m = r.SharedMaterial;
         // Far and small, a model with a coarse copy is drawn from that (a skinned mesh keeps its own, for its shapes).
-        if (mesh.Lod is { } lod && r is not SkinnedMeshRenderer && ScreenRadius(bounds) < Mesh.LodPixels) mesh = lod;
+        if (mesh.Lod is { } lod && r is not SkinnedMeshRenderer && ScreenRadius(bounds) < mesh.LodPixels) mesh = lod;
         if (deferTransparent && m is { Transparent: true })
         {
             Defer(r, Vector3.DistanceSquared(bounds.Center, viewPosition));

@@ -43,7 +43,7 @@ public sealed class Mesh
     public Mesh? Lod { get; set; }
 
     /// <summary>The radius on screen, in pixels, under which <see cref="Lod"/> is drawn instead.</summary>
-    public const float LodPixels = 32f;
+    public float LodPixels { get; set; } = 32f;
 
     /// <summary>Set on the shared built-in shapes; generated meshes have none.</summary>
     public PrimitiveType? Primitive { get; internal set; }

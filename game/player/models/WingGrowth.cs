@@ -25,15 +25,21 @@ internal static class WingGrowth
     public static Vector3 Stub(Vector3 full) => new(full.X * StubFraction, full.Y * (0.45f + 0.55f * StubFraction), full.Z * StubFraction);
 
     /// <summary>The full-size pair (for props that show a backpack's wings).</summary>
+    /// <summary>The on-screen radius under which a pickup's wing pair is drawn from its coarse copy.</summary>
+    public const float PickupLodPixels = 64f;
+
     public static Mesh FullPair(string name, Mesh rightWing)
     {
         var pair = Pair(rightWing);
         var mesh = new Mesh(name, pair.Positions, pair.Indices, pair.Normals, pair.Colors, pair.Uvs);
-        // The pair on a pickup down the course is drawn from the wing's coarse copy.
+        // The pair on a pickup down the course is drawn from the wing's coarse copy. A row of pickups
+        // fills the view at a race's start, and a pickup's thin bones lose nothing to it until it is
+        // close, so it switches over at a larger size than a racer does.
         if (rightWing.Lod != null)
         {
             var far = Pair(rightWing.Lod);
             mesh.Lod = new Mesh(name + " (far)", far.Positions, far.Indices, far.Normals, far.Colors, far.Uvs);
+            mesh.LodPixels = PickupLodPixels;
         }
         return mesh;
     }
