@@ -297,6 +297,18 @@ internal sealed unsafe class UiBatch
         Triangle(a, c, d);
     }
 
+    /// <summary>The character at <paramref name="i"/>, a surrogate pair read as one (then <paramref name="i"/> is left on its second half).</summary>
+    private static int NextCodepoint(ReadOnlySpan<char> run, ref int i)
+    {
+        if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(run[i], run[i + 1]);
+            i++;
+            return cp;
+        }
+        return run[i];
+    }
+
     /// <summary>
     /// A line of text as one quad per inked glyph cut from the font's atlas: the pen starts at the line's
     /// top left and advances along <paramref name="across"/> (the line's direction on screen), each glyph
@@ -313,12 +325,7 @@ internal sealed unsafe class UiBatch
         int drawn = 0;
         for (int i = 0; i < run.Length; i++)
         {
-            int cp = run[i];
-            if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
-            {
-                cp = char.ConvertToUtf32(run[i], run[i + 1]);
-                i++;
-            }
+            int cp = NextCodepoint(run, ref i);
             ref readonly var g = ref font.Glyph(cp);
             if (cp != ' ' && cp != '\t' && g.Visible)
             {
@@ -357,12 +364,7 @@ internal sealed unsafe class UiBatch
         int drawn = 0;
         for (int i = 0; i < run.Length; i++)
         {
-            int cp = run[i];
-            if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
-            {
-                cp = char.ConvertToUtf32(run[i], run[i + 1]);
-                i++;
-            }
+            int cp = NextCodepoint(run, ref i);
             ref readonly var g = ref font.Glyph(cp);
             if (cp != ' ' && cp != '\t' && g.Visible)
             {
