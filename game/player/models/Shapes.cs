@@ -42,9 +42,11 @@ internal static class Shapes
 
     public static Mesh Cube => cube.Value;
 
-    /// <summary>The shape a model's coarse copy uses in place of <paramref name="shape"/> (the same when there is none coarser).</summary>
+    /// <summary>The shape a model's coarse copy uses in place of <paramref name="shape"/>: its own coarse copy, a coarser sibling, or itself when there is none.</summary>
     public static Mesh Coarser(Mesh shape)
     {
+        // A shape built from parts (a limb) carries its own coarse copy.
+        if (shape.Lod != null) return shape.Lod;
         if (ReferenceEquals(shape, ball.Value)) return smallBall.Value;
         if (ReferenceEquals(shape, smallBall.Value)) return tinyBall.Value;
         if (ReferenceEquals(shape, cylinder.Value)) return coarseCylinder.Value;
