@@ -241,34 +241,17 @@ internal sealed unsafe class UiBatch
         return vertexCount;
     }
 
-    public void Vertex(Vector2 s, float u, float v, uint rgba)
-    {
-        ref var p = ref vertices[vertexCount++];
-        p.X = s.X;
-        p.Y = s.Y;
-        p.U = u;
-        p.V = v;
-        p.Rgba = rgba;
-        p.Rect = default;
-        p.Steps = default;
-        p.Kind = untextured ? UiVertex.Plain + UiVertex.NoTexture : UiVertex.Plain;
-    }
+    public void Vertex(Vector2 s, float u, float v, uint rgba) =>
+        Put(s, u, v, rgba, default, default, untextured ? UiVertex.Plain + UiVertex.NoTexture : UiVertex.Plain);
 
     /// <summary>A corner of a rounded shape's quad: its point relative to the shape's centre and half size, then radius, feather and inset.</summary>
-    public void ShapeVertex(Vector2 s, float u, float v, uint rgba, Vector4 shape, Vector4 parameters, float kind)
-    {
-        ref var p = ref vertices[vertexCount++];
-        p.X = s.X;
-        p.Y = s.Y;
-        p.U = u;
-        p.V = v;
-        p.Rgba = rgba;
-        p.Rect = shape;
-        p.Steps = parameters;
-        p.Kind = untextured ? kind + UiVertex.NoTexture : kind;
-    }
+    public void ShapeVertex(Vector2 s, float u, float v, uint rgba, Vector4 shape, Vector4 parameters, float kind) =>
+        Put(s, u, v, rgba, shape, parameters, untextured ? kind + UiVertex.NoTexture : kind);
 
-    private void OutlineVertex(Vector2 s, float u, float v, uint rgba, Vector4 rect, Vector4 steps)
+    private void OutlineVertex(Vector2 s, float u, float v, uint rgba, Vector4 rect, Vector4 steps) =>
+        Put(s, u, v, rgba, rect, steps, UiVertex.GlyphOutline);
+
+    private void Put(Vector2 s, float u, float v, uint rgba, Vector4 rect, Vector4 steps, float kind)
     {
         ref var p = ref vertices[vertexCount++];
         p.X = s.X;
@@ -278,7 +261,7 @@ internal sealed unsafe class UiBatch
         p.Rgba = rgba;
         p.Rect = rect;
         p.Steps = steps;
-        p.Kind = UiVertex.GlyphOutline;
+        p.Kind = kind;
     }
 
     public void Triangle(int a, int b, int c)

@@ -171,6 +171,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             presentTimes.Clear();
             foreach (var l in load) l.Clear();
             foreach (var p in passes) p.Clear();
+            foreach (var p in uiParts) p.Clear();
             raceStarted = false;
             menuFrames = raceFrames = rebuilds = 0;
             menuMax = 0;

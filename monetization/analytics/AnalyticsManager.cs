@@ -193,9 +193,7 @@ public static class AnalyticsManager
         var state = State;
         state.LevelStartCount++;
         var t = state.LevelTexts.For(level);
-        GameAnalyticsService.DesignEvent(t.DesignStart);
-        GameAnalyticsService.ProgressionEvent("Start", t.Start);
-        SendHierarchicalEvent("GameData", "Progression_1", t.LevelKey, t.Start);
+        Progression(t.DesignStart, "Start", t.LevelKey, t.Start);
         SendHierarchicalEvent("GameData", "Progression_2", t.Start);
         FirebaseDirect(t.FirebaseStart);
     }
@@ -205,9 +203,7 @@ public static class AnalyticsManager
         var state = State;
         state.LevelCompleteCount++;
         var t = state.LevelTexts.For(level);
-        GameAnalyticsService.DesignEvent(t.DesignComplete);
-        GameAnalyticsService.ProgressionEvent("Complete", t.Complete);
-        SendHierarchicalEvent("GameData", "Progression_1", t.LevelKey, t.Complete);
+        Progression(t.DesignComplete, "Complete", t.LevelKey, t.Complete);
         SendHierarchicalEvent("GameData", "Progression_2", t.Complete);
         FirebaseDirect(t.FirebaseComplete);
     }
@@ -215,9 +211,15 @@ public static class AnalyticsManager
     public static void LogLevelFail(int level)
     {
         var t = State.LevelTexts.For(level);
-        GameAnalyticsService.DesignEvent(t.DesignFail);
-        GameAnalyticsService.ProgressionEvent("Fail", t.Fail);
-        SendHierarchicalEvent("GameData", "Progression_1", t.LevelKey, t.Fail);
+        Progression(t.DesignFail, "Fail", t.LevelKey, t.Fail);
+    }
+
+    /// <summary>What every level step reports: its design event, its progression status and the level's "Progression_1" entry.</summary>
+    private static void Progression(string design, string status, string levelKey, string step)
+    {
+        GameAnalyticsService.DesignEvent(design);
+        GameAnalyticsService.ProgressionEvent(status, step);
+        SendHierarchicalEvent("GameData", "Progression_1", levelKey, step);
     }
 
     public static void LogLevelMainMenu(int level)

@@ -81,7 +81,7 @@ public sealed class Transform
         GameObject.Rect?.OnTransformChanged();
         if (PendingPhysicsSync) return;
         PendingPhysicsSync = true;
-        GameObject.World.Physics.NoteTransformChanged(this);
+        gameWorld.Physics.NoteTransformChanged(this);
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
