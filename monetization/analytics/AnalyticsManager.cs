@@ -120,19 +120,8 @@ public static class AnalyticsManager
         SendPath(root, parts);
     }
 
-    /// <summary>The nested event of a two-element path, from the game's own fixed texts.</summary>
-    private static void SendHierarchicalEvent(string root, string first, string second)
-    {
-        if (string.IsNullOrEmpty(root)) return;
-        var parts = AnalyticsScratch.Current.Path;
-        parts.Clear();
-        AddPart(parts, first);
-        AddPart(parts, second);
-        SendPath(root, parts);
-    }
-
-    /// <summary>The nested event of a three-element path, from the game's own fixed texts.</summary>
-    private static void SendHierarchicalEvent(string root, string first, string second, string third)
+    /// <summary>The nested event of a two- or three-element path, from the game's own fixed texts.</summary>
+    private static void SendHierarchicalEvent(string root, string first, string second, string? third = null)
     {
         if (string.IsNullOrEmpty(root)) return;
         var parts = AnalyticsScratch.Current.Path;
