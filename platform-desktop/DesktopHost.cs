@@ -38,6 +38,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Per-frame time of the world's frame (game logic, physics, animation).</summary>
     public FrameTimeStats WorldTimes { get; } = new();
 
+    /// <summary>
+    /// Per-frame time spent working out the next picture (the scene's views, what each camera sees and in
+    /// which order, the UI's layout and vertices) before any of it goes to the driver. Without time to spare
+    /// it runs with the update, while the driver fills the last frame's pixels.
+    /// </summary>
+    public FrameTimeStats PrepareTimes { get; } = new();
+
     /// <summary>Per-frame time spent handing the 3D scene and the UI to the GPU driver.</summary>
     public FrameTimeStats DrawTimes { get; } = new();
 
@@ -53,8 +60,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The last whole frame's time in milliseconds, as added to <see cref="FrameTimes"/>.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
-    /// <summary>The last frame's parts: the world's frame, handing the scene and UI to the driver, and presenting.</summary>
-    public (double World, double Draw, double Present) LastFrameParts { get; private set; }
+    /// <summary>
+    /// The last frame's parts: the world's frame, working out the picture, handing the scene and UI to the
+    /// driver, and presenting. The world's frame and the preparing may be the next frame's, run while the
+    /// driver filled this one's pixels; presenting counts only the wait left after them.
+    /// </summary>
+    public (double World, double Prepare, double Draw, double Present) LastFrameParts { get; private set; }
 
     public bool LitShaderActive => renderer.LitShaderActive;
 
@@ -67,7 +78,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called once after the window opens, before the first frame (for example to build the first scene).</summary>
     public Action<World>? OnStarted { get; init; }
 
-    /// <summary>Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in here).</summary>
+    /// <summary>
+    /// Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in
+    /// here). The next frame may already be updated and worked out by then; a change the hook makes to
+    /// objects (adding, removing, showing or hiding them) has it worked out again, while a change to a kept
+    /// object's values shows from the next update on.
+    /// </summary>
     public Action<long>? OnFrameEnd { get; init; }
 
     /// <summary>Called on the main thread when the window gains (true) or loses (false) the focus.</summary>
@@ -117,6 +133,7 @@ public sealed class DesktopHost : IDisposable
             bool focused = true;
             bool updated = false;
             double updateMs = 0, lastTotal = 0;
+            long preparedStructure = 0, preparedActivity = 0;
             while (!stopRequested && !world.QuitRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
@@ -126,8 +143,19 @@ public sealed class DesktopHost : IDisposable
                     updateMs = clock.Elapsed.TotalMilliseconds;
                 }
                 updated = false;
-                double drawStart = clock.Elapsed.TotalMilliseconds;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                // What a hook did to the world's objects after the frame was worked out ahead is drawn too.
+                if (world.StructureVersion != preparedStructure || world.ActivityVersion != preparedActivity)
+                {
+                    renderer.Invalidate();
+                    ui.Invalidate();
+                }
+                double prepareStart = clock.Elapsed.TotalMilliseconds;
+                // A frame worked out ahead for another size (the window was resized meanwhile) is worked out again.
+                if (!renderer.IsPreparedFor(world, w, h)) renderer.Prepare(world, w, h);
+                if (!ui.IsPreparedFor(world, w, h)) ui.Prepare(world, w, h);
+                double drawStart = clock.Elapsed.TotalMilliseconds;
+                double prepareMs = drawStart - prepareStart;
                 Raylib.BeginDrawing();
                 renderer.Draw(world, w, h);
                 ui.Draw(world, w, h);
@@ -141,11 +169,12 @@ public sealed class DesktopHost : IDisposable
                 }
                 if (!last && o.ScreenshotPath != null && o.CaptureEvery > 0 && FrameCount % o.CaptureEvery == 0) SaveScreenshot(NumberedPath(o.ScreenshotPath, FrameCount));
                 double drawDone = clock.Elapsed.TotalMilliseconds;
-                double aheadMs = 0;
+                double aheadMs = 0, aheadPrepareMs = 0;
                 // Without time to spare (uncapped, or the last frame took its whole period), the frame goes to
-                // the driver now and its pixels are filled while the next frame's update runs here. The events
-                // that came in meanwhile are read first, so the update sees input as fresh as before. With time
-                // to spare the update waits for the next frame, which keeps input closest to the picture.
+                // the driver now and its pixels are filled while the next frame's update runs here, and the
+                // working out of its picture after it. The events that came in meanwhile are read first, so the
+                // update sees input as fresh as before. With time to spare the update waits for the next frame,
+                // which keeps input closest to the picture.
                 bool noTimeToSpare = period <= 0 || lastTotal >= period;
                 if (noTimeToSpare && !last && DriverFlush.Available && !stopRequested && !world.QuitRequested)
                 {
@@ -157,17 +186,28 @@ public sealed class DesktopHost : IDisposable
                     Update(world, ref first, ref focused);
                     aheadMs = ahead.Elapsed.TotalMilliseconds;
                     updated = true;
+                    // The window's size as the next frame will read it; presenting may still change it, and
+                    // then the draw works the frame out again.
+                    int nw = Raylib.GetScreenWidth(), nh = Raylib.GetScreenHeight();
+                    renderer.Prepare(world, nw, nh);
+                    ui.Prepare(world, nw, nh);
+                    preparedStructure = world.StructureVersion;
+                    preparedActivity = world.ActivityVersion;
+                    aheadPrepareMs = ahead.Elapsed.TotalMilliseconds - aheadMs;
                 }
                 Raylib.EndDrawing();
                 double total = clock.Elapsed.TotalMilliseconds;
                 lastTotal = total;
                 double worldMs = updated ? aheadMs : updateMs;
+                double preparedMs = updated ? aheadPrepareMs : prepareMs;
+                double presentMs = total - drawDone - aheadMs - aheadPrepareMs;
                 WorldTimes.Add(worldMs);
+                PrepareTimes.Add(preparedMs);
                 DrawTimes.Add(drawDone - drawStart);
-                PresentTimes.Add(total - drawDone - aheadMs);
+                PresentTimes.Add(presentMs);
                 FrameTimes.Add(total);
                 LastFrameMilliseconds = total;
-                LastFrameParts = (worldMs, drawDone - drawStart, total - drawDone - aheadMs);
+                LastFrameParts = (worldMs, preparedMs, drawDone - drawStart, presentMs);
                 OnFrameEnd?.Invoke(FrameCount);
                 if (last) break;
                 if (period > 0) WaitUntil(clock, period);

@@ -15,7 +15,8 @@ namespace Zephra.Platform.Desktop;
 /// <summary>
 /// Draws a world's render model with raylib: the sky gradient, the baked static course, the moving
 /// renderers one by one (at their bodies' interpolated positions), transparent ones back to front,
-/// then particles and trails. Needs an open window; resources load on the first draw.
+/// then particles and trails. A frame is worked out first (<see cref="Prepare"/>, no driver calls) and
+/// then handed to the driver (<see cref="Draw"/>). Needs an open window; resources load on the first draw.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -28,12 +29,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<Mesh> staleMeshes = new();
     private readonly StaticBatcher batcher = new();
     private readonly ParticleDrawer particleDrawer = new();
-    private MeshRenderer[] transparent = new MeshRenderer[16];
-    private float[] transparentKeys = new float[16];
-    private int transparentCount;
-    private StaticBatch[] batchOrder = new StaticBatch[64];
-    private float[] batchKeys = new float[64];
     private Camera[] cameraOrder = new Camera[4];
+    private CameraPlan[] plans = new CameraPlan[2];
+    private int planCount;
+    private World? preparedWorld;
+    private int preparedWidth, preparedHeight;
+    private int preparedRegroups;
+    private double prepareMs;
     private RlMaterial material;
     private readonly BakedShader baked = new();
     private LitPrograms? programs;
@@ -41,7 +43,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private bool instancing;
     private int pass;
     private RenderSettings? passSettings;
-    private readonly InstanceGroups instances = new();
     private RlTexture whiteTexture;
     private bool initialized;
     private Frustum frustum;
@@ -72,10 +73,53 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Whether a prepared frame waits for <see cref="Draw"/> with this world at this size.</summary>
+    internal bool IsPreparedFor(World world, int width, int height) =>
+        preparedWorld == world && preparedWidth == width && preparedHeight == height;
+
+    /// <summary>Drops the prepared frame (the world changed after it), so the next draw works it out again.</summary>
+    internal void Invalidate() => preparedWorld = null;
+
+    /// <summary>
+    /// Works out the next frame's drawing without calling the driver: the cameras in order and per camera
+    /// its view, the moving renderers it sees (gathered into instanced groups or listed to draw one by one,
+    /// coarse copies picked by size on screen), the baked batches it sees front to back and the transparent
+    /// renderers back to front. <see cref="Draw"/> then hands it over; a host can run this while the driver
+    /// still fills the last frame's pixels. Uploads (meshes, rebaked batches) wait for the draw.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
+    {
+        long start = Stopwatch.GetTimestamp();
+        EnsureInitialized();
+        for (int i = 0; i < planCount; i++) plans[i].Reset();
+        planCount = 0;
+        preparedWorld = world;
+        preparedWidth = width;
+        preparedHeight = height;
+        preparedRegroups = batcher.Regroups;
+        var render = world.Render;
+        int cameraCount = SortCameras(render.Cameras);
+        if (cameraCount > 0 && width > 0 && height > 0)
+        {
+            for (int i = 0; i < cameraCount; i++)
+            {
+                var cam = cameraOrder[i];
+                var texture = cam.TargetTexture;
+                PrepareCamera(render, NextPlan(), cam, texture?.Width ?? width, texture?.Height ?? height);
+            }
+        }
+        Array.Clear(cameraOrder, 0, cameraCount);
+        prepareMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver: the one prepared for this world at this size, or one worked out now
+    /// (then its preparing counts in this call too).
+    /// </summary>
     public void Draw(World world, int width, int height)
     {
+        if (!IsPreparedFor(world, width, height)) Prepare(world, width, height);
         lap = Stopwatch.GetTimestamp();
-        EnsureInitialized();
         frame++;
         drawCalls = dynamicDrawn = culled = staticTriangles = dynamicTriangles = 0;
         setupMs = movingMs = instancedMs = courseMs = skyMs = effectsMs = 0;
@@ -83,48 +127,70 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var settings = render.Settings;
         if (lit != null) programs?.Prepare(settings.FogMode);
         settings.GetSkyColors(out var skyTop, out var skyBottom);
-        int cameraCount = SortCameras(render.Cameras);
-        if (cameraCount == 0 || width <= 0 || height <= 0)
+        if (planCount == 0)
         {
             Raylib.ClearBackground(ToRl(skyBottom));
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(skyBottom));
             LastFrame = default;
+            EndFrame();
             return;
         }
         Raylib.ClearBackground(ToRl(skyBottom));
         int rebuiltBefore = batcher.RebuiltBatches;
         batcher.Sync(render);
-        int batchesDrawn = 0, particles = 0;
-        for (int i = 0; i < cameraCount; i++)
+        // A regroup changes the batches and the static renderers drawn one by one: the plan is made again.
+        if (batcher.Regroups != preparedRegroups)
         {
-            var cam = cameraOrder[i];
-            if (cam.TargetTexture == null) DrawCamera(render, cam, width, height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+            Lap(ref setupMs);
+            Prepare(world, width, height);
+            lap = Stopwatch.GetTimestamp();
         }
-        DrawTextureCameras(render, cameraCount, skyTop, skyBottom, ref batchesDrawn, ref particles);
-        Array.Clear(cameraOrder, 0, cameraCount);
+        int batchesDrawn = 0, particles = 0;
+        for (int i = 0; i < planCount; i++)
+        {
+            var plan = plans[i];
+            if (plan.Camera.TargetTexture == null) DrawCamera(render, plan, skyTop, skyBottom, ref batchesDrawn, ref particles);
+        }
+        DrawTextureCameras(render, skyTop, skyBottom, ref batchesDrawn, ref particles);
         render.DebugDraw.Clear();
         Rlgl.Viewport(0, 0, width, height);
         if (frame % 300 == 0)
         {
             ReleaseUnused();
-            instances.ReleaseUnused(frame - 600);
+            for (int i = 0; i < plans.Length && plans[i] != null; i++) plans[i].Instances.ReleaseUnused(frame - 600);
         }
         Lap(ref setupMs);
         LastFrame = new RenderStats(drawCalls, batchesDrawn, dynamicDrawn, culled, particles, batcher.RebuiltBatches - rebuiltBefore, staticTriangles, dynamicTriangles,
-            new RenderPassTimes(setupMs, movingMs, instancedMs, courseMs, skyMs, effectsMs));
+            new RenderPassTimes(setupMs, movingMs, instancedMs, courseMs, skyMs, effectsMs) { Prepare = prepareMs });
+        EndFrame();
+    }
+
+    /// <summary>The prepared frame is used up: the next draw needs a new one, and the plans let go of what they held.</summary>
+    private void EndFrame()
+    {
+        for (int i = 0; i < planCount; i++) plans[i].Reset();
+        planCount = 0;
+        preparedWorld = null;
+        prepareMs = 0;
+    }
+
+    private CameraPlan NextPlan()
+    {
+        if (planCount == plans.Length) Array.Resize(ref plans, plans.Length * 2);
+        return plans[planCount++] ??= new CameraPlan();
     }
 
     /// <summary>Cameras that draw into a render texture (the shop's podium) do so after the screen's, each into its own target.</summary>
-    private void DrawTextureCameras(RenderWorld render, int cameraCount, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    private void DrawTextureCameras(RenderWorld render, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
     {
-        for (int i = 0; i < cameraCount; i++)
+        for (int i = 0; i < planCount; i++)
         {
-            var cam = cameraOrder[i];
-            var texture = cam.TargetTexture;
+            var plan = plans[i];
+            var texture = plan.Camera.TargetTexture;
             if (texture == null) continue;
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(RenderTargets.Of(texture));
-            DrawCamera(render, cam, texture.Width, texture.Height, skyTop, skyBottom, ref batchesDrawn, ref particles);
+            DrawCamera(render, plan, skyTop, skyBottom, ref batchesDrawn, ref particles);
             Raylib.EndTextureMode();
             texture.MarkDrawn();
         }
@@ -149,12 +215,96 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return n;
     }
 
-    private void DrawCamera(RenderWorld render, Camera cam, int width, int height, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    private void PrepareCamera(RenderWorld render, CameraPlan plan, Camera cam, int width, int height)
     {
         var settings = render.Settings;
-        transparentCount = 0;
+        plan.Camera = cam;
         var (vx, vy, vw, vh) = cam.Rect.ToPixels(width, height);
-        bool full = vx == 0 && vy == 0 && vw == width && vh == height;
+        (plan.X, plan.Y, plan.Width, plan.Height) = (vx, vy, vw, vh);
+        plan.Full = vx == 0 && vy == 0 && vw == width && vh == height;
+        float aspect = vw / (float)vh;
+        var view = cam.ViewMatrix;
+        // Past linear fog's end every fogged surface is pure fog colour, the horizon's colour, so the view
+        // ends there (a surface that ignores fog ends there too).
+        float far = MathF.Max(cam.NearClipPlane * 4f, MathF.Min(cam.FarClipPlane, settings.FullFogDistance));
+        var projection = cam.GetProjectionMatrix(aspect, far);
+        (plan.Aspect, plan.Far, plan.View, plan.Projection) = (aspect, far, view, projection);
+        frustum.Set(view * projection);
+        plan.Frustum = frustum;
+        viewPosition = plan.ViewPosition = cam.ViewPosition;
+        pixelsPerUnitAtOne = vh / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f));
+        int mask = plan.Mask = cam.CullingMask;
+
+        var dynamic = render.DynamicRenderers;
+        for (int i = 0; i < dynamic.Count; i++) Gather(plan, dynamic[i], mask);
+        var loose = batcher.Loose;
+        for (int i = 0; i < loose.Count; i++) Gather(plan, loose[i], mask);
+
+        var batches = batcher.Batches;
+        plan.EnsureBatchRoom(batches.Count);
+        int visible = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            if (!frustum.Intersects(b.Bounds))
+            {
+                plan.Culled++;
+                continue;
+            }
+            plan.Batches[visible] = b;
+            plan.BatchKeys[visible] = DistanceSquaredToBox(viewPosition, b.Bounds);
+            visible++;
+        }
+        Array.Sort(plan.BatchKeys, plan.Batches, 0, visible);
+        plan.BatchCount = visible;
+        if (plan.TransparentCount > 1) Array.Sort(plan.TransparentKeys, plan.Transparent, 0, plan.TransparentCount);
+    }
+
+    /// <summary>
+    /// Sorts a renderer the camera may see into the plan: skipped when off-screen, queued back to front
+    /// when transparent, joined to its mesh and material's instanced group, or listed to draw on its own.
+    /// </summary>
+    private void Gather(CameraPlan plan, MeshRenderer r, int mask)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null || (mask & (1 << r.Layer)) == 0) return;
+        var matrix = r.GetDrawMatrix();
+        var bounds = MeshRenderer.TransformBounds(mesh.Bounds, matrix);
+        if (!frustum.Intersects(bounds))
+        {
+            plan.Culled++;
+            return;
+        }
+        var m = r.SharedMaterial;
+        // Far and small, a model with a coarse copy is drawn from that (a skinned mesh keeps its own, for its shapes).
+        if (mesh.Lod is { } lod && r is not SkinnedMeshRenderer && ScreenRadius(bounds) < mesh.LodPixels) mesh = lod;
+        bool mirrored = matrix.GetDeterminant() < 0f;
+        if (m is { Transparent: true })
+        {
+            plan.AddTransparent(new SingleDraw { Renderer = r, Mesh = mesh, Material = m, Matrix = matrix, Color = r.EffectiveColor, Emission = r.EffectiveEmission, Mirrored = mirrored },
+                Vector3.DistanceSquared(bounds.Center, viewPosition));
+            return;
+        }
+        // Copies of one mesh in one material (pickups, coils, props) go out together in one instanced draw,
+        // each in its own colours, so copies tinted one by one (a vent's glow) join them too.
+        if (instancing && m != null && !mirrored && r is not SkinnedMeshRenderer)
+        {
+            plan.Instances.Add(mesh, m, matrix, r.EffectiveColor, r.EffectiveEmission, frame + 1);
+            return;
+        }
+        plan.AddSingle(new SingleDraw { Renderer = r, Mesh = mesh, Material = m, Matrix = matrix, Color = r.EffectiveColor, Emission = r.EffectiveEmission, Mirrored = mirrored });
+    }
+
+    private void DrawCamera(RenderWorld render, CameraPlan plan, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
+    {
+        var settings = render.Settings;
+        var cam = plan.Camera;
+        var (vx, vy, vw, vh) = (plan.X, plan.Y, plan.Width, plan.Height);
+        bool full = plan.Full;
+        frustum = plan.Frustum;
+        viewPosition = plan.ViewPosition;
+        culled += plan.Culled;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         if (!full)
@@ -178,64 +328,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 break;
         }
 
-        float aspect = vw / (float)vh;
-        var view = cam.ViewMatrix;
-        // Past linear fog's end every fogged surface is pure fog colour, the horizon's colour, so the view
-        // ends there (a surface that ignores fog ends there too).
-        float far = MathF.Max(cam.NearClipPlane * 4f, MathF.Min(cam.FarClipPlane, settings.FullFogDistance));
-        var projection = cam.GetProjectionMatrix(aspect, far);
-        frustum.Set(view * projection);
-        viewPosition = cam.ViewPosition;
-        pixelsPerUnitAtOne = vh / (2f * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f));
-
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(ToRl(projection));
+        Rlgl.SetMatrixProjection(ToRl(plan.Projection));
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ToRl(view));
+        Rlgl.SetMatrixModelView(ToRl(plan.View));
         Rlgl.EnableDepthTest();
         // The view flips handedness (the world is left-handed), so front faces wind clockwise on screen.
         Rlgl.EnableBackfaceCulling();
         SetCull(false, false);
         BeginPass(settings);
 
-        int mask = cam.CullingMask;
+        int mask = plan.Mask;
         // Near things first, so the depth test spares the pixels they hide: moving renderers (the
         // racers are close to the camera), then the baked course front to back.
         Lap(ref setupMs);
-        var dynamic = render.DynamicRenderers;
-        for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], mask, settings, true);
-        var loose = batcher.Loose;
-        for (int i = 0; i < loose.Count; i++) DrawRenderer(loose[i], mask, settings, true);
+        for (int i = 0; i < plan.SingleCount; i++) DrawSingle(plan.Singles[i], settings);
         Lap(ref movingMs);
-        DrawInstanceGroups(settings);
+        DrawInstanceGroups(plan.Instances, settings);
         Lap(ref instancedMs);
 
-        var batches = batcher.Batches;
-        if (batchOrder.Length < batches.Count)
+        for (int i = 0; i < plan.BatchCount; i++)
         {
-            batchOrder = new StaticBatch[batches.Count * 2];
-            batchKeys = new float[batches.Count * 2];
-        }
-        int visible = 0;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if ((mask & (1 << b.Layer)) == 0) continue;
-            if (!frustum.Intersects(b.Bounds))
-            {
-                culled++;
-                continue;
-            }
-            batchOrder[visible] = b;
-            batchKeys[visible] = DistanceSquaredToBox(viewPosition, b.Bounds);
-            visible++;
-        }
-        Array.Sort(batchKeys, batchOrder, 0, visible);
-        for (int i = 0; i < visible; i++)
-        {
-            var b = batchOrder[i];
+            var b = plan.Batches[i];
             var m = b.Material;
             bool cheap = baked.Serves(m);
             var drawWith = cheap ? default : PrepareMaterial(m, m.Color, m.EmissionColor, settings);
@@ -249,20 +365,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 drawCalls++;
             }
         }
-        Array.Clear(batchOrder, 0, visible);
-        batchesDrawn += visible;
+        batchesDrawn += plan.BatchCount;
         Lap(ref courseMs);
 
-        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, aspect, far, skyTop, skyBottom);
+        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, plan.Aspect, plan.Far, skyTop, skyBottom);
 
-        if (transparentCount > 0)
+        if (plan.TransparentCount > 0)
         {
-            Array.Sort(transparentKeys, transparent, 0, transparentCount);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (int i = transparentCount - 1; i >= 0; i--) DrawRenderer(transparent[i], mask, settings, false);
+            for (int i = plan.TransparentCount - 1; i >= 0; i--) DrawSingle(plan.Transparent[i], settings);
             Rlgl.EnableDepthMask();
-            Array.Clear(transparent, 0, transparentCount);
         }
 
         Lap(ref skyMs);
@@ -338,46 +451,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawRenderer(MeshRenderer r, int mask, RenderSettings settings, bool deferTransparent)
+    private void DrawSingle(in SingleDraw item, RenderSettings settings)
     {
-        var mesh = r.Mesh;
-        if (mesh == null || (mask & (1 << r.Layer)) == 0) return;
-        var matrix = r.GetDrawMatrix();
-        var bounds = MeshRenderer.TransformBounds(mesh.Bounds, matrix);
-        if (!frustum.Intersects(bounds))
-        {
-            culled++;
-            return;
-        }
-        var m = r.SharedMaterial;
-        // Far and small, a model with a coarse copy is drawn from that (a skinned mesh keeps its own, for its shapes).
-        if (mesh.Lod is { } lod && r is not SkinnedMeshRenderer && ScreenRadius(bounds) < mesh.LodPixels) mesh = lod;
-        if (deferTransparent && m is { Transparent: true })
-        {
-            Defer(r, Vector3.DistanceSquared(bounds.Center, viewPosition));
-            return;
-        }
-        bool mirrored = matrix.GetDeterminant() < 0f;
-        // Copies of one mesh in one material (pickups, coils, props) go out together in one instanced draw,
-        // each in its own colours, so copies tinted one by one (a vent's glow) join them too.
-        if (deferTransparent && instancing && m != null && !mirrored && r is not SkinnedMeshRenderer)
-        {
-            instances.Add(mesh, m, matrix, r.EffectiveColor, r.EffectiveEmission, frame);
-            return;
-        }
+        var mesh = item.Mesh;
         RlMesh gpu;
-        if (r is SkinnedMeshRenderer skinned && skinned.IsMorphed) gpu = GetMorphed(skinned, mesh);
+        if (item.Renderer is SkinnedMeshRenderer skinned && skinned.IsMorphed) gpu = GetMorphed(skinned, mesh);
         else if (!TryGetMesh(mesh, out gpu)) return;
-        var drawWith = PrepareMaterial(m, r.EffectiveColor, r.EffectiveEmission, settings);
-        SetCull(m is { DoubleSided: true }, mirrored);
-        DrawLit(gpu, drawWith, ToRl(matrix));
+        var m = item.Material;
+        var drawWith = PrepareMaterial(m, item.Color, item.Emission, settings);
+        SetCull(m is { DoubleSided: true }, item.Mirrored);
+        DrawLit(gpu, drawWith, ToRl(item.Matrix));
         drawCalls++;
         dynamicDrawn++;
         dynamicTriangles += mesh.TriangleCount;
     }
 
     /// <summary>The frame's queued copies: one instanced draw per mesh and material, a lone copy drawn as usual.</summary>
-    private void DrawInstanceGroups(RenderSettings settings)
+    private void DrawInstanceGroups(InstanceGroups instances, RenderSettings settings)
     {
         var groups = instances.Used;
         for (int g = 0; g < groups.Count; g++)
@@ -430,18 +520,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
         return d.LengthSquared();
-    }
-
-    private void Defer(MeshRenderer r, float distanceSquared)
-    {
-        if (transparentCount == transparent.Length)
-        {
-            Array.Resize(ref transparent, transparent.Length * 2);
-            Array.Resize(ref transparentKeys, transparentKeys.Length * 2);
-        }
-        transparent[transparentCount] = r;
-        transparentKeys[transparentCount] = distanceSquared;
-        transparentCount++;
     }
 
     private void SetCull(bool doubleSided, bool mirrored)
@@ -638,7 +716,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         programs = null;
         lit = null;
         instancing = false;
-        instances.Clear();
+        for (int i = 0; i < plans.Length && plans[i] != null; i++)
+        {
+            plans[i].Reset();
+            plans[i].Instances.Clear();
+        }
+        planCount = 0;
+        preparedWorld = null;
         baked.Dispose();
     }
 

@@ -8,5 +8,13 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 public readonly record struct RenderPassTimes(double Setup, double Moving, double Instanced, double Course, double SkyAndTransparent, double Effects)
 {
+    /// <summary>The time handing the scene over, the parts above together.</summary>
     public double Total => Setup + Moving + Instanced + Course + SkyAndTransparent + Effects;
+
+    /// <summary>
+    /// Milliseconds spent working the frame out before handing it over, apart from <see cref="Total"/>: the
+    /// cameras' views, gathering and culling the moving renderers, culling and ordering the baked batches and
+    /// the transparent renderers. A host may do it while the driver still fills the previous frame.
+    /// </summary>
+    public double Prepare { get; init; }
 }

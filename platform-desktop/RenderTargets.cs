@@ -12,9 +12,13 @@ internal static class RenderTargets
 {
     private static readonly Dictionary<RenderTexture, RlRenderTexture> Targets = new();
 
+    /// <summary>Counts the targets made and given back, so a frame prepared before one of them knows it is out of date.</summary>
+    public static int Version { get; private set; }
+
     public static RlRenderTexture Of(RenderTexture texture)
     {
         if (Targets.TryGetValue(texture, out var target)) return target;
+        Version++;
         target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
         Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
         // Clamped, so a picture cut at one edge does not bleed into the opposite one.
@@ -43,6 +47,7 @@ internal static class RenderTargets
             if (!texture.IsReleased) continue;
             Raylib.UnloadRenderTexture(target);
             Targets.Remove(texture);
+            Version++;
         }
     }
 
@@ -50,5 +55,6 @@ internal static class RenderTargets
     {
         foreach (var target in Targets.Values) Raylib.UnloadRenderTexture(target);
         Targets.Clear();
+        Version++;
     }
 }

@@ -30,6 +30,9 @@ internal sealed class StaticBatcher : IDisposable
 
     public int RebuiltBatches { get; private set; }
 
+    /// <summary>How many times the batches and the loose renderers were sorted out anew (a plan made before then is out of date).</summary>
+    public int Regroups { get; private set; }
+
     public void Sync(RenderWorld render)
     {
         Validate(render);
@@ -66,6 +69,7 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Regroup(RenderWorld render)
     {
+        Regroups++;
         foreach (var b in batches)
         {
             b.Members.Clear();

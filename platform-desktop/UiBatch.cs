@@ -29,8 +29,9 @@ internal struct UiVertex
 
 /// <summary>
 /// The UI's own vertex batch: indexed triangles gathered in plain arrays during a frame (no native call
-/// per vertex), uploaded in one go into GPU buffers the batch owns, and drawn with raylib's default
-/// shader in one call per run of one texture, in the order they were added.
+/// per vertex, and no driver call at all until <see cref="Flush"/>), uploaded in one go into GPU buffers
+/// the batch owns, and drawn with the UI's programs in one call per run of one texture, in the order they
+/// were added. A frame past the 16-bit indices' reach is cut into segments, uploaded and drawn in turn.
 /// </summary>
 internal sealed unsafe class UiBatch
 {
@@ -43,7 +44,10 @@ internal sealed unsafe class UiBatch
     private UiVertex[] vertices = new UiVertex[8192];
     private ushort[] indices = new ushort[16384];
     private Run[] runs = new Run[64];
-    private int vertexCount, indexCount, runCount;
+    private Segment[] segments = new Segment[2];
+    private int vertexCount, indexCount, runCount, segmentCount;
+    /// <summary>Where the open segment starts; the indices within a segment count from its first vertex.</summary>
+    private int segmentVertex, segmentIndex, segmentRun;
     private uint texture;
     private bool untextured, runTextured;
 
@@ -192,35 +196,51 @@ internal sealed unsafe class UiBatch
         public int Count;
     }
 
+    /// <summary>Vertices, indices and runs that go up in one upload (at most <see cref="MaxVertices"/> vertices).</summary>
+    private struct Segment
+    {
+        public int FirstVertex, VertexCount, FirstIndex, IndexCount, FirstRun, RunCount;
+    }
+
+    /// <summary>Whoever began the frame gathered in the batch (a renderer checks the frame it prepared is still its own).</summary>
+    public object? Owner { get; private set; }
+
+    /// <summary>Whether the programs were compiled (or found not to compile) for this window, so a frame can begin without the driver.</summary>
+    public bool ProgramsTried => programTried;
+
     /// <summary>Vertices and triangles sent to the GPU since the frame began.</summary>
     public int FrameVertices { get; private set; }
     public int FrameTriangles { get; private set; }
     public int FrameDraws { get; private set; }
 
-    public void BeginFrame()
+    public void BeginFrame(object? owner = null)
     {
-        vertexCount = indexCount = runCount = 0;
+        vertexCount = indexCount = runCount = segmentCount = 0;
+        segmentVertex = segmentIndex = segmentRun = 0;
         FrameVertices = FrameTriangles = FrameDraws = 0;
         texture = 0;
+        Owner = owner;
         EnsureProgram();
     }
 
     /// <summary>
-    /// Makes room for a shape of so many vertices and indices drawn with one texture: flushes first when the
-    /// upload would overflow the 16-bit indices. Returns the index the shape's first vertex will get.
+    /// Makes room for a shape of so many vertices and indices drawn with one texture: starts a new segment
+    /// first when the shape would overflow the 16-bit indices. Returns the index the shape's first vertex
+    /// will get within its segment.
     /// </summary>
     public int Begin(uint textureId, int vertexNeed, int indexNeed, int programIndex = PlainProgram)
     {
-        if (vertexCount + vertexNeed > MaxVertices) Flush();
-        if (vertexCount + vertexNeed > vertices.Length) Array.Resize(ref vertices, Math.Min(MaxVertices, Math.Max(vertices.Length * 2, vertexCount + vertexNeed)));
+        if (vertexCount - segmentVertex + vertexNeed > MaxVertices) CloseSegment();
+        if (vertexCount + vertexNeed > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + vertexNeed));
         if (indexCount + indexNeed > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexCount + indexNeed));
         if (!programsReady) programIndex = PlainProgram;
         untextured = textureId == Untextured && programsReady;
-        bool sameProgram = runCount > 0 && runs[runCount - 1].Program == programIndex;
+        int first = vertexCount - segmentVertex;
+        bool sameProgram = runCount > segmentRun && runs[runCount - 1].Program == programIndex;
         if (textureId == Untextured)
         {
             // Vertices that sample no texture join whatever run of their program is open, whichever texture it binds.
-            if (untextured && sameProgram) return vertexCount;
+            if (untextured && sameProgram) return first;
             textureId = Rlgl.GetTextureIdDefault();
         }
         else if (sameProgram && !runTextured && programsReady)
@@ -229,16 +249,40 @@ internal sealed unsafe class UiBatch
             runs[runCount - 1].Texture = textureId;
             texture = textureId;
             runTextured = true;
-            return vertexCount;
+            return first;
         }
         if (!sameProgram || textureId != texture)
         {
             if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-            runs[runCount++] = new Run { Texture = textureId, Program = programIndex, FirstIndex = indexCount, Count = 0 };
+            runs[runCount++] = new Run { Texture = textureId, Program = programIndex, FirstIndex = indexCount - segmentIndex, Count = 0 };
             texture = textureId;
             runTextured = !untextured;
         }
-        return vertexCount;
+        return first;
+    }
+
+    /// <summary>Ends the open segment (if it holds anything); what follows counts its indices from the next vertex.</summary>
+    private void CloseSegment()
+    {
+        if (indexCount > segmentIndex)
+        {
+            if (segmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
+            segments[segmentCount++] = new Segment
+            {
+                FirstVertex = segmentVertex, VertexCount = vertexCount - segmentVertex,
+                FirstIndex = segmentIndex, IndexCount = indexCount - segmentIndex,
+                FirstRun = segmentRun, RunCount = runCount - segmentRun,
+            };
+        }
+        else
+        {
+            // Vertices no triangle uses are dropped.
+            vertexCount = segmentVertex;
+            runCount = segmentRun;
+        }
+        segmentVertex = vertexCount;
+        segmentIndex = indexCount;
+        segmentRun = runCount;
     }
 
     public void Vertex(Vector2 s, float u, float v, uint rgba) =>
@@ -368,24 +412,36 @@ internal sealed unsafe class UiBatch
         return drawn;
     }
 
-    /// <summary>Uploads what was gathered and draws it over whatever is on screen; the batch is then empty.</summary>
+    /// <summary>Uploads what was gathered and draws it over whatever is on screen, a segment at a time; the batch is then empty.</summary>
     public void Flush()
     {
-        if (indexCount == 0)
+        CloseSegment();
+        if (segmentCount > 0)
         {
-            vertexCount = runCount = 0;
-            return;
+            int mostVertices = 0, mostIndices = 0;
+            for (int k = 0; k < segmentCount; k++)
+            {
+                mostVertices = Math.Max(mostVertices, segments[k].VertexCount);
+                mostIndices = Math.Max(mostIndices, segments[k].IndexCount);
+            }
+            EnsureBuffers(mostVertices, mostIndices);
+            for (int k = 0; k < segmentCount; k++) Draw(segments[k]);
         }
-        EnsureBuffers();
+        vertexCount = indexCount = runCount = segmentCount = 0;
+        segmentVertex = segmentIndex = segmentRun = 0;
+    }
+
+    private void Draw(in Segment segment)
+    {
         Rlgl.EnableVertexArray(vao);
-        fixed (UiVertex* v = vertices) Rlgl.UpdateVertexBuffer(vbo, v, vertexCount * UiVertex.Size, 0);
-        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(ebo, i, indexCount * sizeof(ushort), 0);
+        fixed (UiVertex* v = &vertices[segment.FirstVertex]) Rlgl.UpdateVertexBuffer(vbo, v, segment.VertexCount * UiVertex.Size, 0);
+        fixed (ushort* i = &indices[segment.FirstIndex]) Rlgl.UpdateVertexBufferElements(ebo, i, segment.IndexCount * sizeof(ushort), 0);
 
         var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         int unit = 0;
         int bound = -1;
         Rlgl.ActiveTextureSlot(0);
-        for (int r = 0; r < runCount; r++)
+        for (int r = segment.FirstRun; r < segment.FirstRun + segment.RunCount; r++)
         {
             var run = runs[r];
             if (run.Count == 0) continue;
@@ -415,9 +471,8 @@ internal sealed unsafe class UiBatch
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        FrameVertices += vertexCount;
-        FrameTriangles += indexCount / 3;
-        vertexCount = indexCount = runCount = 0;
+        FrameVertices += segment.VertexCount;
+        FrameTriangles += segment.IndexCount / 3;
     }
 
     /// <summary>Compiles the UI's shader once per window; raylib's default shader (and outlines as copies) if it does not compile.</summary>
@@ -452,9 +507,9 @@ internal sealed unsafe class UiBatch
         programsReady = false;
     }
 
-    private void EnsureBuffers()
+    private void EnsureBuffers(int vertexNeed, int indexNeed)
     {
-        if (vao != 0 && gpuVertices >= vertexCount && gpuIndices >= indexCount) return;
+        if (vao != 0 && gpuVertices >= vertexNeed && gpuIndices >= indexNeed) return;
         EnsureProgram();
         if (vao != 0)
         {
@@ -462,8 +517,8 @@ internal sealed unsafe class UiBatch
             Rlgl.UnloadVertexBuffer(ebo);
             Rlgl.UnloadVertexArray(vao);
         }
-        gpuVertices = vertices.Length;
-        gpuIndices = indices.Length;
+        gpuVertices = Math.Max(vertexNeed, Math.Min(vertices.Length, MaxVertices));
+        gpuIndices = Math.Max(indexNeed, indices.Length);
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         vbo = Rlgl.LoadVertexBuffer(null, gpuVertices * UiVertex.Size, true);

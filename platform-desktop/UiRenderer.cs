@@ -31,6 +31,10 @@ public sealed unsafe class UiRenderer
     private UiBatch batch = null!;
     private uint white;
     private bool onePassOutlines, onePassShapes;
+    private World? preparedWorld;
+    private int preparedWidth, preparedHeight, preparedTargets;
+    private bool allowUploads, missingUpload;
+    private double layoutMs, buildMs;
 
     /// <summary>Draws rounded shapes as polygons with soft rims even where the shader could shape one quad by its distance.</summary>
     internal bool ForcePolygons { get; set; }
@@ -41,30 +45,70 @@ public sealed unsafe class UiRenderer
     /// <summary>What the last frame's UI drew: text runs, their glyphs, and shapes (images and panels).</summary>
     public UiStats LastFrame { get; private set; }
 
+    /// <summary>
+    /// Lays the UI out and builds the frame's vertices without calling the driver, so a host can do it while
+    /// the driver still fills the last frame's pixels; <see cref="Draw"/> then uploads and draws them. A
+    /// frame that needs an upload first (a sprite's new pixels, the window's fonts) is left for the draw.
+    /// </summary>
+    public void Prepare(World world, int screenWidth, int screenHeight) => PrepareFrame(world, screenWidth, screenHeight, uploads: false);
+
+    /// <summary>Whether a prepared frame waits for <see cref="Draw"/> with this world at this size.</summary>
+    internal bool IsPreparedFor(World world, int screenWidth, int screenHeight) =>
+        preparedWorld == world && preparedWidth == screenWidth && preparedHeight == screenHeight &&
+        ReferenceEquals(UiResources.Batch.Owner, this) && preparedTargets == RenderTargets.Version;
+
+    /// <summary>Drops the prepared frame (the world changed after it), so the next draw works it out again.</summary>
+    internal void Invalidate() => preparedWorld = null;
+
+    /// <summary>Draws the frame prepared for this world at this size, or one worked out now.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        UiResources.Ensure();
         RenderTargets.ReleaseGivenBack();
+        if (!IsPreparedFor(world, screenWidth, screenHeight)) PrepareFrame(world, screenWidth, screenHeight, uploads: true);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        batch.Flush();
+        Rlgl.EnableBackfaceCulling();
+        double flushMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastFrame = new UiStats(textRuns, glyphs, shapes, layoutMs + buildMs + flushMs)
+        {
+            LayoutMilliseconds = layoutMs,
+            BuildMilliseconds = buildMs,
+            FlushMilliseconds = flushMs,
+            Vertices = batch.FrameVertices,
+            Triangles = batch.FrameTriangles,
+            DrawCalls = batch.FrameDraws,
+        };
+        preparedWorld = null;
+        layoutMs = buildMs = 0;
+    }
+
+    private void PrepareFrame(World world, int screenWidth, int screenHeight, bool uploads)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        preparedWorld = null;
+        if (uploads) UiResources.Ensure();
+        else if (!UiResources.Ready || !UiResources.Batch.ProgramsTried) return;
         var ui = world.Ui;
         if (!ReferenceEquals(ui.FontMetrics, UiResources.Metrics)) ui.FontMetrics = UiResources.Metrics;
         if (world.Input.ScreenWidth != screenWidth || world.Input.ScreenHeight != screenHeight) world.Input.SetScreenSize(screenWidth, screenHeight);
         ui.PrepareDraw();
-        long prepared = System.Diagnostics.Stopwatch.GetTimestamp();
+        long laidOut = System.Diagnostics.Stopwatch.GetTimestamp();
         textRuns = glyphs = shapes = 0;
         this.screenHeight = screenHeight;
         projection = ui.Projection;
+        allowUploads = uploads;
+        missingUpload = false;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
         batch = UiResources.Batch;
-        batch.BeginFrame();
+        batch.BeginFrame(this);
         white = Rlgl.GetTextureIdDefault();
         onePassOutlines = batch.OnePassOutlines && !ForceOutlineCopies;
         onePassShapes = batch.OnePassOutlines && !ForcePolygons;
         var items = ui.DrawItems;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Count && !missingUpload; i++)
         {
             var item = items[i];
             if (item.WorldSpace && projection == null) continue;
@@ -80,18 +124,15 @@ public sealed unsafe class UiRenderer
             }
             if (item.Burst != null) DrawBurst(item, item.Burst);
         }
-        long emitted = System.Diagnostics.Stopwatch.GetTimestamp();
-        batch.Flush();
-        Rlgl.EnableBackfaceCulling();
-        long end = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastFrame = new UiStats(textRuns, glyphs, shapes, System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds)
-        {
-            PrepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, prepared).TotalMilliseconds,
-            FlushMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(emitted, end).TotalMilliseconds,
-            Vertices = batch.FrameVertices,
-            Triangles = batch.FrameTriangles,
-            DrawCalls = batch.FrameDraws,
-        };
+        long built = System.Diagnostics.Stopwatch.GetTimestamp();
+        layoutMs += System.Diagnostics.Stopwatch.GetElapsedTime(start, laidOut).TotalMilliseconds;
+        buildMs += System.Diagnostics.Stopwatch.GetElapsedTime(laidOut, built).TotalMilliseconds;
+        // A frame that met a texture still to upload is worked out again by the draw, which may upload.
+        if (missingUpload) return;
+        preparedWorld = world;
+        preparedWidth = screenWidth;
+        preparedHeight = screenHeight;
+        preparedTargets = RenderTargets.Version;
     }
 
     /// <summary>Frees the UI's fonts and textures; call before closing the window.</summary>
@@ -123,7 +164,12 @@ public sealed unsafe class UiRenderer
         }
         else if (sprite != null && sprite.HasTexture)
         {
-            texture = UiResources.TextureOf(sprite).Id;
+            if (!UiResources.TryTextureOf(sprite, allowUploads, out var loaded))
+            {
+                missingUpload = true;
+                return;
+            }
+            texture = loaded.Id;
             if (image.PreserveAspect) rect = UiGeometry.FitAspect(rect, sprite.Aspect);
         }
         var shape = sprite?.Shape ?? SpriteShape.Rectangle;

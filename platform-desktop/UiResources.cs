@@ -56,6 +56,21 @@ internal static unsafe class UiResources
         if (regular.BuiltIn) Log.Warning("No TrueType font was found on this machine; the UI uses raylib's built-in font.");
     }
 
+    /// <summary>Whether the fonts are loaded for the current window (until then <see cref="Ensure"/> has work to do).</summary>
+    public static bool Ready => regular != null && Raylib.GetWindowHandle() == window;
+
+    /// <summary>The sprite's texture when it is on the GPU as its pixels are now; else uploaded if <paramref name="upload"/>, or false.</summary>
+    public static bool TryTextureOf(UiSprite sprite, bool upload, out Texture2D texture)
+    {
+        if (Textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version)
+        {
+            texture = entry.Texture;
+            return true;
+        }
+        texture = upload ? TextureOf(sprite) : default;
+        return upload;
+    }
+
     /// <summary>The sprite's texture, uploaded on first use and again whenever its pixels were marked changed.</summary>
     public static Texture2D TextureOf(UiSprite sprite)
     {

@@ -8,7 +8,15 @@ public readonly record struct UiStats(int TextRuns, int Glyphs, int Shapes, doub
     public int Triangles { get; init; }
     public int DrawCalls { get; init; }
 
-    /// <summary>Of <see cref="Milliseconds"/>: the layout before drawing, and the upload and draw calls at the end (the rest is filling the batch).</summary>
-    public double PrepareMilliseconds { get; init; }
+    /// <summary>
+    /// Of <see cref="Milliseconds"/>: the layout, filling the batch with the frame's vertices (those two make
+    /// the frame's preparing, which a host may run while the driver still fills the previous frame), and the
+    /// upload and draw calls.
+    /// </summary>
+    public double LayoutMilliseconds { get; init; }
+    public double BuildMilliseconds { get; init; }
     public double FlushMilliseconds { get; init; }
+
+    /// <summary>Laying out and filling the batch: the work done before anything goes to the driver.</summary>
+    public double PrepareMilliseconds => LayoutMilliseconds + BuildMilliseconds;
 }

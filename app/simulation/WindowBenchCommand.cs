@@ -74,10 +74,11 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private readonly TextWriter output;
         private readonly string? screenshot;
         private readonly FrameTimeStats race = new(8192);
-        private readonly FrameTimeStats worldTimes = new(8192), drawTimes = new(8192), presentTimes = new(8192);
+        private readonly FrameTimeStats worldTimes = new(8192), prepareTimes = new(8192), drawTimes = new(8192), presentTimes = new(8192);
         private readonly List<int>[] load = [new(), new(), new(), new(), new(), new(), new(), new(), new(), new(), new()];
         private readonly FrameTimeStats[] passes = [new(8192), new(8192), new(8192), new(8192), new(8192), new(8192), new(8192)];
-        private readonly FrameTimeStats[] uiParts = [new(8192), new(8192)];
+        private readonly FrameTimeStats[] uiParts = [new(8192), new(8192), new(8192)];
+        private readonly FrameTimeStats[] prepareParts = [new(8192), new(8192)];
         private int level;
         private int menuFrames;
         private int raceFrames;
@@ -103,7 +104,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         public bool Completed { get; private set; }
 
         public string Header =>
-            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/draw/present",18} {"cpu",5} {"draw parts: setup/moving/instanced/course/sky/effects/ui",40}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
+            $"{"level",-5} {"race",-4} {"frames",6} {"median",7} {"p99",7} {"max",7} {">16.7",5} {"menu max",8} {"rebuilds",8} {"GCs",4} {"calls",5} {"jit",9} {"world/prepare/draw/present",27} {"cpu",5} {"prepare: scene/ui",17} {"draw parts: setup/moving/instanced/course/sky/effects/ui",40}   median load: static tris, moving draws, their tris, particles, text runs, glyphs, shapes";
 
         public void OnFrame(World world, DesktopHost host, RaceWatch watch, RaceAssets assets)
         {
@@ -125,6 +126,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             {
                 race.Add(host.LastFrameMilliseconds);
                 worldTimes.Add(host.LastFrameParts.World);
+                prepareTimes.Add(host.LastFrameParts.Prepare);
                 drawTimes.Add(host.LastFrameParts.Draw);
                 presentTimes.Add(host.LastFrameParts.Present);
                 if (++raceFrames == ScreenshotFrame && screenshot != null) host.RequestScreenshot(ShotPath(screenshot, level));
@@ -149,9 +151,12 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 passes[3].Add(p.Course);
                 passes[4].Add(p.SkyAndTransparent);
                 passes[5].Add(p.Effects);
-                passes[6].Add(u.Milliseconds);
-                uiParts[0].Add(u.PrepareMilliseconds);
-                uiParts[1].Add(u.FlushMilliseconds);
+                passes[6].Add(u.FlushMilliseconds);
+                uiParts[0].Add(u.LayoutMilliseconds);
+                uiParts[1].Add(u.BuildMilliseconds);
+                uiParts[2].Add(u.FlushMilliseconds);
+                prepareParts[0].Add(p.Prepare);
+                prepareParts[1].Add(u.PrepareMilliseconds);
                 return;
             }
             Report(watch.LastRaceWon);
@@ -167,11 +172,13 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             world.Scenes.LoadScene(RaceSceneBuilder.SceneName);
             race.Clear();
             worldTimes.Clear();
+            prepareTimes.Clear();
             drawTimes.Clear();
             presentTimes.Clear();
             foreach (var l in load) l.Clear();
             foreach (var p in passes) p.Clear();
             foreach (var p in uiParts) p.Clear();
+            foreach (var p in prepareParts) p.Clear();
             raceStarted = false;
             menuFrames = raceFrames = rebuilds = 0;
             menuMax = 0;
@@ -186,7 +193,10 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         }
 
         /// <summary>The median race frame's parts in milliseconds.</summary>
-        private string Parts() => string.Create(CultureInfo.InvariantCulture, $"{worldTimes.Percentile(50):0.00}/{drawTimes.Percentile(50):0.00}/{presentTimes.Percentile(50):0.00}");
+        private string Parts() => string.Create(CultureInfo.InvariantCulture, $"{worldTimes.Percentile(50):0.00}/{prepareTimes.Percentile(50):0.00}/{drawTimes.Percentile(50):0.00}/{presentTimes.Percentile(50):0.00}");
+
+        /// <summary>The median race frame's time working out the scene and the UI before handing them over.</summary>
+        private string PrepareParts() => string.Create(CultureInfo.InvariantCulture, $"{prepareParts[0].Percentile(50):0.00}/{prepareParts[1].Percentile(50):0.00}");
 
         /// <summary>
         /// Processor time of the whole process (the software rasteriser's threads included) per race frame:
@@ -208,8 +218,8 @@ public sealed class WindowBenchCommand : Command, IGameCommand
             // Read before the figures below are worked out: sorting them compiles code of the bench's own.
             string jit = JitDuringRace();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {jit,9} {Parts(),18} {CpuPerFrame(),5:0.0} {DrawParts(),40}   " +
-                $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}   ui: {Median(load[8])} vertices, {Median(load[10])} triangles in {Median(load[9])} draws, layout {uiParts[0].Percentile(50):0.00} ms, upload and draw {uiParts[1].Percentile(50):0.00} ms"));
+                $"{level,-5} {(won ? "won" : "lost"),-4} {race.Count,6} {race.Percentile(50),7:0.00} {race.Percentile(99),7:0.00} {race.Max,7:0.00} {race.CountOver(StallMilliseconds),5} {menuMax,8:0.00} {rebuilds,8} {GC.CollectionCount(0) - gcAtStart,4} {Median(load[7]),5} {jit,9} {Parts(),27} {CpuPerFrame(),5:0.0} {PrepareParts(),17} {DrawParts(),40}   " +
+                $"--static-tris {Median(load[0])} --dyn {Median(load[1])} --dyn-tris {Median(load[2])} --particles {Median(load[3])} --text-runs {Median(load[4])} --glyphs {Median(load[5])} --shapes {Median(load[6])}   ui: {Median(load[8])} vertices, {Median(load[10])} triangles in {Median(load[9])} draws, layout {uiParts[0].Percentile(50):0.00} ms, vertices {uiParts[1].Percentile(50):0.00} ms, upload and draw {uiParts[2].Percentile(50):0.00} ms"));
         }
 
         private static int Median(List<int> values)
