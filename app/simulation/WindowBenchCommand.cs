@@ -35,20 +35,42 @@ public sealed class WindowBenchCommand : Command, IGameCommand
 
     private readonly CommonOptions common;
     private readonly Option<string?> levels = CommonOptions.CreateLevels("Levels to play, as N or A-B (default: every level template in the content).");
+    private readonly Option<string?> framesCsv = new("--frames-csv") { Description = "Also write every race frame's times and load to this CSV file (one row per frame, levels one after another)." };
+    private string? framesCsvPath;
 
     public WindowBenchCommand(CommonOptions common)
         : base("bench-window", "Play levels in the window with the pilot and print each race's frame times and drawing load (default: every level template in the content).")
     {
         this.common = common;
         Add(levels);
+        Add(framesCsv);
         CommandLine.Dispatch(this);
     }
 
-    public LaunchOptions ReadOptions(ParseResult result) => CommonOptions.ReadLevels(common.Read(result), result, levels);
+    public LaunchOptions ReadOptions(ParseResult result)
+    {
+        framesCsvPath = result.GetValue(framesCsv);
+        return CommonOptions.ReadLevels(common.Read(result), result, levels);
+    }
 
     public int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         if (ContentRoot.FindOrSay(error) == null) return CommandLine.Failure;
+        StreamWriter? csv = null;
+        if (framesCsvPath != null)
+        {
+            try
+            {
+                csv = new StreamWriter(framesCsvPath);
+                csv.WriteLine(BenchRun.CsvHeader);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"zephra: cannot write the frames file {framesCsvPath}: {e.Message}");
+                return CommandLine.Failure;
+            }
+        }
+        using var csvFile = csv;
         Log.SetSinks(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         using var game = new WindowBenchGame(options);
         var world = game.World;
@@ -56,7 +78,7 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         double precompileMs = -1;
         var precompiled = Precompiler.Start(Precompiler.GameAssemblies(), Precompiler.DefaultWorkers)
             .ContinueWith(_ => precompileMs = precompileClock.Elapsed.TotalMilliseconds, TaskScheduler.Default);
-        var run = new BenchRun(options.FirstLevel, options.LastLevel ?? GameResources.CountLevels(world.Resources.ContentRoot), options.Screenshot, output);
+        var run = new BenchRun(options.FirstLevel, options.LastLevel ?? GameResources.CountLevels(world.Resources.ContentRoot), options.Screenshot, output, csv);
         double loadMs = game.Load(options.FirstLevel);
         var host = WindowBenchGame.CreateHost(options, h => run.OnFrame(world, h, game.Watch, game.Assets));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first scene built in {loadMs:0.0} ms"));
@@ -93,8 +115,18 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private TimeSpan jitTimeAtStart;
         private TimeSpan cpuAtStart;
 
-        public BenchRun(int firstLevel, int lastLevel, string? screenshot, TextWriter output)
+        /// <summary>Per race frame: milliseconds of the frame and its parts, then what it drew.</summary>
+        public const string CsvHeader = "level,frame,total_ms,world_ms,prepare_ms,draw_ms,present_ms,static_tris,moving_draws,moving_tris,particles,draw_calls,ui_draws";
+
+        private const int CsvColumns = 11;
+        private readonly TextWriter? csv;
+        private readonly float[] rows;
+
+        public BenchRun(int firstLevel, int lastLevel, string? screenshot, TextWriter output, TextWriter? csv = null)
         {
+            this.csv = csv;
+            // Kept in an array during the race and written after it, so the file costs the race nothing.
+            rows = csv == null ? [] : new float[MaxRaceFrames * CsvColumns];
             this.screenshot = screenshot;
             level = firstLevel;
             this.lastLevel = lastLevel;
@@ -157,6 +189,22 @@ public sealed class WindowBenchCommand : Command, IGameCommand
                 uiParts[2].Add(u.FlushMilliseconds);
                 prepareParts[0].Add(p.Prepare);
                 prepareParts[1].Add(u.PrepareMilliseconds);
+                if (csv != null)
+                {
+                    var parts = host.LastFrameParts;
+                    int at = (raceFrames - 1) * CsvColumns;
+                    rows[at] = (float)host.LastFrameMilliseconds;
+                    rows[at + 1] = (float)parts.World;
+                    rows[at + 2] = (float)parts.Prepare;
+                    rows[at + 3] = (float)parts.Draw;
+                    rows[at + 4] = (float)parts.Present;
+                    rows[at + 5] = r.StaticTriangles;
+                    rows[at + 6] = r.DynamicDrawn;
+                    rows[at + 7] = r.DynamicTriangles;
+                    rows[at + 8] = r.Particles;
+                    rows[at + 9] = r.DrawCalls;
+                    rows[at + 10] = u.DrawCalls;
+                }
                 return;
             }
             Report(watch.LastRaceWon);
@@ -213,8 +261,21 @@ public sealed class WindowBenchCommand : Command, IGameCommand
         private static string ShotPath(string path, int level) =>
             Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{level}{Path.GetExtension(path)}");
 
+        private void WriteRows()
+        {
+            if (csv == null) return;
+            var ci = CultureInfo.InvariantCulture;
+            for (int f = 0; f < raceFrames; f++)
+            {
+                int at = f * CsvColumns;
+                csv.WriteLine(string.Create(ci, $"{level},{f + 1},{rows[at]:0.000},{rows[at + 1]:0.000},{rows[at + 2]:0.000},{rows[at + 3]:0.000},{rows[at + 4]:0.000},{rows[at + 5]},{rows[at + 6]},{rows[at + 7]},{rows[at + 8]},{rows[at + 9]},{rows[at + 10]}"));
+            }
+            csv.Flush();
+        }
+
         private void Report(bool won)
         {
+            WriteRows();
             // Read before the figures below are worked out: sorting them compiles code of the bench's own.
             string jit = JitDuringRace();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -46,6 +46,17 @@ public sealed class LaunchPathTests : IDisposable
     }
 
     [Fact]
+    public void AWindowBenchFramesFileThatCannotBeWrittenIsOneLineAndAFailingExit()
+    {
+        var (code, output, error) = AppProcess.Run(TimeSpan.FromMinutes(1), "bench-window", "--levels", "1", "--frames-csv", Path.Combine(AFile(), "frames.csv"), "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Trim().Split('\n'));
+        Assert.StartsWith("zephra: cannot write the frames file", line);
+        Assert.DoesNotContain(" at ", output + error);
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowSaysHowToRunItAndTheHeadlessCommandsStillRun()
     {
         var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
