@@ -85,7 +85,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// its view, the moving renderers it sees (gathered into instanced groups or listed to draw one by one,
     /// coarse copies picked by size on screen), the baked batches it sees front to back and the transparent
     /// renderers back to front. <see cref="Draw"/> then hands it over; a host can run this while the driver
-    /// still fills the last frame's pixels. Uploads (meshes, rebaked batches) wait for the draw.
+    /// still fills the last frame's pixels. Uploads (meshes, rebaked batches) wait for the draw; only the
+    /// very first call, before anything was drawn, compiles the scene's programs.
     /// </summary>
     public void Prepare(World world, int width, int height)
     {
