@@ -382,7 +382,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Lap(ref skyMs);
         SetCull(false, false);
         int drawnParticles = particleDrawer.Draw(render, cam, mask, frustum);
-        if (drawnParticles > 0) drawCalls++;
+        drawCalls += particleDrawer.LastDraws;
         particles += drawnParticles;
         Lap(ref effectsMs);
 

@@ -22,7 +22,7 @@ public static class ParticlePresets
         ConeAngle = 35f,
         ShapeRadius = 0.3f,
         ColorOverLifetime = new ColorGradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f))),
-        RenderMode = ParticleRenderMode.Cube,
+        RenderMode = ParticleRenderMode.Card,
     };
 
     /// <summary>A quick spray of hot sparks that fall and fade.</summary>

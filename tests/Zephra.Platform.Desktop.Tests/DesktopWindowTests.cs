@@ -118,6 +118,103 @@ public class DesktopWindowTests
     }
 
     /// <summary>
+    /// A card particle is one flat square: face on, from the front or from behind, it shows lit by the
+    /// sun on the side towards the camera; edge on, the sky shows through where a cube would show a face.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false, 0f, true)]
+    [InlineData(true, 0f, true)]
+    [InlineData(false, 90f, false)]
+    public void ACardParticleIsAFlatSquareLitOnTheSideTowardsTheEye(bool fromBehind, float rotation, bool faceOn)
+    {
+        string path = TempPng($"card-particle-{fromBehind}-{rotation}");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        // The sun shines from behind the camera onto the card's side that the camera sees.
+        world.Render.Settings.DefaultSunDirection = fromBehind ? Vector3.UnitZ : -Vector3.UnitZ;
+        if (fromBehind) MainCamera(world, new Vector3(0f, 0f, -4f), Quaternion.Identity, 40f);
+        else MainCamera(world, new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f), 40f);
+        var card = world.CreateObject("Card").AddComponent<ParticleEffect>();
+        card.Settings = new ParticleSettings
+        {
+            RenderMode = ParticleRenderMode.Card,
+            Shape = ParticleShape.Point,
+            StartSpeed = new(0f, 0f),
+            StartSize = new(3f, 3f),
+            StartLifetime = new(10f, 10f),
+            StartRotation = new(rotation, rotation),
+            StartColor = Color.White,
+            RateOverTime = 0f,
+            Bursts = new[] { new ParticleBurst(0f, 1) },
+            Duration = 10f,
+        };
+        card.Transform.Position = new Vector3(0f, 0f, 3f);
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 200, FixedFrameSeconds = 1f / 60f }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        uint middle = px[h / 2 * w + w / 2];
+        int red = (int)(middle >> 24 & 0xFF), green = (int)(middle >> 16 & 0xFF), blue = (int)(middle >> 8 & 0xFF);
+        output.WriteLine($"middle pixel {middle:X8}");
+        if (faceOn) Assert.True(red > 230 && green > 230 && blue > 230, $"the card's middle is {middle:X8}, not its lit face");
+        else Assert.True(blue > red + 40, $"the card's middle is {middle:X8}, not the sky beside an edge-on card");
+    }
+
+    /// <summary>
+    /// More particles than one draw's 16-bit indices reach still all show, and an additive effect after
+    /// alpha-blended ones shows too: a crowd of dots fills the first draw at the left, and a lone red
+    /// square at the right comes after them, then a lone additive square in the middle.
+    /// </summary>
+    [WindowFact]
+    public void ParticlesPastOneDrawsReachAndAdditiveOnesAfterAlphaOnesAllShow()
+    {
+        string path = TempPng("particle-pieces");
+        File.Delete(path);
+        var world = new World { RethrowCallbackErrors = true };
+        world.Render.Settings.DefaultSunDirection = -Vector3.UnitZ;
+        MainCamera(world, new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f), 40f);
+        ParticleEffect Square(string name, int count, Color color, float x, bool additive, ParticleRenderMode mode)
+        {
+            var fx = world.CreateObject(name).AddComponent<ParticleEffect>();
+            fx.Settings = new ParticleSettings
+            {
+                RenderMode = mode,
+                Shape = ParticleShape.Point,
+                MaxParticles = count,
+                StartSpeed = new(0f, 0f),
+                StartSize = new(1.2f, 1.2f),
+                StartLifetime = new(10f, 10f),
+                StartColor = color,
+                Additive = additive,
+                RateOverTime = 0f,
+                Bursts = new[] { new ParticleBurst(0f, count) },
+                Duration = 10f,
+            };
+            fx.Transform.Position = new Vector3(x, 0f, 3f);
+            return fx;
+        }
+        Square("Crowd", ParticleBatch.QuadsPerDraw + 500, Color.Green, 2f, false, ParticleRenderMode.Card);
+        Square("Last", 1, Color.Red, -2f, false, ParticleRenderMode.Card);
+        Square("Glow", 1, new Color(0f, 0f, 1f), 0f, true, ParticleRenderMode.Card);
+
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 300, Height = 200, FixedFrameSeconds = 1f / 60f }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        (int R, int G, int B) At(int x, int y)
+        {
+            uint p = px[y * w + x];
+            return ((int)(p >> 24 & 0xFF), (int)(p >> 16 & 0xFF), (int)(p >> 8 & 0xFF));
+        }
+        // The camera looks down -Z, so world +x is on the screen's left.
+        var crowd = At(w / 2 - 60, h / 2);
+        var last = At(w / 2 + 60, h / 2);
+        var glow = At(w / 2, h / 2);
+        var sky = At(5, h / 2);
+        output.WriteLine($"crowd {crowd}, last {last}, glow {glow}, sky {sky}");
+        Assert.True(crowd.G > 200 && crowd.R < 60, $"the crowd shows {crowd}, not green");
+        Assert.True(last.R > 200 && last.G < 60, $"the square past the first draw shows {last}, not red");
+        Assert.True(glow.B >= 250 && glow.B > sky.B && Math.Abs(glow.R - sky.R) < 10, $"the additive square shows {glow} over the sky {sky}, not the sky lit up in blue");
+    }
+
+    /// <summary>
     /// Fog takes each way of fogging to its own distance law, in the one-by-one and the instanced
     /// program alike: unlit white cubes in red fog show green and blue at the visibility of their
     /// distance. The pair of cubes in one material goes out as one instanced draw, the lone one on its own.
