@@ -199,7 +199,8 @@ public sealed class DesktopHost : IDisposable
                 double total = clock.Elapsed.TotalMilliseconds;
                 lastTotal = total;
                 double worldMs = updated ? aheadMs : updateMs;
-                double preparedMs = updated ? aheadPrepareMs : prepareMs;
+                // The preparing done in this loop: the next frame's ahead, and this one's if it was not (or again).
+                double preparedMs = prepareMs + aheadPrepareMs;
                 double presentMs = total - drawDone - aheadMs - aheadPrepareMs;
                 WorldTimes.Add(worldMs);
                 PrepareTimes.Add(preparedMs);
