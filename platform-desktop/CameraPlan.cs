@@ -18,8 +18,8 @@ internal struct SingleDraw
 /// <summary>
 /// What one camera draws in a frame, worked out before any of it goes to the driver: its viewport, view
 /// and projection, the moving renderers gathered into instanced groups and those drawn one by one, the
-/// visible baked batches front to back and the transparent renderers back to front. Its arrays are kept
-/// from frame to frame, so a steady frame allocates nothing.
+/// visible baked batches front to back, the transparent renderers back to front, and the quads of its
+/// particles and trails. Its arrays are kept from frame to frame, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class CameraPlan
 {
@@ -34,6 +34,10 @@ internal sealed class CameraPlan
     public int Culled;
 
     public readonly InstanceGroups Instances = new();
+
+    /// <summary>The camera's particles and trails, written as quads while planning and drawn with the rest.</summary>
+    public readonly ParticleDrawer Particles = new();
+    public int ParticleCount;
 
     public SingleDraw[] Singles = new SingleDraw[16];
     public int SingleCount;
@@ -78,7 +82,7 @@ internal sealed class CameraPlan
         Array.Clear(Singles, 0, SingleCount);
         Array.Clear(Transparent, 0, TransparentCount);
         Array.Clear(Batches, 0, BatchCount);
-        SingleCount = TransparentCount = BatchCount = Culled = 0;
+        SingleCount = TransparentCount = BatchCount = Culled = ParticleCount = 0;
         Instances.EndFrame();
         Camera = null!;
     }

@@ -80,9 +80,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Called at the end of every frame with the number of frames run so far (benchmarks and checks hook in
-    /// here). The next frame may already be updated and worked out by then; a change the hook makes to
-    /// objects (adding, removing, showing or hiding them) has it worked out again, while a change to a kept
-    /// object's values shows from the next update on.
+    /// here). The next frame may already be updated and worked out by then: when the hook adds, removes,
+    /// shows or hides objects that frame is worked out again, while a change to the values of objects it
+    /// already drew (a position, a colour) may show a frame later.
     /// </summary>
     public Action<long>? OnFrameEnd { get; init; }
 
@@ -199,7 +199,8 @@ public sealed class DesktopHost : IDisposable
                 double total = clock.Elapsed.TotalMilliseconds;
                 lastTotal = total;
                 double worldMs = updated ? aheadMs : updateMs;
-                double preparedMs = updated ? aheadPrepareMs : prepareMs;
+                // The preparing done in this loop: the next frame's ahead, and this one's if it was not (or again).
+                double preparedMs = prepareMs + aheadPrepareMs;
                 double presentMs = total - drawDone - aheadMs - aheadPrepareMs;
                 WorldTimes.Add(worldMs);
                 PrepareTimes.Add(preparedMs);

@@ -28,7 +28,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<int, Morph> morphs = new();
     private readonly List<Mesh> staleMeshes = new();
     private readonly StaticBatcher batcher = new();
-    private readonly ParticleDrawer particleDrawer = new();
     private Camera[] cameraOrder = new Camera[4];
     private CameraPlan[] plans = new CameraPlan[2];
     private int planCount;
@@ -83,9 +82,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>
     /// Works out the next frame's drawing without calling the driver: the cameras in order and per camera
     /// its view, the moving renderers it sees (gathered into instanced groups or listed to draw one by one,
-    /// coarse copies picked by size on screen), the baked batches it sees front to back and the transparent
-    /// renderers back to front. <see cref="Draw"/> then hands it over; a host can run this while the driver
-    /// still fills the last frame's pixels. Uploads (meshes, rebaked batches) wait for the draw.
+    /// coarse copies picked by size on screen), the baked batches it sees front to back, the transparent
+    /// renderers back to front, and the quads of its particles and trails. <see cref="Draw"/> then hands it over; a host can run this while the driver
+    /// still fills the last frame's pixels. Uploads (meshes, rebaked batches) wait for the draw; only the
+    /// very first call, before anything was drawn, compiles the scene's programs.
     /// </summary>
     public void Prepare(World world, int width, int height)
     {
@@ -259,6 +259,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Array.Sort(plan.BatchKeys, plan.Batches, 0, visible);
         plan.BatchCount = visible;
         if (plan.TransparentCount > 1) Array.Sort(plan.TransparentKeys, plan.Transparent, 0, plan.TransparentCount);
+        plan.ParticleCount = plan.Particles.Build(render, cam, mask, frustum);
     }
 
     /// <summary>
@@ -380,9 +381,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         Lap(ref skyMs);
         SetCull(false, false);
-        int drawnParticles = particleDrawer.Draw(render, cam, mask, frustum);
-        drawCalls += particleDrawer.LastDraws;
-        particles += drawnParticles;
+        plan.Particles.Submit();
+        drawCalls += plan.Particles.LastDraws;
+        particles += plan.ParticleCount;
         Lap(ref effectsMs);
 
         if (cam == render.MainCamera && render.DebugDraw.Enabled) DrawDebug(render.DebugDraw);
@@ -705,7 +706,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!initialized) return;
         initialized = false;
         batcher.Dispose();
-        particleDrawer.Dispose();
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
         meshes.Clear();
         foreach (var m in morphs.Values) Raylib.UnloadMesh(m.Mesh);
@@ -718,9 +718,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         instancing = false;
         for (int i = 0; i < plans.Length && plans[i] != null; i++)
         {
-            plans[i].Reset();
             plans[i].Instances.Clear();
+            plans[i].Particles.Dispose();
         }
+        // The plans' particle batches belonged to this window; a later one starts with fresh plans.
+        plans = new CameraPlan[2];
         planCount = 0;
         preparedWorld = null;
         baked.Dispose();

@@ -19,7 +19,7 @@ public class PreparedFrameTests
     public PreparedFrameTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>
-    /// A course, moving and instanced renderers, a transparent one and a UI drawn from a frame prepared
+    /// A course, moving and instanced renderers, a transparent one, particles and a UI drawn from a frame prepared
     /// beforehand give exactly the pixels of the same frame prepared as it is drawn, also when the frame
     /// was prepared for another window size (the draw then works it out again for its own).
     /// </summary>
@@ -35,6 +35,19 @@ public class PreparedFrameTests
         glass.Primitive = PrimitiveType.Sphere;
         glass.SharedMaterial = new Material("Glass", new Color(0.6f, 0.9f, 1f, 0.4f)) { Transparent = true };
         glass.Transform.Position = new Vector3(1f, 1.5f, 8f);
+        var sparks = world.CreateObject("Sparks").AddComponent<ParticleEffect>();
+        sparks.Settings = new ParticleSettings
+        {
+            Shape = ParticleShape.Sphere,
+            StartSpeed = new(0f, 0f),
+            StartSize = new(0.4f, 0.4f),
+            StartLifetime = new(10f, 10f),
+            StartColor = Color.Yellow,
+            RateOverTime = 0f,
+            Bursts = new[] { new ParticleBurst(0f, 24) },
+            Duration = 10f,
+        };
+        sparks.Transform.Position = new Vector3(-1f, 1.5f, 7f);
         var canvas = UiFactory.CreateCanvas(world, "Canvas");
         var panel = UiFactory.CreateImage(canvas.Transform, "Panel", new Color(0.1f, 0.2f, 0.7f, 0.8f), UiSprite.RoundedRectangle(24f));
         panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(160f, 90f), new Vector2(-90f, -55f));
@@ -44,6 +57,8 @@ public class PreparedFrameTests
         label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(260f, 60f), new Vector2(0f, 40f));
         label.OutlineWidth = 3f;
 
+        // One update lets the sparks burst out; no other update runs, so every frame below shows the same world.
+        world.Frame(1f / 60f);
         var renderer = new RaylibRenderer();
         var ui = new UiRenderer();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,7 +80,7 @@ public class PreparedFrameTests
             output.WriteLine($"unprepared {unpreparedStats}; prepared {stats}; ui {ui.LastFrame}");
 
             Assert.True(new HashSet<uint>(unprepared).Count > 100, "the frame is nearly blank");
-            Assert.True(stats.DynamicDrawn >= 8 && stats.StaticBatches > 0, $"the frame drew only {stats}");
+            Assert.True(stats.DynamicDrawn >= 8 && stats.StaticBatches > 0 && stats.Particles > 10, $"the frame drew only {stats}");
             Assert.Equal(unpreparedStats with { Passes = default }, stats with { Passes = default });
             int differ = 0;
             for (int i = 0; i < unprepared.Length; i++)
