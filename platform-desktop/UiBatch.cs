@@ -194,7 +194,18 @@ internal sealed unsafe class UiBatch
         public int Program;
         public int FirstIndex;
         public int Count;
+        /// <summary>Whether any of the run's vertices samples its texture (else it may bind any).</summary>
+        public bool Textured;
+        /// <summary>The screen box of the run's triangles, worked out when its segment closes.</summary>
+        public float MinX, MinY, MaxX, MaxY;
     }
+
+    /// <summary>Draws the runs in the order they were added, one call each, without moving any to an earlier call of the same kind (to compare the two).</summary>
+    internal bool KeepRunOrder { get; set; }
+
+    private Run[] merged = new Run[64];
+    private int[] groupOf = new int[64];
+    private ushort[] reordered = new ushort[16384];
 
     /// <summary>Vertices, indices and runs that go up in one upload (at most <see cref="MaxVertices"/> vertices).</summary>
     private struct Segment
@@ -247,6 +258,7 @@ internal sealed unsafe class UiBatch
         {
             // The open run holds only such vertices so far: it can bind this texture instead.
             runs[runCount - 1].Texture = textureId;
+            runs[runCount - 1].Textured = true;
             texture = textureId;
             runTextured = true;
             return first;
@@ -254,7 +266,7 @@ internal sealed unsafe class UiBatch
         if (!sameProgram || textureId != texture)
         {
             if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-            runs[runCount++] = new Run { Texture = textureId, Program = programIndex, FirstIndex = indexCount - segmentIndex, Count = 0 };
+            runs[runCount++] = new Run { Texture = textureId, Program = programIndex, FirstIndex = indexCount - segmentIndex, Count = 0, Textured = !untextured };
             texture = textureId;
             runTextured = !untextured;
         }
@@ -266,6 +278,7 @@ internal sealed unsafe class UiBatch
     {
         if (indexCount > segmentIndex)
         {
+            if (!KeepRunOrder) MergeRuns();
             if (segmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
             segments[segmentCount++] = new Segment
             {
@@ -283,6 +296,96 @@ internal sealed unsafe class UiBatch
         segmentVertex = vertexCount;
         segmentIndex = indexCount;
         segmentRun = runCount;
+    }
+
+    /// <summary>
+    /// Draws the open segment's runs in fewer calls: a run joins the latest earlier call of its program and
+    /// texture (or of its program, when one of the two samples no texture) if nothing drawn between the two
+    /// covers any of its pixels. Every pixel then sees the same shapes in the same order, so the picture
+    /// is the same; a HUD of pills with text on them becomes a call of pills and a call of text.
+    /// </summary>
+    private void MergeRuns()
+    {
+        int n = runCount - segmentRun;
+        if (n < 2) return;
+        if (merged.Length < n)
+        {
+            merged = new Run[runs.Length];
+            groupOf = new int[runs.Length];
+        }
+        int groups = 0;
+        for (int r = segmentRun; r < runCount; r++)
+        {
+            ref var run = ref runs[r];
+            Measure(ref run);
+            int target = -1;
+            for (int g = groups - 1; g >= 0; g--)
+            {
+                ref var group = ref merged[g];
+                if (group.Program == run.Program && (group.Texture == run.Texture || !group.Textured || !run.Textured))
+                {
+                    target = g;
+                    break;
+                }
+                if (run.Count > 0 && group.MinX < run.MaxX && run.MinX < group.MaxX && group.MinY < run.MaxY && run.MinY < group.MaxY) break;
+            }
+            if (target < 0)
+            {
+                target = groups++;
+                merged[target] = run;
+                merged[target].Count = 0;
+            }
+            else
+            {
+                ref var group = ref merged[target];
+                if (!group.Textured && run.Textured) group.Texture = run.Texture;
+                group.Textured |= run.Textured;
+                group.MinX = MathF.Min(group.MinX, run.MinX);
+                group.MinY = MathF.Min(group.MinY, run.MinY);
+                group.MaxX = MathF.Max(group.MaxX, run.MaxX);
+                group.MaxY = MathF.Max(group.MaxY, run.MaxY);
+            }
+            merged[target].Count += run.Count;
+            groupOf[r - segmentRun] = target;
+        }
+        if (groups == n) return;
+        // The indices again, a call's runs one after another in the order they were added.
+        int total = indexCount - segmentIndex;
+        if (reordered.Length < total) reordered = new ushort[indices.Length];
+        int at = 0;
+        for (int g = 0; g < groups; g++)
+        {
+            merged[g].FirstIndex = at;
+            for (int r = 0; r < n; r++)
+            {
+                if (groupOf[r] != g) continue;
+                ref var run = ref runs[segmentRun + r];
+                Array.Copy(indices, segmentIndex + run.FirstIndex, reordered, at, run.Count);
+                at += run.Count;
+            }
+        }
+        Array.Copy(reordered, 0, indices, segmentIndex, total);
+        Array.Copy(merged, 0, runs, segmentRun, groups);
+        runCount = segmentRun + groups;
+    }
+
+    /// <summary>The screen box of a run's triangles, a pixel wider each way.</summary>
+    private void Measure(ref Run run)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        int end = segmentIndex + run.FirstIndex + run.Count;
+        for (int i = segmentIndex + run.FirstIndex; i < end; i++)
+        {
+            ref readonly var v = ref vertices[segmentVertex + indices[i]];
+            minX = MathF.Min(minX, v.X);
+            minY = MathF.Min(minY, v.Y);
+            maxX = MathF.Max(maxX, v.X);
+            maxY = MathF.Max(maxY, v.Y);
+        }
+        run.MinX = minX - 1f;
+        run.MinY = minY - 1f;
+        run.MaxX = maxX + 1f;
+        run.MaxY = maxY + 1f;
     }
 
     public void Vertex(Vector2 s, float u, float v, uint rgba) =>

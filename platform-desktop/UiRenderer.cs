@@ -42,6 +42,9 @@ public sealed unsafe class UiRenderer
     /// <summary>Draws text outlines as eight copies of the run even where the shader could do it in one pass (to compare the two).</summary>
     internal bool ForceOutlineCopies { get; set; }
 
+    /// <summary>Draws every run of one texture and program in the order it was added, without joining it to an earlier call (to compare the two).</summary>
+    internal bool KeepRunOrder { get; set; }
+
     /// <summary>What the last frame's UI drew: text runs, their glyphs, and shapes (images and panels).</summary>
     public UiStats LastFrame { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed unsafe class UiRenderer
 
         batch = UiResources.Batch;
         batch.BeginFrame(this);
+        batch.KeepRunOrder = KeepRunOrder;
         white = Rlgl.GetTextureIdDefault();
         onePassOutlines = batch.OnePassOutlines && !ForceOutlineCopies;
         onePassShapes = batch.OnePassOutlines && !ForcePolygons;

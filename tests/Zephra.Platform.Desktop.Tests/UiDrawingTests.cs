@@ -22,6 +22,23 @@ public class UiDrawingTests
     /// text drawing of the same string at the same place, size and angle: the two are drawn one above
     /// the other in one frame and compared pixel by pixel.
     /// </summary>
+    /// <summary>One frame of the world's UI over black, by this renderer, read back as RGBA words.</summary>
+    private static unsafe uint[] Drawn(World world, UiRenderer renderer, int w, int h, out UiStats stats)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(world, w, h);
+        stats = renderer.LastFrame;
+        var shot = Raylib.LoadImageFromScreen();
+        var colors = Raylib.LoadImageColors(shot);
+        var px = new uint[w * h];
+        for (int i = 0; i < px.Length; i++) px[i] = (uint)(colors[i].A << 24 | colors[i].B << 16 | colors[i].G << 8 | colors[i].R);
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(shot);
+        Raylib.EndDrawing();
+        return px;
+    }
+
     [WindowTheory]
     [InlineData(false, 0f, 31.3f)]
     [InlineData(true, 0f, 47.5f)]
@@ -261,21 +278,65 @@ public class UiDrawingTests
             Raylib.CloseWindow();
         }
 
-        uint[] Frame(UiRenderer renderer, out UiStats stats)
+        uint[] Frame(UiRenderer renderer, out UiStats stats) => Drawn(world, renderer, w, h, out stats);
+    }
+
+    /// <summary>
+    /// A HUD of pills with outlined text and icons on them goes out in a few calls, joining each run to an
+    /// earlier call of its kind where nothing between covers it, and looks exactly as when every run is
+    /// drawn in turn: where a pill lies over text and text over a pill, those keep their order.
+    /// </summary>
+    [WindowFact]
+    public void RunsJoinEarlierCallsOfTheirKindWithoutChangingAPixel()
+    {
+        const int w = 540, h = 960;
+        var world = new World { RethrowCallbackErrors = true };
+        AddBackdropCamera(world);
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        var icon = UiSprite.Generate("Icon", 8, 8, (x, y) => (x + y) % 4 < 2 ? Color.Red : Color.White);
+        for (int i = 0; i < 5; i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(world, w, h);
-            stats = renderer.LastFrame;
-            var shot = Raylib.LoadImageFromScreen();
-            var colors = Raylib.LoadImageColors(shot);
-            var px = new uint[w * h];
-            for (int i = 0; i < px.Length; i++) px[i] = (uint)(colors[i].A << 24 | colors[i].B << 16 | colors[i].G << 8 | colors[i].R);
-            Raylib.UnloadImageColors(colors);
-            Raylib.UnloadImage(shot);
-            Raylib.EndDrawing();
-            return px;
+            var pill = UiFactory.CreatePanel(canvas.Transform, "Pill " + i, new Color(0.1f, 0.1f, 0.3f, 0.8f));
+            pill.Sprite = UiSprite.RoundedRectangle(40f);
+            pill.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(420f, 110f), new Vector2(0f, 700f - i * 300f));
+            var label = UiFactory.CreateText(pill.Transform, "Label", "PILL " + i, 64f, Color.White);
+            label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 100f), Vector2.Zero);
+            label.OutlineWidth = 4f;
+            var mark = UiFactory.CreateImage(pill.Transform, "Icon", Color.White, icon);
+            mark.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 60f), new Vector2(-170f, 0f));
         }
+        // Across two pills: a text over both, then a pill over that text.
+        var across = UiFactory.CreateText(canvas.Transform, "Across", "OVER", 120f, Color.Yellow);
+        across.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), new Vector2(0f, 550f));
+        across.OutlineWidth = 6f;
+        var cover = UiFactory.CreatePanel(canvas.Transform, "Cover", new Color(0.9f, 0.2f, 0.2f, 0.6f));
+        cover.Sprite = UiSprite.RoundedRectangle(30f);
+        cover.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(100f, 550f));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(w, h, "runs");
+        try
+        {
+            var joined = Frame(new UiRenderer(), out var joinedStats);
+            var inTurn = Frame(new UiRenderer { KeepRunOrder = true }, out var inTurnStats);
+            int differ = 0, drawn = 0;
+            for (int i = 0; i < joined.Length; i++)
+            {
+                if (joined[i] != inTurn[i]) differ++;
+                if (joined[i] != 0xFF000000u) drawn++;
+            }
+            output.WriteLine($"joined {joinedStats}; in turn {inTurnStats}; {drawn} pixels drawn, {differ} differ");
+            Assert.True(drawn > 50_000, $"only {drawn} pixels drawn");
+            Assert.Equal(0, differ);
+            Assert.True(joinedStats.DrawCalls * 3 <= inTurnStats.DrawCalls, $"{joinedStats.DrawCalls} calls joined against {inTurnStats.DrawCalls} in turn");
+        }
+        finally
+        {
+            UiRenderer.ReleaseResources();
+            Raylib.CloseWindow();
+        }
+
+        uint[] Frame(UiRenderer renderer, out UiStats stats) => Drawn(world, renderer, w, h, out stats);
     }
 
     /// <summary>Once the UI has settled, drawing its panels, borders, fills and outlined text allocates nothing a frame.</summary>
