@@ -13,6 +13,13 @@ internal sealed class PartMesh
     /// <summary>Balls smaller than this (in units) use the coarse sphere.</summary>
     public const float SmallDetail = 0.16f;
 
+    /// <summary>
+    /// The on-screen radius in pixels under which a part is drawn from its coarse copy. At a race's usual
+    /// camera distance a racer's parts are drawn from it (side by side, the two look the same there); a
+    /// close-up (the shop's podium, the landing dance) shows the full shapes.
+    /// </summary>
+    public const float LodPixels = 48f;
+
     private readonly MeshBuilder builder = new();
     private readonly MeshBuilder far = new();
 
@@ -77,7 +84,11 @@ internal sealed class PartMesh
     {
         var mesh = builder.ToMesh(name);
         var coarse = far.ToMesh(name + " (far)");
-        if (coarse.TriangleCount < mesh.TriangleCount) mesh.Lod = coarse;
+        if (coarse.TriangleCount < mesh.TriangleCount)
+        {
+            mesh.Lod = coarse;
+            mesh.LodPixels = LodPixels;
+        }
         return mesh;
     }
 

@@ -24,10 +24,10 @@ internal static class WingGrowth
     /// <summary>Where a full-size point sits on the stub wings.</summary>
     public static Vector3 Stub(Vector3 full) => new(full.X * StubFraction, full.Y * (0.45f + 0.55f * StubFraction), full.Z * StubFraction);
 
-    /// <summary>The full-size pair (for props that show a backpack's wings).</summary>
     /// <summary>The on-screen radius under which a pickup's wing pair is drawn from its coarse copy.</summary>
     public const float PickupLodPixels = 64f;
 
+    /// <summary>The full-size pair (for props that show a backpack's wings).</summary>
     public static Mesh FullPair(string name, Mesh rightWing)
     {
         var pair = Pair(rightWing);
