@@ -22,6 +22,37 @@ public class DesktopWindowTests
         return cam;
     }
 
+    /// <summary>One still white particle of this kind, 3 units across, at (0, 0, 3), turned by the given degrees.</summary>
+    private static ParticleEffect StillParticle(World world, ParticleRenderMode mode, float rotation = 0f)
+    {
+        var fx = world.CreateObject(mode.ToString()).AddComponent<ParticleEffect>();
+        fx.Settings = new ParticleSettings
+        {
+            RenderMode = mode,
+            Shape = ParticleShape.Point,
+            StartSpeed = new(0f, 0f),
+            StartSize = new(3f, 3f),
+            StartLifetime = new(10f, 10f),
+            StartRotation = new(rotation, rotation),
+            StartColor = Color.White,
+            RateOverTime = 0f,
+            Bursts = new[] { new ParticleBurst(0f, 1) },
+            Duration = 10f,
+        };
+        fx.Transform.Position = new Vector3(0f, 0f, 3f);
+        return fx;
+    }
+
+    /// <summary>Runs three frames of the world in a 200 px square window and reads the middle pixel of the last.</summary>
+    private (int R, int G, int B) MiddlePixel(World world, string path)
+    {
+        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 200, FixedFrameSeconds = 1f / 60f }).Run(world);
+        var (w, h, px) = ImagePixels.Load(path);
+        uint middle = px[h / 2 * w + w / 2];
+        output.WriteLine($"middle pixel {middle:X8}");
+        return ((int)(middle >> 24 & 0xFF), (int)(middle >> 16 & 0xFF), (int)(middle >> 8 & 0xFF));
+    }
+
     private static string TempPng(string name)
     {
         string dir = Path.Combine(Path.GetTempPath(), "zephra-tests");
@@ -93,28 +124,10 @@ public class DesktopWindowTests
         // The camera looks down -Z at the cube; the sun shines along -Z, onto the cube's +Z face.
         world.Render.Settings.DefaultSunDirection = -Vector3.UnitZ;
         MainCamera(world, new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f), 40f);
-        var cube = world.CreateObject("Cube").AddComponent<ParticleEffect>();
-        cube.Settings = new ParticleSettings
-        {
-            RenderMode = ParticleRenderMode.Cube,
-            Shape = ParticleShape.Point,
-            StartSpeed = new(0f, 0f),
-            StartSize = new(3f, 3f),
-            StartLifetime = new(10f, 10f),
-            StartColor = Color.White,
-            RateOverTime = 0f,
-            Bursts = new[] { new ParticleBurst(0f, 1) },
-            Duration = 10f,
-        };
-        cube.Transform.Position = new Vector3(0f, 0f, 3f);
-
-        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 200, FixedFrameSeconds = 1f / 60f }).Run(world);
-        var (w, h, px) = ImagePixels.Load(path);
-        uint middle = px[h / 2 * w + w / 2];
-        int red = (int)(middle >> 24 & 0xFF), green = (int)(middle >> 16 & 0xFF), blue = (int)(middle >> 8 & 0xFF);
-        output.WriteLine($"middle pixel {middle:X8}");
+        StillParticle(world, ParticleRenderMode.Cube);
+        var (red, green, blue) = MiddlePixel(world, path);
         // Lit face: full white; the shaded far face would be about 55 % grey.
-        Assert.True(red > 230 && green > 230 && blue > 230, $"the cube's middle is {middle:X8}, not its lit front face");
+        Assert.True(red > 230 && green > 230 && blue > 230, $"the cube's middle is ({red}, {green}, {blue}), not its lit front face");
     }
 
     /// <summary>
@@ -134,29 +147,10 @@ public class DesktopWindowTests
         world.Render.Settings.DefaultSunDirection = fromBehind ? Vector3.UnitZ : -Vector3.UnitZ;
         if (fromBehind) MainCamera(world, new Vector3(0f, 0f, -4f), Quaternion.Identity, 40f);
         else MainCamera(world, new Vector3(0f, 0f, 10f), MathX.Euler(0f, 180f, 0f), 40f);
-        var card = world.CreateObject("Card").AddComponent<ParticleEffect>();
-        card.Settings = new ParticleSettings
-        {
-            RenderMode = ParticleRenderMode.Card,
-            Shape = ParticleShape.Point,
-            StartSpeed = new(0f, 0f),
-            StartSize = new(3f, 3f),
-            StartLifetime = new(10f, 10f),
-            StartRotation = new(rotation, rotation),
-            StartColor = Color.White,
-            RateOverTime = 0f,
-            Bursts = new[] { new ParticleBurst(0f, 1) },
-            Duration = 10f,
-        };
-        card.Transform.Position = new Vector3(0f, 0f, 3f);
-
-        new DesktopHost(new DesktopHostOptions { MaxFrames = 3, ScreenshotPath = path, Width = 200, Height = 200, FixedFrameSeconds = 1f / 60f }).Run(world);
-        var (w, h, px) = ImagePixels.Load(path);
-        uint middle = px[h / 2 * w + w / 2];
-        int red = (int)(middle >> 24 & 0xFF), green = (int)(middle >> 16 & 0xFF), blue = (int)(middle >> 8 & 0xFF);
-        output.WriteLine($"middle pixel {middle:X8}");
-        if (faceOn) Assert.True(red > 230 && green > 230 && blue > 230, $"the card's middle is {middle:X8}, not its lit face");
-        else Assert.True(blue > red + 40, $"the card's middle is {middle:X8}, not the sky beside an edge-on card");
+        StillParticle(world, ParticleRenderMode.Card, rotation);
+        var (red, green, blue) = MiddlePixel(world, path);
+        if (faceOn) Assert.True(red > 230 && green > 230 && blue > 230, $"the card's middle is ({red}, {green}, {blue}), not its lit face");
+        else Assert.True(blue > red + 40, $"the card's middle is ({red}, {green}, {blue}), not the sky beside an edge-on card");
     }
 
     /// <summary>
