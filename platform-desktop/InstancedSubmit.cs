@@ -11,8 +11,6 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 internal static unsafe class InstancedSubmit
 {
-    private const int Float = 0x1406;
-
     public static void Draw(RlMesh mesh, LitProgram program, Texture2D texture, InstanceGroup group)
     {
         var shader = program.Shader;
@@ -43,10 +41,6 @@ internal static unsafe class InstancedSubmit
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
     }
 
-    private static void Attribute(uint location, int size, int offset)
-    {
-        Rlgl.EnableVertexAttribute(location);
-        Rlgl.SetVertexAttribute(location, size, Float, false, InstanceData.Stride, offset);
-        Rlgl.SetVertexAttributeDivisor(location, 1);
-    }
+    private static void Attribute(uint location, int size, int offset) =>
+        VertexAttributes.Set((int)location, size, VertexAttributes.Float, false, InstanceData.Stride, offset, divisor: 1);
 }

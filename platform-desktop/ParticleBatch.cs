@@ -27,9 +27,6 @@ internal sealed unsafe class ParticleBatch
     /// <summary>Quads one draw can reach with 16-bit indices.</summary>
     public const int QuadsPerDraw = 16384;
 
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-
     /// <summary>The textures a run can bind: the plain white one, or the soft round dot (resolved when drawn).</summary>
     public const int WhiteTexture = 0, DotTexture = 1;
 
@@ -177,16 +174,9 @@ internal sealed unsafe class ParticleBatch
     private void Point(int* locs, int offset)
     {
         Rlgl.EnableVertexBuffer(vbo);
-        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloat, false, offset);
-        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, offset + 12);
-        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, offset + 20);
-    }
-
-    private static void Attribute(int location, int size, int type, bool normalized, int offset)
-    {
-        if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, ParticleVertex.Size, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
+        VertexAttributes.Set(locs[(int)ShaderLocationIndex.VertexPosition], 3, VertexAttributes.Float, false, ParticleVertex.Size, offset);
+        VertexAttributes.Set(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, VertexAttributes.Float, false, ParticleVertex.Size, offset + 12);
+        VertexAttributes.Set(locs[(int)ShaderLocationIndex.VertexColor], 4, VertexAttributes.UnsignedByte, true, ParticleVertex.Size, offset + 20);
     }
 
     /// <summary>Frees the GPU buffers while the window still exists.</summary>

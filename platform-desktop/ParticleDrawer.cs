@@ -19,14 +19,6 @@ internal sealed unsafe class ParticleDrawer : IDisposable
     /// <summary>Draw calls the last submit made.</summary>
     public int LastDraws => batch.LastDraws;
 
-    /// <summary>Draws every visible effect and trail; returns the number of particles drawn.</summary>
-    public int Draw(RenderWorld render, Camera cam, int mask, Frustum frustum)
-    {
-        int drawn = Build(render, cam, mask, frustum);
-        Submit();
-        return drawn;
-    }
-
     /// <summary>Writes the quads of every visible particle and trail for this camera; returns the particles written.</summary>
     public int Build(RenderWorld render, Camera cam, int mask, Frustum frustum)
     {

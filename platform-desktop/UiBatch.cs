@@ -38,9 +38,6 @@ internal sealed unsafe class UiBatch
     /// <summary>Indices are 16-bit, so one upload holds at most this many vertices.</summary>
     public const int MaxVertices = 65535;
 
-    private const int GlFloat = 0x1406;
-    private const int GlUnsignedByte = 0x1401;
-
     private UiVertex[] vertices = new UiVertex[8192];
     private ushort[] indices = new ushort[16384];
     private Run[] runs = new Run[64];
@@ -427,16 +424,58 @@ internal sealed unsafe class UiBatch
         Triangle(a, c, d);
     }
 
-    /// <summary>The character at <paramref name="i"/>, a surrogate pair read as one (then <paramref name="i"/> is left on its second half).</summary>
-    private static int NextCodepoint(ReadOnlySpan<char> run, ref int i)
+    /// <summary>
+    /// The inked glyphs of a line in turn, with where the pen stands at each: spaces, tabs and glyphs
+    /// without ink only move the pen on, and a surrogate pair is read as one character, as raylib's own
+    /// text drawing does.
+    /// </summary>
+    private ref struct InkedGlyphs
     {
-        if (char.IsHighSurrogate(run[i]) && i + 1 < run.Length && char.IsLowSurrogate(run[i + 1]))
+        private readonly UiFont font;
+        private readonly ReadOnlySpan<char> run;
+        private readonly float spacing;
+        private int next;
+        private float pen;
+
+        public InkedGlyphs(UiFont font, ReadOnlySpan<char> run, float pixelSize)
         {
-            int cp = char.ConvertToUtf32(run[i], run[i + 1]);
-            i++;
-            return cp;
+            this.font = font;
+            this.run = run;
+            Scale = pixelSize / font.Font.BaseSize;
+            spacing = font.Spacing(pixelSize);
         }
-        return run[i];
+
+        /// <summary>Atlas pixels to screen pixels at the line's size.</summary>
+        public float Scale { get; }
+
+        public UiGlyph Glyph { get; private set; }
+
+        /// <summary>Where along the line the current glyph's pen stands.</summary>
+        public float Pen { get; private set; }
+
+        public bool Next()
+        {
+            while (next < run.Length)
+            {
+                int cp = run[next];
+                if (char.IsHighSurrogate(run[next]) && next + 1 < run.Length && char.IsLowSurrogate(run[next + 1]))
+                {
+                    cp = char.ConvertToUtf32(run[next], run[next + 1]);
+                    next++;
+                }
+                next++;
+                var g = font.Glyph(cp);
+                float at = pen;
+                pen += g.Advance * Scale + spacing;
+                if (cp != ' ' && cp != '\t' && g.Visible)
+                {
+                    Glyph = g;
+                    Pen = at;
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 
     /// <summary>
@@ -446,31 +485,25 @@ internal sealed unsafe class UiBatch
     /// </summary>
     public int Text(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, uint rgba)
     {
-        float scale = pixelSize / font.Font.BaseSize;
-        float spacing = font.Spacing(pixelSize);
+        var glyphs = new InkedGlyphs(font, run, pixelSize);
+        float scale = glyphs.Scale;
         float iw = 1f / font.AtlasWidth, ih = 1f / font.AtlasHeight;
         var down = new Vector2(-across.Y, across.X);
         uint texture = font.TextureId;
-        float pen = 0f;
         int drawn = 0;
-        for (int i = 0; i < run.Length; i++)
+        while (glyphs.Next())
         {
-            int cp = NextCodepoint(run, ref i);
-            ref readonly var g = ref font.Glyph(cp);
-            if (cp != ' ' && cp != '\t' && g.Visible)
-            {
-                float x0 = pen + g.OffsetX * scale, y0 = g.OffsetY * scale;
-                float x1 = x0 + g.SrcWidth * scale, y1 = y0 + g.SrcHeight * scale;
-                float u0 = g.SrcX * iw, v0 = g.SrcY * ih, u1 = (g.SrcX + g.SrcWidth) * iw, v1 = (g.SrcY + g.SrcHeight) * ih;
-                int b = Begin(texture, 4, 6);
-                Vertex(position + across * x0 + down * y0, u0, v0, rgba);
-                Vertex(position + across * x0 + down * y1, u0, v1, rgba);
-                Vertex(position + across * x1 + down * y1, u1, v1, rgba);
-                Vertex(position + across * x1 + down * y0, u1, v0, rgba);
-                Quad(b, b + 1, b + 2, b + 3);
-                drawn++;
-            }
-            pen += g.Advance * scale + spacing;
+            var g = glyphs.Glyph;
+            float x0 = glyphs.Pen + g.OffsetX * scale, y0 = g.OffsetY * scale;
+            float x1 = x0 + g.SrcWidth * scale, y1 = y0 + g.SrcHeight * scale;
+            float u0 = g.SrcX * iw, v0 = g.SrcY * ih, u1 = (g.SrcX + g.SrcWidth) * iw, v1 = (g.SrcY + g.SrcHeight) * ih;
+            int b = Begin(texture, 4, 6);
+            Vertex(position + across * x0 + down * y0, u0, v0, rgba);
+            Vertex(position + across * x0 + down * y1, u0, v1, rgba);
+            Vertex(position + across * x1 + down * y1, u1, v1, rgba);
+            Vertex(position + across * x1 + down * y0, u1, v0, rgba);
+            Quad(b, b + 1, b + 2, b + 3);
+            drawn++;
         }
         return drawn;
     }
@@ -482,35 +515,30 @@ internal sealed unsafe class UiBatch
     /// </summary>
     public int Outline(UiFont font, ReadOnlySpan<char> run, Vector2 position, Vector2 across, float pixelSize, float width, uint rgba)
     {
-        float scale = pixelSize / font.Font.BaseSize;
-        float spacing = font.Spacing(pixelSize);
+        var glyphs = new InkedGlyphs(font, run, pixelSize);
+        float scale = glyphs.Scale;
         float iw = 1f / font.AtlasWidth, ih = 1f / font.AtlasHeight;
         var down = new Vector2(-across.Y, across.X);
         // A move of one outline width along the screen's x and y, in atlas coordinates of the glyph.
         float du = width * iw / scale, dv = width * ih / scale;
         var steps = new Vector4(across.X * du, down.X * dv, across.Y * du, down.Y * dv);
         uint texture = font.TextureId;
-        float pen = 0f;
         int drawn = 0;
-        for (int i = 0; i < run.Length; i++)
+        while (glyphs.Next())
         {
-            int cp = NextCodepoint(run, ref i);
-            ref readonly var g = ref font.Glyph(cp);
-            if (cp != ' ' && cp != '\t' && g.Visible)
-            {
-                float x0 = pen + g.OffsetX * scale - width, y0 = g.OffsetY * scale - width;
-                float x1 = pen + (g.OffsetX + g.SrcWidth) * scale + width, y1 = (g.OffsetY + g.SrcHeight) * scale + width;
-                var rect = new Vector4(g.SrcX * iw, g.SrcY * ih, (g.SrcX + g.SrcWidth) * iw, (g.SrcY + g.SrcHeight) * ih);
-                float u0 = rect.X - du, v0 = rect.Y - dv, u1 = rect.Z + du, v1 = rect.W + dv;
-                int b = Begin(texture, 4, 6, OutlineProgram);
-                OutlineVertex(position + across * x0 + down * y0, u0, v0, rgba, rect, steps);
-                OutlineVertex(position + across * x0 + down * y1, u0, v1, rgba, rect, steps);
-                OutlineVertex(position + across * x1 + down * y1, u1, v1, rgba, rect, steps);
-                OutlineVertex(position + across * x1 + down * y0, u1, v0, rgba, rect, steps);
-                Quad(b, b + 1, b + 2, b + 3);
-                drawn++;
-            }
-            pen += g.Advance * scale + spacing;
+            var g = glyphs.Glyph;
+            float pen = glyphs.Pen;
+            float x0 = pen + g.OffsetX * scale - width, y0 = g.OffsetY * scale - width;
+            float x1 = pen + (g.OffsetX + g.SrcWidth) * scale + width, y1 = (g.OffsetY + g.SrcHeight) * scale + width;
+            var rect = new Vector4(g.SrcX * iw, g.SrcY * ih, (g.SrcX + g.SrcWidth) * iw, (g.SrcY + g.SrcHeight) * ih);
+            float u0 = rect.X - du, v0 = rect.Y - dv, u1 = rect.Z + du, v1 = rect.W + dv;
+            int b = Begin(texture, 4, 6, OutlineProgram);
+            OutlineVertex(position + across * x0 + down * y0, u0, v0, rgba, rect, steps);
+            OutlineVertex(position + across * x0 + down * y1, u0, v1, rgba, rect, steps);
+            OutlineVertex(position + across * x1 + down * y1, u1, v1, rgba, rect, steps);
+            OutlineVertex(position + across * x1 + down * y0, u1, v0, rgba, rect, steps);
+            Quad(b, b + 1, b + 2, b + 3);
+            drawn++;
         }
         return drawn;
     }
@@ -628,31 +656,26 @@ internal sealed unsafe class UiBatch
         if (programsReady)
         {
             // The UI's programs fix their inputs' locations, so one layout serves all three.
-            Attribute(0, 2, GlFloat, false, 0);
-            Attribute(1, 2, GlFloat, false, 8);
-            Attribute(3, 4, GlUnsignedByte, true, 16);
-            Attribute(9, 4, GlFloat, false, 20);
-            Attribute(10, 4, GlFloat, false, 36);
-            Attribute(11, 1, GlFloat, false, 52);
+            Attribute(0, 2, VertexAttributes.Float, false, 0);
+            Attribute(1, 2, VertexAttributes.Float, false, 8);
+            Attribute(3, 4, VertexAttributes.UnsignedByte, true, 16);
+            Attribute(9, 4, VertexAttributes.Float, false, 20);
+            Attribute(10, 4, VertexAttributes.Float, false, 36);
+            Attribute(11, 1, VertexAttributes.Float, false, 52);
         }
         else
         {
             int* locs = Rlgl.GetShaderLocsDefault();
-            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0);
-            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 8);
-            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 16);
+            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, VertexAttributes.Float, false, 0);
+            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, VertexAttributes.Float, false, 8);
+            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, VertexAttributes.UnsignedByte, true, 16);
         }
         ebo = Rlgl.LoadVertexBufferElement(null, gpuIndices * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
     }
 
-    private static void Attribute(int location, int size, int type, bool normalized, int offset)
-    {
-        // An attribute the compiler found unused has no location.
-        if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, UiVertex.Size, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
-    }
+    private static void Attribute(int location, int size, int type, bool normalized, int offset) =>
+        VertexAttributes.Set(location, size, type, normalized, UiVertex.Size, offset);
 
     /// <summary>Frees the GPU buffers and the shader while the window still exists.</summary>
     public void ReleaseGpu()
