@@ -140,12 +140,12 @@ public sealed class BiomeScenery : Component
 
     private static void Building(SceneryBuilder b, Vector3 foot, float w, float d, float h, Color wall, Color window, SceneryRandom r)
     {
-        b.Box(foot + new Vector3(0f, h * 0.5f, 0f), new(w, h, d), wall);
+        b.StandingBox(foot + new Vector3(0f, h * 0.5f, 0f), new(w, h, d), wall);
         // Rows of windows on the faces, as light bands a little proud of the wall.
         // Two bands of windows near the top, where the camera sees them; the walls below fade into the fog.
         for (int band = 1; band <= 2 && h > 8f; band++)
-            b.Box(foot + new Vector3(0f, h - band * 3.4f, 0f), new(w + 0.1f, 1.2f, d * 0.82f), Color.Lerp(wall, window, 0.45f));
-        if (r.Next(0f, 1f) < 0.3f) b.Box(foot + new Vector3(w * 0.2f, h + 2f, 0f), new(0.3f, 3f, 0.3f), new Color(0.4f, 0.4f, 0.42f));
+            b.SideTrim(foot + new Vector3(0f, h - band * 3.4f, 0f), new(w + 0.1f, 1.2f, d * 0.82f), Color.Lerp(wall, window, 0.45f));
+        if (r.Next(0f, 1f) < 0.3f) b.StandingBox(foot + new Vector3(w * 0.2f, h + 1.5f, 0f), new(0.3f, 3f, 0.3f), new Color(0.4f, 0.4f, 0.42f));
     }
 
     private void Beach(SceneryBuilder b, SceneryBuilder sea, SceneryRandom r)

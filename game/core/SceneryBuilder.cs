@@ -15,6 +15,10 @@ public sealed class SceneryBuilder
     public const float StretchLength = 96f;
 
     private static readonly Mesh Cube = Primitives.Get(PrimitiveType.Cube);
+    // A box standing on the ground or a roof never shows its underside.
+    private static readonly Mesh StandingCube = Primitives.CubeFaces("Cube without underside", CubeSides.All & ~CubeSides.Bottom);
+    // A trim proud of a wall on its two long sides shows only those sides; the rest lies inside the wall.
+    private static readonly Mesh TrimSides = Primitives.CubeFaces("Trim sides", CubeSides.Left | CubeSides.Right);
     private static readonly Mesh LowCylinder = Primitives.Cylinder(0.5f, 1f, 5);
     private static readonly Mesh LowCone = Primitives.Cone(0.5f, 1f, 6);
     private static readonly Mesh Pyramid4 = Primitives.Cone(0.70710678f, 1f, 4);
@@ -22,8 +26,12 @@ public sealed class SceneryBuilder
     // Unlit: the light is baked into the vertex colours, so the backend draws the scenery on its cheapest path.
     private static readonly Material Baked = new("Scenery", Color.White) { Unlit = true };
 
-    /// <summary>Ground is laid in tiles this size, so fog worked out at the corners still reads right across it.</summary>
-    public const float GroundTile = 16f;
+    /// <summary>
+    /// Ground is laid in tiles this size, so fog worked out at the corners still reads right across it: the
+    /// nearest ground lies inside the fog's start, and farther off a tile this size shifts the fog by a few
+    /// hundredths at most. Each tile near the camera is a large triangle pair to sort into screen tiles.
+    /// </summary>
+    public const float GroundTile = 32f;
 
     private readonly Dictionary<int, MeshBuilder> stretches = new();
     private readonly Dictionary<int, List<Shape>> shapes = new();
@@ -43,6 +51,17 @@ public sealed class SceneryBuilder
 
     public void Box(Vector3 center, Vector3 size, Color colour, float yawDegrees = 0f) =>
         Add(Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(center), center.Z, colour);
+
+    /// <summary>A box standing on the ground or on another box, drawn without the underside nobody sees.</summary>
+    public void StandingBox(Vector3 center, Vector3 size, Color colour) =>
+        Add(StandingCube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), center.Z, colour);
+
+    /// <summary>
+    /// A band along a wall, proud of it on the two sides facing ±X only (a row of windows on a building's
+    /// long faces): its size is that of the whole band, but only those two sides are drawn.
+    /// </summary>
+    public void SideTrim(Vector3 center, Vector3 size, Color colour) =>
+        Add(TrimSides, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center), center.Z, colour);
 
     /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>.</summary>
     public void Column(Vector3 baseCenter, float radius, float height, Color colour, float tiltDegrees = 0f, float yawDegrees = 0f)

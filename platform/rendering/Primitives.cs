@@ -42,16 +42,22 @@ public static class Primitives
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 
-    public static Mesh Cube()
+    public static Mesh Cube() => CubeFaces("Cube", CubeSides.All);
+
+    /// <summary>
+    /// The unit cube with only some of its faces, for boxes whose other sides are never seen (a wall's
+    /// underside on the ground, a trim's ends inside the wall): what is left out costs nothing to draw.
+    /// </summary>
+    public static Mesh CubeFaces(string name, CubeSides sides)
     {
         var b = new MeshBuilder();
-        Face(b, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(b, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        return b.ToMesh("Cube", false);
+        if ((sides & CubeSides.Right) != 0) Face(b, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        if ((sides & CubeSides.Left) != 0) Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        if ((sides & CubeSides.Top) != 0) Face(b, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        if ((sides & CubeSides.Bottom) != 0) Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        if ((sides & CubeSides.Front) != 0) Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        if ((sides & CubeSides.Back) != 0) Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        return b.ToMesh(name, false);
     }
 
     private static void Face(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v)
@@ -246,4 +252,18 @@ public static class Primitives
         b.AddTriangle(br, fr, tr, Vector3.UnitX);
         return b.ToMesh("Wedge", false);
     }
+}
+
+/// <summary>The faces of a cube, by the way each faces: +X, −X, +Y, −Y, +Z, −Z.</summary>
+[Flags]
+public enum CubeSides
+{
+    None = 0,
+    Right = 1,
+    Left = 2,
+    Top = 4,
+    Bottom = 8,
+    Front = 16,
+    Back = 32,
+    All = Right | Left | Top | Bottom | Front | Back,
 }

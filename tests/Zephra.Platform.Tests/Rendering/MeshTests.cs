@@ -44,6 +44,26 @@ public class MeshTests
         Assert.Equal(z, size.Z, 3);
     }
 
+    [Theory]
+    [InlineData(CubeSides.All, new[] { "+x", "-x", "+y", "-y", "+z", "-z" })]
+    [InlineData(CubeSides.All & ~CubeSides.Bottom, new[] { "+x", "-x", "+y", "+z", "-z" })]
+    [InlineData(CubeSides.Left | CubeSides.Right, new[] { "+x", "-x" })]
+    public void ACubeWithSomeFacesKeepsJustThoseFacingOut(CubeSides sides, string[] expected)
+    {
+        var m = Primitives.CubeFaces("part", sides);
+        var faces = new SortedSet<string>();
+        for (int i = 0; i < m.Indices.Length; i += 3)
+        {
+            int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
+            var face = Vector3.Normalize(Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]));
+            // Each kept face lies on the unit cube's side it faces, and faces out.
+            Assert.Equal(0.5f, Vector3.Dot(m.Positions[a], face), 4);
+            faces.Add((face.X + face.Y + face.Z > 0 ? "+" : "-") + (MathF.Abs(face.X) > 0.5f ? "x" : MathF.Abs(face.Y) > 0.5f ? "y" : "z"));
+        }
+        Assert.Equal(expected.Order(), faces);
+        Assert.Equal(expected.Length * 2, m.TriangleCount);
+    }
+
     [Fact]
     public void GeneratedMeshesGetNormalsBoundsAndRefuseBadIndices()
     {
