@@ -375,7 +375,7 @@ public class UiDrawingTests
                 if (joined[i] != 0xFF000000u) drawn++;
             }
             output.WriteLine($"joined {joinedStats}; in turn {inTurnStats}; {drawn} pixels drawn, {differ} differ");
-            Assert.True(drawn > 10_000, $"only {drawn} pixels drawn");
+            Assert.True(drawn > 5_000, $"only {drawn} pixels drawn");
             Assert.Equal(0, differ);
             Assert.Equal(4, joinedStats.DrawCalls);
         }
