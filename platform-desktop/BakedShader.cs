@@ -11,7 +11,9 @@ namespace Zephra.Platform.Desktop;
 /// <summary>
 /// The cheap path for unlit, untextured static batches (the biome scenery): colours come lit from the
 /// vertices and fog is worked out per vertex, so a pixel costs one mix. Software GL spends its time on
-/// pixels, and scenery covers many of them.
+/// pixels, and scenery covers many of them; it also shades every vertex on the window's thread, so the
+/// vertex stage does only what a baked batch needs: its vertices are already in world space, and each
+/// fog mode is compiled on its own instead of chosen per vertex.
 /// </summary>
 internal sealed class BakedShader : IDisposable
 {
@@ -20,27 +22,24 @@ internal sealed class BakedShader : IDisposable
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform float fogEnabled;
-        uniform vec4 fogParams;
+        uniform vec2 fogParams;
         uniform vec3 viewPosition;
         out vec4 fragColor;
         out float fragVisible;
         void main()
         {
-            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragColor = vec4(vertexColor.rgb * baseColor.rgb + emission, vertexColor.a * baseColor.a);
-            float visible = 1.0;
-            if (fogEnabled > 0.5)
-            {
-                float d = distance(p, viewPosition);
-                if (fogParams.x < 0.5) visible = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-                else if (fogParams.x < 1.5) visible = clamp(exp(-fogParams.w * d), 0.0, 1.0);
-                else { float e = fogParams.w * d; visible = clamp(exp(-e * e), 0.0, 1.0); }
-            }
-            fragVisible = visible;
+            float d = distance(vertexPosition, viewPosition);
+        #if FOG_MODE == 0
+            fragVisible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
+        #elif FOG_MODE == 1
+            fragVisible = clamp(exp(-fogParams.y * d), 0.0, 1.0);
+        #else
+            float e = fogParams.y * d;
+            fragVisible = clamp(exp(-e * e), 0.0, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,52 +56,81 @@ internal sealed class BakedShader : IDisposable
         }
         """;
 
-    private RlShader shader;
-    private RlMaterial material;
-    private int locBase = -1, locEmission = -1, locFogEnabled = -1, locFogColor = -1, locFogParams = -1, locView = -1;
+    private const int FogModes = 3;
+
+    /// <summary>Fog parameters that leave every pixel its own colour, whichever way the program fogs.</summary>
+    private static readonly Vector2 NoFog = new(1f, 0f);
+
+    private sealed class Variant
+    {
+        public RlShader Shader;
+        public RlMaterial Material;
+        public int Base = -1, Emission = -1, FogColor = -1, FogParams = -1, View = -1;
+    }
+
+    private readonly Variant?[] variants = new Variant?[FogModes];
+    private readonly bool[] tried = new bool[FogModes];
+    private Variant? current;
+    private Vector2 frameFog = NoFog;
 
     public bool Active { get; private set; }
 
-    public void Initialize()
+    /// <summary>Compiles the linear-fog variant now (the others on first use); the path stays off if it does not compile.</summary>
+    public void Initialize() => Active = Get(FogMode.Linear) != null;
+
+    private Variant? Get(FogMode fog)
     {
-        Active = ShaderValues.TryLoad(Vertex, Fragment, out shader);
-        if (!Active) return;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        locBase = Raylib.GetShaderLocation(shader, "baseColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locFogEnabled = Raylib.GetShaderLocation(shader, "fogEnabled");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        locView = Raylib.GetShaderLocation(shader, "viewPosition");
+        int mode = (int)fog is >= 0 and < FogModes ? (int)fog : 0;
+        if (tried[mode]) return variants[mode];
+        tried[mode] = true;
+        string defines = "#define FOG_MODE " + mode + "\n";
+        string vertex = Vertex.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        if (!ShaderValues.TryLoad(vertex, Fragment, out var shader)) return null;
+        var v = new Variant { Shader = shader, Material = Raylib.LoadMaterialDefault() };
+        v.Material.Shader = shader;
+        v.Base = Raylib.GetShaderLocation(shader, "baseColor");
+        v.Emission = Raylib.GetShaderLocation(shader, "emission");
+        v.FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        v.FogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        v.View = Raylib.GetShaderLocation(shader, "viewPosition");
+        variants[mode] = v;
+        return v;
     }
 
     /// <summary>Whether a batch of this material takes the cheap path.</summary>
-    public bool Serves(Material m) => Active && m.Unlit && m.MainTexture == null;
+    public bool Serves(Material m) => Active && current != null && m.Unlit && m.MainTexture == null;
 
     public void SetFrame(RenderSettings s, Vector3 viewPosition)
     {
         if (!Active) return;
-        shader.Set(locFogColor, Rgb(s.FogColor));
-        shader.Set(locFogParams, new Vector4((int)s.FogMode, s.FogStartDistance, s.FogEndDistance, s.FogDensity));
-        shader.Set(locView, viewPosition);
+        current = Get(s.FogMode) ?? variants[0];
+        if (current == null) return;
+        frameFog = LitProgram.FogParams(s);
+        current.Shader.Set(current.FogColor, Rgb(s.FogColor));
+        current.Shader.Set(current.View, viewPosition);
     }
 
     /// <summary>A batch's material, sent once for all the meshes of the batch.</summary>
     public void SetMaterial(Material m, bool fog)
     {
-        shader.Set(locBase, m.Color.ToVector4());
-        shader.Set(locEmission, Rgb(m.EmissionColor));
-        shader.Set(locFogEnabled, fog && !m.IgnoreFog ? 1f : 0f);
+        var v = current!;
+        v.Shader.Set(v.Base, m.Color.ToVector4());
+        v.Shader.Set(v.Emission, Rgb(m.EmissionColor));
+        v.Shader.Set(v.FogParams, fog && !m.IgnoreFog ? frameFog : NoFog);
     }
 
-    /// <summary>One mesh of the batch whose material was last set.</summary>
-    public void Draw(RlMesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+    /// <summary>One mesh of the batch whose material was last set (its vertices are in world space).</summary>
+    public void Draw(RlMesh mesh) => MeshSubmit.Draw(mesh, current!.Material, Matrix4x4.Identity);
 
     public void Dispose()
     {
-        if (!Active) return;
         Active = false;
-        Raylib.UnloadShader(shader);
+        current = null;
+        for (int i = 0; i < FogModes; i++)
+        {
+            if (variants[i] != null) Raylib.UnloadShader(variants[i]!.Shader);
+            variants[i] = null;
+            tried[i] = false;
+        }
     }
 }

@@ -296,9 +296,9 @@ internal sealed unsafe class UiBatch
     }
 
     /// <summary>
-    /// Draws the open segment's runs in fewer calls: a run joins the latest earlier call of its program and
-    /// texture (or of its program, when one of the two samples no texture) if nothing drawn between the two
-    /// covers any of its pixels. Every pixel then sees the same shapes in the same order, so the picture
+    /// Draws the open segment's runs in fewer calls: a run joins the earliest call of its program and
+    /// texture (or of its program, when one of the two samples no texture) that it reaches without passing
+    /// a call that covers any of its pixels. Every pixel then sees the same shapes in the same order, so the picture
     /// is the same; a HUD of pills with text on them becomes a call of pills and a call of text.
     /// </summary>
     private void MergeRuns()
@@ -315,15 +315,14 @@ internal sealed unsafe class UiBatch
         {
             ref var run = ref runs[r];
             Measure(ref run);
+            // The earliest call of its kind that nothing between covers: a run put as early as it may go
+            // leaves the later calls free for the runs that must follow it (a text's shadow, outline and
+            // fill in three calls for every label of a HUD, rather than three per label).
             int target = -1;
             for (int g = groups - 1; g >= 0; g--)
             {
                 ref var group = ref merged[g];
-                if (group.Program == run.Program && (group.Texture == run.Texture || !group.Textured || !run.Textured))
-                {
-                    target = g;
-                    break;
-                }
+                if (group.Program == run.Program && (group.Texture == run.Texture || !group.Textured || !run.Textured)) target = g;
                 if (run.Count > 0 && group.MinX < run.MaxX && run.MinX < group.MaxX && group.MinY < run.MaxY && run.MinY < group.MaxY) break;
             }
             if (target < 0)

@@ -209,9 +209,10 @@ public class DesktopWindowTests
     }
 
     /// <summary>
-    /// Fog takes each way of fogging to its own distance law, in the one-by-one and the instanced
-    /// program alike: unlit white cubes in red fog show green and blue at the visibility of their
-    /// distance. The pair of cubes in one material goes out as one instanced draw, the lone one on its own.
+    /// Fog takes each way of fogging to its own distance law, in the one-by-one, the instanced and the
+    /// baked program alike: unlit white cubes in red fog show green and blue at the visibility of their
+    /// distance. The pair of cubes in one material goes out as one instanced draw, the lone one on its
+    /// own, and the static one above them in the baked course.
     /// </summary>
     [WindowTheory]
     [InlineData(FogMode.Linear)]
@@ -242,6 +243,12 @@ public class DesktopWindowTests
             cube.Transform.Position = new Vector3(xs[i], 0f, distance + 1f);
             cube.Transform.LocalScale = new Vector3(2f);
         }
+        var baked = world.CreateObject("Static cube").AddComponent<MeshRenderer>();
+        baked.Primitive = PrimitiveType.Cube;
+        baked.SharedMaterial = new Material("Baked", Color.White) { Unlit = true };
+        baked.Static = true;
+        baked.Transform.Position = new Vector3(0f, 4f, distance + 1f);
+        baked.Transform.LocalScale = new Vector3(2f);
 
         var host = new DesktopHost(new DesktopHostOptions { MaxFrames = 2, ScreenshotPath = path, Width = 300, Height = 300, FixedFrameSeconds = 1f / 60f });
         host.Run(world);
@@ -252,13 +259,13 @@ public class DesktopWindowTests
             FogMode.Exponential => MathF.Exp(-s.FogDensity * distance),
             _ => MathF.Exp(-MathF.Pow(s.FogDensity * distance, 2f)),
         };
-        foreach (float x in xs)
+        foreach (var (x, y) in new[] { (xs[0], 0f), (xs[1], 0f), (xs[2], 0f), (0f, 4f) })
         {
-            var at = cam.WorldToScreenPoint(new Vector3(x, 0f, distance), w, h);
+            var at = cam.WorldToScreenPoint(new Vector3(x, y, distance), w, h);
             uint c = px[(h - 1 - (int)at.Y) * w + (int)at.X];
             int red = (int)(c >> 24 & 0xFF), green = (int)(c >> 16 & 0xFF), blue = (int)(c >> 8 & 0xFF);
-            output.WriteLine($"{mode} cube at x {x}: {c:X8}, expected green {255 * visible:0}");
-            Assert.True(red > 245, $"{mode}: the cube at x {x} is {c:X8}, not mixed with the red fog");
+            output.WriteLine($"{mode} cube at x {x}, y {y}: {c:X8}, expected green {255 * visible:0}");
+            Assert.True(red > 245, $"{mode}: the cube at x {x}, y {y} is {c:X8}, not mixed with the red fog");
             Assert.InRange(green, 255 * visible - 14, 255 * visible + 14);
             Assert.InRange(blue, 255 * visible - 14, 255 * visible + 14);
         }

@@ -339,6 +339,53 @@ public class UiDrawingTests
         uint[] Frame(UiRenderer renderer, out UiStats stats) => Drawn(world, renderer, w, h, out stats);
     }
 
+    /// <summary>
+    /// A top bar of pills side by side, each with a shadowed, outlined label, goes out as one call of pills
+    /// and three of text (every label's shadow, then every outline, then every fill), not three text calls
+    /// per label, and looks exactly as when every run is drawn in turn.
+    /// </summary>
+    [WindowFact]
+    public void ShadowedOutlinedLabelsSideBySideShareTheirCalls()
+    {
+        const int w = 540, h = 960;
+        var world = new World { RethrowCallbackErrors = true };
+        AddBackdropCamera(world);
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        for (int i = 0; i < 3; i++)
+        {
+            var pill = UiFactory.CreatePanel(canvas.Transform, "Pill " + i, new Color(0.1f, 0.1f, 0.3f, 0.8f));
+            pill.Sprite = UiSprite.RoundedRectangle(30f);
+            pill.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 70f), new Vector2(-180f + i * 180f, 400f));
+            var label = UiFactory.CreateText(pill.Transform, "Label", "BAR " + i, 40f, Color.White);
+            label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 60f), Vector2.Zero);
+            label.OutlineWidth = 3f;
+            label.ShadowOffset = new Vector2(3f, -3f);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(w, h, "bar");
+        try
+        {
+            var joined = Drawn(world, new UiRenderer(), w, h, out var joinedStats);
+            var inTurn = Drawn(world, new UiRenderer { KeepRunOrder = true }, w, h, out var inTurnStats);
+            int differ = 0, drawn = 0;
+            for (int i = 0; i < joined.Length; i++)
+            {
+                if (joined[i] != inTurn[i]) differ++;
+                if (joined[i] != 0xFF000000u) drawn++;
+            }
+            output.WriteLine($"joined {joinedStats}; in turn {inTurnStats}; {drawn} pixels drawn, {differ} differ");
+            Assert.True(drawn > 5_000, $"only {drawn} pixels drawn");
+            Assert.Equal(0, differ);
+            Assert.Equal(4, joinedStats.DrawCalls);
+        }
+        finally
+        {
+            UiRenderer.ReleaseResources();
+            Raylib.CloseWindow();
+        }
+    }
+
     /// <summary>Once the UI has settled, drawing its panels, borders, fills and outlined text allocates nothing a frame.</summary>
     [WindowFact]
     public void ASteadyUiFrameAllocatesNothing()
