@@ -118,25 +118,30 @@ internal sealed unsafe class MergedMeshes : IDisposable
                 var mesh = draw.Members[k].Mesh;
                 members[k] = mesh;
                 versions[k] = mesh.Version;
-                var slot = new Vector2(k, 0f);
-                for (int v = 0; v < mesh.VertexCount; v++)
-                {
-                    int at = vBase + v;
-                    vp[at] = mesh.Positions[v];
-                    vn[at] = mesh.Normals[v];
-                    vt[at] = mesh.Uvs != null ? mesh.Uvs[v] : Vector2.Zero;
-                    vs[at] = slot;
-                    var c = mesh.Colors != null ? mesh.Colors[v] : Color.White;
-                    vc[at * 4] = Color.ToByte(c.R);
-                    vc[at * 4 + 1] = Color.ToByte(c.G);
-                    vc[at * 4 + 2] = Color.ToByte(c.B);
-                    vc[at * 4 + 3] = Color.ToByte(c.A);
-                }
+                int n = mesh.VertexCount;
+                // Positions, normals and texture coordinates go over as they are; only colours and indices are converted.
+                mesh.Positions.AsSpan(0, n).CopyTo(vp.Slice(vBase, n));
+                mesh.Normals.AsSpan(0, n).CopyTo(vn.Slice(vBase, n));
+                if (mesh.Uvs is { } uvs) uvs.AsSpan(0, n).CopyTo(vt.Slice(vBase, n));
+                else vt.Slice(vBase, n).Clear();
+                vs.Slice(vBase, n).Fill(new Vector2(k, 0f));
+                var colors = vc.Slice(vBase * 4, n * 4);
+                if (mesh.Colors is { } cs)
+                    for (int v = 0; v < n; v++)
+                    {
+                        var c = cs[v];
+                        colors[v * 4] = Color.ToByte(c.R);
+                        colors[v * 4 + 1] = Color.ToByte(c.G);
+                        colors[v * 4 + 2] = Color.ToByte(c.B);
+                        colors[v * 4 + 3] = Color.ToByte(c.A);
+                    }
+                else colors.Fill(255);
                 var idx = mesh.Indices;
-                int n = mesh.TriangleCount * 3;
-                for (int i = 0; i < n; i++) vi[iBase + i] = (ushort)(vBase + idx[i]);
-                vBase += mesh.VertexCount;
-                iBase += n;
+                int indices = mesh.TriangleCount * 3;
+                var into = vi.Slice(iBase, indices);
+                for (int i = 0; i < indices; i++) into[i] = (ushort)(vBase + idx[i]);
+                vBase += n;
+                iBase += indices;
             }
             for (int k = draw.Count; k < members.Length; k++) members[k] = null;
             count = draw.Count;
