@@ -26,7 +26,7 @@ internal sealed class PartMesh
     /// </summary>
     public const float TinyPixels = 16f;
 
-    /// <summary>The tiny copy keeps the shapes at least this share of the part's largest shape.</summary>
+    /// <summary>The tiny copy keeps the shapes whose outline is at least this share of the part's largest one.</summary>
     public const float TinyKeep = 0.5f;
 
     private readonly MeshBuilder builder = new();
@@ -53,7 +53,7 @@ internal sealed class PartMesh
         coarseShapes.Add((coarse, color, m, Extent(shape, m)));
     }
 
-    /// <summary>The largest side of a shape's box once placed.</summary>
+    /// <summary>How much a shape shows once placed: the area of its box's largest face (a thin bone shows little, a wing's membrane much).</summary>
     private static float Extent(Mesh shape, Matrix4x4 m)
     {
         var b = shape.Bounds;
@@ -67,7 +67,7 @@ internal sealed class PartMesh
             hi = Vector3.Max(hi, p);
         }
         var size = hi - lo;
-        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return MathF.Max(size.X * size.Y, MathF.Max(size.Y * size.Z, size.X * size.Z));
     }
 
     public PartMesh Add(Mesh shape, Color color, Vector3 position, float scale, Vector3 eulerDegrees = default) =>
@@ -106,7 +106,7 @@ internal sealed class PartMesh
         var coarse = Primitives.Capsule(radius, length + 2f * radius, 5, 1);
         far.CurrentColor = color;
         far.AddMesh(coarse, m);
-        coarseShapes.Add((coarse, color, m, length + 2f * radius));
+        coarseShapes.Add((coarse, color, m, (length + 2f * radius) * 2f * radius));
         return this;
     }
 
