@@ -17,9 +17,9 @@ internal struct SingleDraw
 
 /// <summary>
 /// What one camera draws in a frame, worked out before any of it goes to the driver: its viewport, view
-/// and projection, the moving renderers gathered into instanced groups and those drawn one by one, the
-/// visible baked batches front to back, the transparent renderers back to front, and the quads of its
-/// particles and trails. Its arrays are kept from frame to frame, so a steady frame allocates nothing.
+/// and projection, the moving renderers gathered into instanced groups (lone copies of one material
+/// merged into one draw) and those drawn one by one, the visible baked batches front to back, the
+/// transparent renderers back to front, and the quads of its particles and trails. Its arrays are kept from frame to frame, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class CameraPlan
 {
@@ -47,6 +47,10 @@ internal sealed class CameraPlan
     public float[] TransparentKeys = new float[16];
     public int TransparentCount;
 
+    /// <summary>The lone copies that go out merged, a draw per material (more when one would carry too much).</summary>
+    public MergedDraw[] Merged = new MergedDraw[4];
+    public int MergedCount;
+
     public StaticBatch[] Batches = new StaticBatch[64];
     public float[] BatchKeys = new float[64];
     public int BatchCount;
@@ -69,6 +73,15 @@ internal sealed class CameraPlan
         TransparentCount++;
     }
 
+    /// <summary>A new merged draw of <paramref name="material"/>, its object kept from earlier frames.</summary>
+    public MergedDraw AddMerged(Material material)
+    {
+        if (MergedCount == Merged.Length) Array.Resize(ref Merged, Merged.Length * 2);
+        var draw = Merged[MergedCount++] ??= new MergedDraw();
+        draw.Material = material;
+        return draw;
+    }
+
     public void EnsureBatchRoom(int count)
     {
         if (Batches.Length >= count) return;
@@ -82,7 +95,8 @@ internal sealed class CameraPlan
         Array.Clear(Singles, 0, SingleCount);
         Array.Clear(Transparent, 0, TransparentCount);
         Array.Clear(Batches, 0, BatchCount);
-        SingleCount = TransparentCount = BatchCount = Culled = ParticleCount = 0;
+        for (int i = 0; i < MergedCount; i++) Merged[i].Reset();
+        SingleCount = TransparentCount = BatchCount = Culled = ParticleCount = MergedCount = 0;
         Instances.EndFrame();
         Camera = null!;
     }

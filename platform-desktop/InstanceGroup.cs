@@ -35,6 +35,9 @@ internal sealed class InstanceGroup
     public int Count { get; set; }
     public long LastUsed { get; set; }
 
+    /// <summary>True when this frame's lone copy goes out with other meshes of its material in one merged draw.</summary>
+    public bool Merged { get; set; }
+
     /// <summary>The GPU buffer of the copies (0 until the first instanced draw) and how many copies it holds.</summary>
     public uint Buffer { get; set; }
     public int BufferCapacity { get; set; }

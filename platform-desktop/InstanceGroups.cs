@@ -31,7 +31,11 @@ internal sealed class InstanceGroups
 
     public void EndFrame()
     {
-        for (int i = 0; i < used.Count; i++) used[i].Count = 0;
+        for (int i = 0; i < used.Count; i++)
+        {
+            used[i].Count = 0;
+            used[i].Merged = false;
+        }
         used.Clear();
     }
 

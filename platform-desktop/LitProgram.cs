@@ -9,8 +9,8 @@ using static Zephra.Platform.Desktop.ShaderValues;
 namespace Zephra.Platform.Desktop;
 
 /// <summary>
-/// The scene shader compiled once for one way of drawing (a mesh at a time, or many copies of a mesh in
-/// one instanced call), with its raylib material and uniform locations. It remembers the material values
+/// The scene shader compiled once for one way of drawing (a mesh at a time, many copies of a mesh in
+/// one instanced call, or several meshes merged into one), with its raylib material and uniform locations. It remembers the material values
 /// it last sent, so consecutive draws of one material skip the uniform uploads.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
@@ -48,25 +48,40 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public RlMaterial Material => material;
 
-    /// <summary>Compiles the sources; null when they do not compile. An instanced program reads each copy's transform from the "instanceTransform" attribute.</summary>
-    public static LitProgram? Load(string vertexSource, string fragmentSource, bool instanced)
+    /// <summary>
+    /// Compiles the sources; null when they do not compile. An instanced program reads each copy's
+    /// transform from the "instanceTransform" attribute; a merged one reads its members from "members",
+    /// each vertex naming its member in "vertexTexCoord2".
+    /// </summary>
+    public static LitProgram? Load(string vertexSource, string fragmentSource, LitStage stage)
     {
         if (!ShaderValues.TryLoad(vertexSource, fragmentSource, out var shader)) return null;
-        if (instanced)
+        switch (stage)
         {
-            int attribute = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            if (attribute < 0)
-            {
-                Raylib.UnloadShader(shader);
-                return null;
-            }
-            return new LitProgram(shader) { InstanceTransformLocation = attribute };
+            case LitStage.Instanced:
+                int attribute = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                if (attribute >= 0) return new LitProgram(shader) { InstanceTransformLocation = attribute };
+                break;
+            case LitStage.Merged:
+                int members = Raylib.GetShaderLocation(shader, "members");
+                if (members >= 0 && Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord2") == MergedSlotLocation)
+                    return new LitProgram(shader) { MembersLocation = members };
+                break;
+            default:
+                return new LitProgram(shader);
         }
-        return new LitProgram(shader);
+        Raylib.UnloadShader(shader);
+        return null;
     }
 
     /// <summary>Where an instanced program reads each copy's matrix (four places from here); -1 for a one-mesh program.</summary>
     public int InstanceTransformLocation { get; private init; } = -1;
+
+    /// <summary>Where a merged program's member array starts; -1 for the other programs.</summary>
+    public int MembersLocation { get; private init; } = -1;
+
+    /// <summary>The place raylib gives a mesh's second texture coordinates, which carry a merged vertex's member slot.</summary>
+    public const int MergedSlotLocation = 5;
 
     /// <summary>The fixed places of an instanced program's per-copy colour and emission.</summary>
     public const int InstanceColorLocation = 13;

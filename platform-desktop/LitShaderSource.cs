@@ -12,7 +12,7 @@ namespace Zephra.Platform.Desktop;
 /// </summary>
 internal static class LitShaderSource
 {
-    /// <summary>The light and fog of one vertex, shared by both vertex stages (world position and normal in, colour and visibility out).</summary>
+    /// <summary>The light and fog of one vertex, shared by every vertex stage (world position and normal in, colour and visibility out).</summary>
     private const string Lighting = """
         uniform float unlit;
         uniform vec3 sunDirection;
@@ -107,6 +107,40 @@ internal static class LitShaderSource
             // normalised (copies are never mirrored, so it is positive), for three cross products instead of an inverse per vertex.
             vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
             light(world.xyz, mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal, vertexColor, instanceColor, instanceEmission);
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
+    /// The vertex stage for several meshes of one material merged into one: each vertex names its mesh's
+    /// slot in "vertexTexCoord2", and "members" holds six vectors per slot (the four columns of its
+    /// placement, its colour and its emission), as the instanced stage reads them per copy.
+    /// </summary>
+    public static readonly string MergedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform vec4 members[MEMBER_VECTORS];
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        """.Replace("MEMBER_VECTORS", (MergedDraw.MaxMembers * MergedDraw.VectorsPerMember).ToString()) + "\n" + Lighting + "\n" + """
+        void main()
+        {
+            int at = int(vertexTexCoord2.x + 0.5) * 6;
+            mat4 placed = mat4(members[at], members[at + 1], members[at + 2], members[at + 3]);
+            vec4 world = placed * vec4(vertexPosition, 1.0);
+            // The cofactor of the placement, as for instanced copies (merged members are never mirrored).
+            vec3 c0 = placed[0].xyz, c1 = placed[1].xyz, c2 = placed[2].xyz;
+            light(world.xyz, mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal, vertexColor, members[at + 4], members[at + 5].rgb);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif

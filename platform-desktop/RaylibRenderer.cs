@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<int, Morph> morphs = new();
     private readonly List<Mesh> staleMeshes = new();
     private readonly StaticBatcher batcher = new();
+    private readonly MergedMeshes merged = new();
     private Camera[] cameraOrder = new Camera[4];
     private CameraPlan[] plans = new CameraPlan[2];
     private int planCount;
@@ -40,6 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private LitPrograms? programs;
     private LitProgram? lit;
     private bool instancing;
+    private bool merging;
     private int pass;
     private RenderSettings? passSettings;
     private RlTexture whiteTexture;
@@ -54,18 +56,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly string vertexSource;
     private readonly string fragmentSource;
     private readonly string instancedVertexSource;
+    private readonly string mergedVertexSource;
 
     public RaylibRenderer() : this(LitShaderSource.Vertex, LitShaderSource.Fragment, LitShaderSource.InstancedVertex)
     {
     }
 
     /// <summary>With other shader sources (tests use a broken one to exercise the fallback).</summary>
-    internal RaylibRenderer(string vertexSource, string fragmentSource, string? instancedVertexSource = null)
+    internal RaylibRenderer(string vertexSource, string fragmentSource, string? instancedVertexSource = null, string? mergedVertexSource = null)
     {
         this.vertexSource = vertexSource;
         this.fragmentSource = fragmentSource;
         this.instancedVertexSource = instancedVertexSource ?? LitShaderSource.InstancedVertex;
+        this.mergedVertexSource = mergedVertexSource ?? LitShaderSource.MergedVertex;
     }
+
+    /// <summary>How many merged meshes of lone copies are uploaded now.</summary>
+    internal int MergedMeshCount => merged.Count;
 
     /// <summary>False when the scene shader did not compile and raylib's plain shader is used instead.</summary>
     public bool LitShaderActive { get; private set; }
@@ -157,6 +164,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (frame % 300 == 0)
         {
             ReleaseUnused();
+            merged.ReleaseUnused(frame - 600);
             for (int i = 0; i < plans.Length && plans[i] != null; i++) plans[i].Instances.ReleaseUnused(frame - 600);
         }
         Lap(ref setupMs);
@@ -239,6 +247,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < dynamic.Count; i++) Gather(plan, dynamic[i], mask);
         var loose = batcher.Loose;
         for (int i = 0; i < loose.Count; i++) Gather(plan, loose[i], mask);
+        if (merging) PlanMerged(plan);
 
         var batches = batcher.Batches;
         plan.EnsureBatchRoom(batches.Count);
@@ -302,6 +311,46 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         plan.AddSingle(new SingleDraw { Renderer = r, Mesh = mesh, Material = m, Matrix = matrix, Color = r.EffectiveColor, Emission = r.EffectiveEmission, Mirrored = mirrored });
     }
 
+    /// <summary>
+    /// Gathers the lone copies (groups of one) that share a material into merged draws, in the order their
+    /// groups were first used, so a steady scene keeps its lists and their merged meshes. A draw starts
+    /// anew when the last one of its material is full; one left with a single member stays a lone draw.
+    /// </summary>
+    private static void PlanMerged(CameraPlan plan)
+    {
+        var groups = plan.Instances.Used;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var mesh = group.Mesh;
+            if (group.Count != 1 || mesh.VertexCount == 0 || mesh.VertexCount > GpuMeshes.MaxVertices) continue;
+            MergedDraw? open = null;
+            for (int d = plan.MergedCount - 1; d >= 0; d--)
+            {
+                if (!ReferenceEquals(plan.Merged[d].Material, group.Material)) continue;
+                open = plan.Merged[d];
+                break;
+            }
+            if (open == null || open.Count == MergedDraw.MaxMembers || open.VertexCount + mesh.VertexCount > GpuMeshes.MaxVertices)
+                open = plan.AddMerged(group.Material);
+            open.Add(group);
+        }
+        int kept = 0;
+        for (int d = 0; d < plan.MergedCount; d++)
+        {
+            var draw = plan.Merged[d];
+            if (draw.Count < 2)
+            {
+                draw.Reset();
+                continue;
+            }
+            draw.Seal();
+            (plan.Merged[kept], plan.Merged[d]) = (draw, plan.Merged[kept]);
+            kept++;
+        }
+        plan.MergedCount = kept;
+    }
+
     private void DrawCamera(RenderWorld render, CameraPlan plan, Color skyTop, Color skyBottom, ref int batchesDrawn, ref int particles)
     {
         var settings = render.Settings;
@@ -352,7 +401,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Lap(ref setupMs);
         for (int i = 0; i < plan.SingleCount; i++) DrawSingle(plan.Singles[i], settings);
         Lap(ref movingMs);
-        DrawInstanceGroups(plan.Instances, settings);
+        DrawInstanceGroups(plan, settings);
         Lap(ref instancedMs);
 
         for (int i = 0; i < plan.BatchCount; i++)
@@ -472,17 +521,22 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         dynamicTriangles += mesh.TriangleCount;
     }
 
-    /// <summary>The frame's queued copies: one instanced draw per mesh and material, a lone copy drawn as usual.</summary>
-    private void DrawInstanceGroups(InstanceGroups instances, RenderSettings settings)
+    /// <summary>
+    /// The frame's queued copies: one instanced draw per mesh and material, lone copies of one material in
+    /// one merged draw, any other lone copy drawn as usual.
+    /// </summary>
+    private void DrawInstanceGroups(CameraPlan plan, RenderSettings settings)
     {
+        var instances = plan.Instances;
         var groups = instances.Used;
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
+            if (group.Merged) continue;
             if (!TryGetMesh(group.Mesh, out var gpu)) continue;
             var m = group.Material;
             SetCull(m.DoubleSided, false);
-            var instanced = group.Count > 1 ? Program(m, settings, instanced: true) : null;
+            var instanced = group.Count > 1 ? Program(m, settings, LitStage.Instanced) : null;
             var copies = group.Copies;
             if (instanced == null)
             {
@@ -504,7 +558,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             dynamicDrawn += group.Count;
             dynamicTriangles += group.Count * group.Mesh.TriangleCount;
         }
+        for (int d = 0; d < plan.MergedCount; d++) DrawMerged(plan.Merged[d], settings);
         instances.EndFrame();
+    }
+
+    /// <summary>A merged draw's members in one call, or one by one when its program or mesh cannot be had.</summary>
+    private void DrawMerged(MergedDraw draw, RenderSettings settings)
+    {
+        var m = draw.Material;
+        SetCull(m.DoubleSided, false);
+        var program = Program(m, settings, LitStage.Merged);
+        if (program != null && merged.TryGet(draw, frame, out var gpu))
+        {
+            // The per-material values (unlit, fog, texture placement); colour and emission come with each member.
+            program.SetMaterial(m, m.Color, m.EmissionColor, settings.Fog);
+            MergedSubmit.Draw(gpu, program, MainTextureOf(m), draw);
+            drawCalls++;
+            dynamicDrawn += draw.Count;
+            dynamicTriangles += draw.TriangleCount;
+            return;
+        }
+        for (int i = 0; i < draw.Count; i++)
+        {
+            var group = draw.Members[i];
+            if (!TryGetMesh(group.Mesh, out var one)) continue;
+            ref readonly var copy = ref draw.Copies[i];
+            DrawLit(one, PrepareMaterial(m, ToColor(copy.Color), ToColor(copy.Emission), settings), ToRl(copy.Transform));
+            drawCalls++;
+            dynamicDrawn++;
+            dynamicTriangles += group.Mesh.TriangleCount;
+        }
     }
 
     /// <summary>Adds the time since the last lap to a part of the frame.</summary>
@@ -548,9 +631,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The scene program variant for a material (its fog mode and whether it is textured), ready for this pass.</summary>
-    private LitProgram? Program(Material? m, RenderSettings settings, bool instanced)
+    private LitProgram? Program(Material? m, RenderSettings settings, LitStage stage)
     {
-        var p = programs?.Get(settings.FogMode, m?.MainTexture != null, instanced);
+        var p = programs?.Get(settings.FogMode, m?.MainTexture != null, stage);
         if (p == null) return null;
         if (p.FramePass != pass)
         {
@@ -563,7 +646,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Sends a material's values to the program that draws it and returns the raylib material to draw with.</summary>
     private RlMaterial PrepareMaterial(Material? m, Color color, Color emission, RenderSettings settings)
     {
-        var p = lit == null ? null : Program(m, settings, instanced: false) ?? Program(null, settings, instanced: false);
+        var p = lit == null ? null : Program(m, settings, LitStage.Single) ?? Program(null, settings, LitStage.Single);
         if (p == null)
         {
             material.Maps[0].Texture = MainTextureOf(m);
@@ -684,8 +767,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (initialized) return;
         initialized = true;
         whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        programs = new LitPrograms(vertexSource, instancedVertexSource, fragmentSource);
-        lit = programs.Get(FogMode.Linear, textured: false, instanced: false);
+        programs = new LitPrograms(vertexSource, instancedVertexSource, mergedVertexSource, fragmentSource);
+        lit = programs.Get(FogMode.Linear, textured: false, LitStage.Single);
         LitShaderActive = lit != null;
         if (lit == null)
         {
@@ -694,8 +777,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         material = lit.Material;
-        instancing = programs.Get(FogMode.Linear, textured: false, instanced: true) != null;
+        instancing = programs.Get(FogMode.Linear, textured: false, LitStage.Instanced) != null;
         if (!instancing) Log.Warning("The instanced scene shader did not compile; copies of a mesh are drawn one by one.");
+        merging = instancing && programs.Get(FogMode.Linear, textured: false, LitStage.Merged) != null;
+        if (instancing && !merging) Log.Warning("The merged scene shader did not compile; lone copies of a material are drawn one by one.");
         baked.Initialize();
     }
 
@@ -711,6 +796,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!initialized) return;
         initialized = false;
         batcher.Dispose();
+        merged.Dispose();
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
         meshes.Clear();
         foreach (var m in morphs.Values) Raylib.UnloadMesh(m.Mesh);
@@ -720,7 +806,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         programs?.Dispose();
         programs = null;
         lit = null;
-        instancing = false;
+        instancing = merging = false;
         for (int i = 0; i < plans.Length && plans[i] != null; i++)
         {
             plans[i].Instances.Clear();
