@@ -288,7 +288,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         var m = r.SharedMaterial;
         // Far and small, a model with a coarse copy is drawn from that (a skinned mesh keeps its own, for its shapes).
-        if (mesh.Lod is { } lod && r is not SkinnedMeshRenderer && ScreenRadius(bounds) < mesh.LodPixels) mesh = lod;
+        // A coarse copy may have a coarser one of its own, for smaller still.
+        if (mesh.Lod != null && r is not SkinnedMeshRenderer)
+        {
+            float radius = ScreenRadius(bounds);
+            while (mesh.Lod is { } lod && radius < mesh.LodPixels) mesh = lod;
+        }
         bool mirrored = matrix.GetDeterminant() < 0f;
         if (m is { Transparent: true })
         {

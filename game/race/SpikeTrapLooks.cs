@@ -50,30 +50,38 @@ public static class SpikeTrapLooks
         lock (Gate)
         {
             if (Drums.TryGetValue((radius, length), out var mesh)) return mesh;
-            mesh = BuildDrum(radius, length);
+            mesh = BuildDrum(radius, length, coarse: false);
+            // A drum down the course is drawn from a coarser copy: fewer sides to the drum and its
+            // spikes, which nobody counts a few dozen pixels away.
+            mesh.Lod = BuildDrum(radius, length, coarse: true);
+            mesh.LodPixels = DrumLodPixels;
             Drums[(radius, length)] = mesh;
             return mesh;
         }
     }
 
-    private static Mesh BuildDrum(float radius, float length)
+    /// <summary>The on-screen radius in pixels under which a drum is drawn from its coarse copy.</summary>
+    public const float DrumLodPixels = 48f;
+
+    private static Mesh BuildDrum(float radius, float length, bool coarse)
     {
+        int sides = coarse ? 10 : 20;
         float drumRadius = radius * 0.62f;
         float spikeHeight = radius - drumRadius;
         var b = new MeshBuilder();
         var alongX = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
 
         b.CurrentColor = DrumColor;
-        b.AddMesh(Primitives.Cylinder(0.5f, 1f, 20), Matrix4x4.CreateScale(drumRadius * 2f, length, drumRadius * 2f) * alongX);
+        b.AddMesh(Primitives.Cylinder(0.5f, 1f, sides), Matrix4x4.CreateScale(drumRadius * 2f, length, drumRadius * 2f) * alongX);
         b.CurrentColor = BandColor;
         for (int side = -1; side <= 1; side += 2)
         {
             var at = Matrix4x4.CreateTranslation(side * (length * 0.5f - 0.06f), 0f, 0f);
-            b.AddMesh(Primitives.Cylinder(0.5f, 1f, 20), Matrix4x4.CreateScale(drumRadius * 2.2f, 0.12f, drumRadius * 2.2f) * alongX * at);
+            b.AddMesh(Primitives.Cylinder(0.5f, 1f, sides), Matrix4x4.CreateScale(drumRadius * 2.2f, 0.12f, drumRadius * 2.2f) * alongX * at);
         }
 
         b.CurrentColor = SpikeColor;
-        var cone = Primitives.Cone(0.5f, 1f, 8);
+        var cone = Primitives.Cone(0.5f, 1f, coarse ? 4 : 8);
         int rows = Math.Max(2, (int)MathF.Round(length / 0.55f));
         const int around = 8;
         for (int row = 0; row < rows; row++)
@@ -89,7 +97,7 @@ public static class SpikeTrapLooks
                 b.AddMesh(cone, place);
             }
         }
-        return b.ToMesh("Spiked Drum", true);
+        return b.ToMesh(coarse ? "Spiked Drum (far)" : "Spiked Drum", true);
     }
 
     private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation, bool isStatic)

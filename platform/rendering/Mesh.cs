@@ -38,7 +38,8 @@ public sealed class Mesh
 
     /// <summary>
     /// A coarser stand-in drawn instead while the mesh covers only a few pixels (a pickup far down the
-    /// course): the same shape and colours in fewer triangles. None by default.
+    /// course): the same shape and colours in fewer triangles. It may have a coarser one of its own, for
+    /// smaller still, each under its own <see cref="LodPixels"/>. None by default.
     /// </summary>
     public Mesh? Lod { get; set; }
 

@@ -327,6 +327,7 @@ public class DesktopWindowTests
     /// <summary>
     /// A mesh with a coarse copy is drawn from the copy only while it is small on screen: here the copy
     /// is painted blue, so the near cube shows red and the far one blue, one by one and instanced alike.
+    /// The copy's own coarser copy, painted green, shows for a cube smaller still.
     /// </summary>
     [WindowFact]
     public void AMeshSmallOnScreenIsDrawnFromItsCoarseCopy()
@@ -343,9 +344,12 @@ public class DesktopWindowTests
         }
         var near = Painted(Color.Red);
         near.Lod = Painted(Color.Blue);
+        near.Lod.Lod = Painted(Color.Green);
+        near.Lod.LodPixels = 16f;
         var unlit = new Material("Unlit", Color.White) { Unlit = true };
-        // One near cube; two far ones in one material, which go out as one instanced draw.
-        var places = new[] { new Vector3(0f, 0f, 6f), new Vector3(-12f, 6f, 60f), new Vector3(12f, 6f, 60f) };
+        // One near cube; two far ones in one material, which go out as one instanced draw; one farther
+        // still, a few pixels across.
+        var places = new[] { new Vector3(0f, 0f, 6f), new Vector3(-3f, 1.5f, 15f), new Vector3(3f, 1.5f, 15f), new Vector3(10f, -10f, 60f) };
         foreach (var at in places)
         {
             var r = world.CreateObject("Cube").AddComponent<MeshRenderer>();
@@ -361,11 +365,12 @@ public class DesktopWindowTests
             var s = cam.WorldToScreenPoint(p, w, h);
             return px[(h - 1 - (int)s.Y) * w + (int)s.X];
         }
-        uint nearPixel = At(places[0]), farPixel = At(places[1]), otherFar = At(places[2]);
-        output.WriteLine($"near {nearPixel:X8}, far {farPixel:X8} {otherFar:X8}");
+        uint nearPixel = At(places[0]), farPixel = At(places[1]), otherFar = At(places[2]), farthest = At(places[3]);
+        output.WriteLine($"near {nearPixel:X8}, far {farPixel:X8} {otherFar:X8}, farthest {farthest:X8}");
         Assert.Equal(0xFF0000FFu, nearPixel);
         Assert.Equal(0x0000FFFFu, farPixel);
         Assert.Equal(0x0000FFFFu, otherFar);
+        Assert.Equal(0x00FF00FFu, farthest);
     }
 
     [WindowFact]

@@ -20,8 +20,18 @@ internal sealed class PartMesh
     /// </summary>
     public const float LodPixels = 48f;
 
+    /// <summary>
+    /// The on-screen radius in pixels under which the coarse copy gives way to a tiny one: a pickup far
+    /// down the course or a racer far ahead, a few pixels across, where only the part's main shapes show.
+    /// </summary>
+    public const float TinyPixels = 16f;
+
+    /// <summary>The tiny copy keeps the shapes whose outline is at least this share of the part's largest one.</summary>
+    public const float TinyKeep = 0.5f;
+
     private readonly MeshBuilder builder = new();
     private readonly MeshBuilder far = new();
+    private readonly List<(Mesh Shape, Color Color, Matrix4x4 Transform, float Extent)> coarseShapes = new();
 
     /// <summary>Adds a shape scaled, turned (Euler degrees) and moved, in one colour.</summary>
     public PartMesh Add(Mesh shape, Color color, Vector3 position, Vector3 scale, Vector3 eulerDegrees = default)
@@ -37,8 +47,27 @@ internal sealed class PartMesh
     {
         builder.CurrentColor = color;
         builder.AddMesh(shape, m);
+        var coarse = Shapes.Coarser(shape);
         far.CurrentColor = color;
-        far.AddMesh(Shapes.Coarser(shape), m);
+        far.AddMesh(coarse, m);
+        coarseShapes.Add((coarse, color, m, Extent(shape, m)));
+    }
+
+    /// <summary>How much a shape shows once placed: the area of its box's largest face (a thin bone shows little, a wing's membrane much).</summary>
+    private static float Extent(Mesh shape, Matrix4x4 m)
+    {
+        var b = shape.Bounds;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+            var p = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        var size = hi - lo;
+        return MathF.Max(size.X * size.Y, MathF.Max(size.Y * size.Z, size.X * size.Z));
     }
 
     public PartMesh Add(Mesh shape, Color color, Vector3 position, float scale, Vector3 eulerDegrees = default) =>
@@ -74,8 +103,10 @@ internal sealed class PartMesh
         var m = Matrix4x4.CreateFromQuaternion(FromTo(Vector3.UnitY, axis)) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
         builder.CurrentColor = color;
         builder.AddMesh(Primitives.Capsule(radius, length + 2f * radius, 8, 4), m);
+        var coarse = Primitives.Capsule(radius, length + 2f * radius, 5, 1);
         far.CurrentColor = color;
-        far.AddMesh(Primitives.Capsule(radius, length + 2f * radius, 5, 1), m);
+        far.AddMesh(coarse, m);
+        coarseShapes.Add((coarse, color, m, (length + 2f * radius) * 2f * radius));
         return this;
     }
 
@@ -88,8 +119,29 @@ internal sealed class PartMesh
         {
             mesh.Lod = coarse;
             mesh.LodPixels = LodPixels;
+            var tiny = Tiny(name + " (tiny)");
+            if (tiny != null && tiny.TriangleCount * 10 <= coarse.TriangleCount * 7)
+            {
+                coarse.Lod = tiny;
+                coarse.LodPixels = TinyPixels;
+            }
         }
         return mesh;
+    }
+
+    /// <summary>The coarse copy without its small details (a wing's tip ball, a head's ears and eyes), or null when nothing would be left out.</summary>
+    private Mesh? Tiny(string name)
+    {
+        float largest = 0f;
+        foreach (var s in coarseShapes) largest = MathF.Max(largest, s.Extent);
+        var tiny = new MeshBuilder();
+        foreach (var s in coarseShapes)
+        {
+            if (s.Extent < largest * TinyKeep) continue;
+            tiny.CurrentColor = s.Color;
+            tiny.AddMesh(s.Shape, s.Transform);
+        }
+        return tiny.VertexCount > 0 ? tiny.ToMesh(name) : null;
     }
 
     private static Quaternion FromTo(Vector3 a, Vector3 b)

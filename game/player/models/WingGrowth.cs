@@ -40,6 +40,13 @@ internal static class WingGrowth
             var far = Pair(rightWing.Lod);
             mesh.Lod = new Mesh(name + " (far)", far.Positions, far.Indices, far.Normals, far.Colors, far.Uvs);
             mesh.LodPixels = PickupLodPixels;
+            // Far down the course a row of pickups is a few pixels each: the wing's main shapes do.
+            if (rightWing.Lod.Lod != null)
+            {
+                var tiny = Pair(rightWing.Lod.Lod);
+                mesh.Lod.Lod = new Mesh(name + " (tiny)", tiny.Positions, tiny.Indices, tiny.Normals, tiny.Colors, tiny.Uvs);
+                mesh.Lod.LodPixels = rightWing.Lod.LodPixels;
+            }
         }
         return mesh;
     }

@@ -55,9 +55,17 @@ public class CharacterModelTests
             Assert.InRange(far.Bounds.Extents.Length(), size * 0.85f, size * 1.05f);
             var near = mesh.Colors!.Distinct().ToHashSet();
             Assert.Subset(near, far.Colors!.Distinct().ToHashSet());
+            // A tiny copy, for a few pixels across, leaves out small details but keeps the main shape.
+            if (far.Lod is { } tiny)
+            {
+                Assert.True(tiny.TriangleCount * 10 <= far.TriangleCount * 7, $"{mesh.Name}: {tiny.TriangleCount} triangles tiny, {far.TriangleCount} far");
+                Assert.True(far.LodPixels < mesh.LodPixels, $"{mesh.Name}: the tiny copy takes over at {far.LodPixels} px, the coarse one at {mesh.LodPixels}");
+                Assert.InRange(tiny.Bounds.Extents.Length(), size * 0.6f, size * 1.05f);
+            }
         }
         Assert.True(withCopy >= meshes.Distinct().Count() / 2, $"only {withCopy} of {meshes.Distinct().Count()} meshes have a coarse copy");
         Assert.True(Enumerable.Range(0, BackpackCatalog.Count).Count(i => BackpackCatalog.WingMesh(i).Lod != null) >= BackpackCatalog.Count - 1, "the pickups' wing pairs lack their coarse copies");
+        Assert.True(Enumerable.Range(0, BackpackCatalog.Count).Count(i => BackpackCatalog.WingMesh(i).Lod?.Lod != null) >= BackpackCatalog.Count / 2, "the pickups' wing pairs lack their tiny copies");
     }
 
     [Theory]
