@@ -182,7 +182,9 @@ public static class BackpackCatalog
         for (int i = 0; i < all.Length; i++)
         {
             int index = i;
-            all[i] = new Lazy<Material>(() => new Material("Wings " + BackpackDesigns.NameOf(index), Designs[index].Value.WingTint) { DoubleSided = true });
+            // Every design's wings are closed solids (extruded panels, balls, limbs), so their back faces
+            // are never seen and are culled like any solid's.
+            all[i] = new Lazy<Material>(() => new Material("Wings " + BackpackDesigns.NameOf(index), Designs[index].Value.WingTint));
         }
         return all;
     }
