@@ -119,15 +119,6 @@ internal sealed class BakedShader : IDisposable
         v.Shader.Set(v.FogParams, fog && !m.IgnoreFog ? frameFog : NoFog);
     }
 
-    /// <summary>Vertex colours as they are, unfogged (the sky's gradient).</summary>
-    public void SetPlain()
-    {
-        var v = current!;
-        v.Shader.Set(v.Base, Vector4.One);
-        v.Shader.Set(v.Emission, Vector3.Zero);
-        v.Shader.Set(v.FogParams, NoFog);
-    }
-
     /// <summary>One mesh of the batch whose material was last set (its vertices are in world space).</summary>
     public void Draw(RlMesh mesh) => MeshSubmit.Draw(mesh, current!.Material, Matrix4x4.Identity);
 

@@ -38,11 +38,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private double prepareMs;
     private RlMaterial material;
     private readonly BakedShader baked = new();
-    private RlMesh skyQuad;
-    private readonly Vector3[] skyCorners = new Vector3[4];
-    private readonly RlColor[] skyColours = new RlColor[4];
-    private bool skyColorsSet;
-    private Color skyTopSet, skyBottomSet;
     private LitPrograms? programs;
     private LitProgram? lit;
     private bool instancing;
@@ -428,11 +423,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         batchesDrawn += plan.BatchCount;
         Lap(ref courseMs);
 
-        if (cam.ClearFlags == CameraClearFlags.Sky)
-        {
-            if (baked.Active) DrawSkyQuad(cam, plan.Aspect, plan.Far, skyTop, skyBottom);
-            else DrawSky(cam, plan.Aspect, plan.Far, skyTop, skyBottom);
-        }
+        if (cam.ClearFlags == CameraClearFlags.Sky) DrawSky(cam, plan.Aspect, plan.Far, skyTop, skyBottom);
 
         if (plan.TransparentCount > 0)
         {
@@ -475,56 +466,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         drawCalls++;
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The sky quad's corners (bottom left, bottom right, top right, top left) just inside the far plane.</summary>
-    private static void SkyCorners(Camera cam, float aspect, float far, Span<Vector3> corners)
-    {
-        var rot = cam.Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        float d = MathF.Max(cam.NearClipPlane * 2f, far * 0.98f);
-        float halfH = d * MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f) * 1.02f;
-        float halfW = halfH * aspect;
-        var centre = cam.ViewPosition + forward * d;
-        var r = right * halfW;
-        var u = up * halfH;
-        corners[0] = centre - r - u;
-        corners[1] = centre + r - u;
-        corners[2] = centre + r + u;
-        corners[3] = centre - r + u;
-    }
-
-    /// <summary>
-    /// The sky gradient as a kept two-triangle mesh drawn by the baked program: its corners and colours
-    /// are rewritten in place, and the draw leaves the driver's state as the scene's own draws do
-    /// (raylib's batch would be flushed and its program, texture and vertex array bound and unbound).
-    /// </summary>
-    private void DrawSkyQuad(Camera cam, float aspect, float far, Color top, Color bottom)
-    {
-        if (skyQuad.VaoId == 0)
-        {
-            skyQuad = GpuMeshes.Allocate(4, 2);
-            var idx = skyQuad.IndicesAs<ushort>();
-            idx[0] = 0; idx[1] = 1; idx[2] = 2; idx[3] = 0; idx[4] = 2; idx[5] = 3;
-            Raylib.UploadMesh(ref skyQuad, true);
-            skyColorsSet = false;
-        }
-        SkyCorners(cam, aspect, far, skyCorners);
-        Raylib.UpdateMeshBuffer<Vector3>(skyQuad, 0, skyCorners, 0);
-        if (!skyColorsSet || top != skyTopSet || bottom != skyBottomSet)
-        {
-            var b = ToRl(bottom);
-            var t = ToRl(top);
-            (skyColours[0], skyColours[1], skyColours[2], skyColours[3]) = (b, b, t, t);
-            Raylib.UpdateMeshBuffer<RlColor>(skyQuad, 3, skyColours, 0);
-            (skyColorsSet, skyTopSet, skyBottomSet) = (true, top, bottom);
-        }
-        SetCull(true, false);
-        baked.SetPlain();
-        baked.Draw(skyQuad);
-        drawCalls++;
     }
 
     /// <summary>
@@ -876,8 +817,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         planCount = 0;
         preparedWorld = null;
         baked.Dispose();
-        if (skyQuad.VaoId != 0) Raylib.UnloadMesh(skyQuad);
-        skyQuad = default;
     }
 
     private sealed class GpuMesh
