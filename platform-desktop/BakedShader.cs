@@ -32,14 +32,7 @@ internal sealed class BakedShader : IDisposable
         {
             fragColor = vec4(vertexColor.rgb * baseColor.rgb + emission, vertexColor.a * baseColor.a);
             float d = distance(vertexPosition, viewPosition);
-        #if FOG_MODE == 0
-            fragVisible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
-        #elif FOG_MODE == 1
-            fragVisible = clamp(exp(-fogParams.y * d), 0.0, 1.0);
-        #else
-            float e = fogParams.y * d;
-            fragVisible = clamp(exp(-e * e), 0.0, 1.0);
-        #endif
+        """ + "\n" + LitShaderSource.FogVisibility + "\n" + """
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -83,8 +76,7 @@ internal sealed class BakedShader : IDisposable
         int mode = (int)fog is >= 0 and < FogModes ? (int)fog : 0;
         if (tried[mode]) return variants[mode];
         tried[mode] = true;
-        string defines = "#define FOG_MODE " + mode + "\n";
-        string vertex = Vertex.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        string vertex = LitShaderSource.Variant(Vertex, (FogMode)mode, textured: false);
         if (!ShaderValues.TryLoad(vertex, Fragment, out var shader)) return null;
         var v = new Variant { Shader = shader, Material = Raylib.LoadMaterialDefault() };
         v.Material.Shader = shader;

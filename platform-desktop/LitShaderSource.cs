@@ -43,6 +43,16 @@ internal static class LitShaderSource
             fragColor = vec4(lit + glow, albedo.a);
         #endif
             float d = distance(world, viewPosition);
+        """ + "\n" + FogVisibility + "\n" + """
+        }
+        """;
+
+    /// <summary>
+    /// How much of a vertex shows through the fog at distance "d" from the eye, into "fragVisible", the way
+    /// the variant's FOG_MODE fogs ("fogParams" as <see cref="LitProgram.FogParams"/> gives them). Shared by
+    /// every vertex stage that fogs, the baked scenery's included.
+    /// </summary>
+    public const string FogVisibility = """
         #if FOG_MODE == 0
             fragVisible = clamp(fogParams.x - d * fogParams.y, 0.0, 1.0);
         #elif FOG_MODE == 1
@@ -51,7 +61,6 @@ internal static class LitShaderSource
             float e = fogParams.y * d;
             fragVisible = clamp(exp(-e * e), 0.0, 1.0);
         #endif
-        }
         """;
 
     /// <summary>The vertex stage for one mesh placed by "matModel", as a template like <see cref="Fragment"/>.</summary>
