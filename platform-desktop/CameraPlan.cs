@@ -19,7 +19,8 @@ internal struct SingleDraw
 /// What one camera draws in a frame, worked out before any of it goes to the driver: its viewport, view
 /// and projection, the moving renderers gathered into instanced groups (lone copies of one material
 /// merged into one draw) and those drawn one by one, the visible baked batches front to back, the
-/// transparent renderers back to front, and the quads of its particles and trails. Its arrays are kept from frame to frame, so a steady frame allocates nothing.
+/// transparent renderers back to front, and the quads of its particles and trails. Its arrays are kept
+/// from frame to frame, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class CameraPlan
 {

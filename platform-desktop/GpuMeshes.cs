@@ -24,15 +24,30 @@ internal static unsafe class GpuMeshes
             v[i] = pos[i];
             n[i] = mesh.Normals[i];
             uv[i] = mesh.Uvs != null ? mesh.Uvs[i] : Vector2.Zero;
-            var col = mesh.Colors != null ? mesh.Colors[i] : Color.White;
-            c[i * 4] = Color.ToByte(col.R);
-            c[i * 4 + 1] = Color.ToByte(col.G);
-            c[i * 4 + 2] = Color.ToByte(col.B);
-            c[i * 4 + 3] = Color.ToByte(col.A);
         }
+        WriteColors(mesh, c);
         for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         Raylib_cs.Raylib.UploadMesh(ref m, dynamic);
         return m;
+    }
+
+    /// <summary>A mesh's vertex colours as raylib's four bytes each (white where it has none), into <paramref name="into"/>.</summary>
+    public static void WriteColors(Mesh mesh, Span<byte> into)
+    {
+        int n = mesh.VertexCount;
+        if (mesh.Colors is not { } colors)
+        {
+            into[..(n * 4)].Fill(255);
+            return;
+        }
+        for (int v = 0; v < n; v++)
+        {
+            var c = colors[v];
+            into[v * 4] = Color.ToByte(c.R);
+            into[v * 4 + 1] = Color.ToByte(c.G);
+            into[v * 4 + 2] = Color.ToByte(c.B);
+            into[v * 4 + 3] = Color.ToByte(c.A);
+        }
     }
 
     /// <summary>A raylib mesh with CPU arrays for every attribute, ready to fill and upload.</summary>

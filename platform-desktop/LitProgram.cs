@@ -10,8 +10,9 @@ namespace Zephra.Platform.Desktop;
 
 /// <summary>
 /// The scene shader compiled once for one way of drawing (a mesh at a time, many copies of a mesh in
-/// one instanced call, or several meshes merged into one), with its raylib material and uniform locations. It remembers the material values
-/// it last sent, so consecutive draws of one material skip the uniform uploads.
+/// one instanced call, or several meshes merged into one), with its raylib material and uniform
+/// locations. It remembers the material values it last sent, so consecutive draws of one material skip
+/// the uniform uploads.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Zephra.Platform.Rendering;
-using Color = Zephra.Platform.Rendering.Color;
 using Mesh = Zephra.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -125,17 +124,7 @@ internal sealed unsafe class MergedMeshes : IDisposable
                 if (mesh.Uvs is { } uvs) uvs.AsSpan(0, n).CopyTo(vt.Slice(vBase, n));
                 else vt.Slice(vBase, n).Clear();
                 vs.Slice(vBase, n).Fill(new Vector2(k, 0f));
-                var colors = vc.Slice(vBase * 4, n * 4);
-                if (mesh.Colors is { } cs)
-                    for (int v = 0; v < n; v++)
-                    {
-                        var c = cs[v];
-                        colors[v * 4] = Color.ToByte(c.R);
-                        colors[v * 4 + 1] = Color.ToByte(c.G);
-                        colors[v * 4 + 2] = Color.ToByte(c.B);
-                        colors[v * 4 + 3] = Color.ToByte(c.A);
-                    }
-                else colors.Fill(255);
+                GpuMeshes.WriteColors(mesh, vc.Slice(vBase * 4, n * 4));
                 var idx = mesh.Indices;
                 int indices = mesh.TriangleCount * 3;
                 var into = vi.Slice(iBase, indices);

@@ -540,12 +540,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var copies = group.Copies;
             if (instanced == null)
             {
-                for (int i = 0; i < group.Count; i++)
-                {
-                    ref readonly var copy = ref copies[i];
-                    var drawWith = PrepareMaterial(m, ToColor(copy.Color), ToColor(copy.Emission), settings);
-                    DrawLit(gpu, drawWith, ToRl(copy.Transform));
-                }
+                for (int i = 0; i < group.Count; i++) DrawCopy(gpu, m, copies[i], settings);
                 drawCalls += group.Count - 1;
             }
             else
@@ -582,13 +577,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             var group = draw.Members[i];
             if (!TryGetMesh(group.Mesh, out var one)) continue;
-            ref readonly var copy = ref draw.Copies[i];
-            DrawLit(one, PrepareMaterial(m, ToColor(copy.Color), ToColor(copy.Emission), settings), ToRl(copy.Transform));
+            DrawCopy(one, m, draw.Copies[i], settings);
             drawCalls++;
             dynamicDrawn++;
             dynamicTriangles += group.Mesh.TriangleCount;
         }
     }
+
+    /// <summary>One queued copy drawn on its own, in its own colour and emission.</summary>
+    private void DrawCopy(RlMesh gpu, Material m, in InstanceData copy, RenderSettings settings) =>
+        DrawLit(gpu, PrepareMaterial(m, ToColor(copy.Color), ToColor(copy.Emission), settings), ToRl(copy.Transform));
 
     /// <summary>Adds the time since the last lap to a part of the frame.</summary>
     private void Lap(ref double into)

@@ -30,21 +30,18 @@ internal static class WingGrowth
     /// <summary>The full-size pair (for props that show a backpack's wings).</summary>
     public static Mesh FullPair(string name, Mesh rightWing)
     {
-        var pair = Pair(rightWing);
-        var mesh = new Mesh(name, pair.Positions, pair.Indices, pair.Normals, pair.Colors, pair.Uvs);
+        var mesh = Pair(rightWing, name);
         // The pair on a pickup down the course is drawn from the wing's coarse copy. A row of pickups
         // fills the view at a race's start, and a pickup's thin bones lose nothing to it until it is
         // close, so it switches over at a larger size than a racer does.
         if (rightWing.Lod != null)
         {
-            var far = Pair(rightWing.Lod);
-            mesh.Lod = new Mesh(name + " (far)", far.Positions, far.Indices, far.Normals, far.Colors, far.Uvs);
+            mesh.Lod = Pair(rightWing.Lod, name + " (far)");
             mesh.LodPixels = PickupLodPixels;
             // Far down the course a row of pickups is a few pixels each: the wing's main shapes do.
             if (rightWing.Lod.Lod != null)
             {
-                var tiny = Pair(rightWing.Lod.Lod);
-                mesh.Lod.Lod = new Mesh(name + " (tiny)", tiny.Positions, tiny.Indices, tiny.Normals, tiny.Colors, tiny.Uvs);
+                mesh.Lod.Lod = Pair(rightWing.Lod.Lod, name + " (tiny)");
                 mesh.Lod.LodPixels = rightWing.Lod.LodPixels;
             }
         }
@@ -54,7 +51,7 @@ internal static class WingGrowth
     /// <summary>The stub pair with the "Grow" blend shape (index 0) that spreads it to the full pair at weight 100.</summary>
     public static Mesh GrowingPair(string name, Mesh rightWing)
     {
-        var pair = Pair(rightWing);
+        var pair = Pair(rightWing, name);
         var full = pair.Positions;
         var stub = new Vector3[full.Length];
         var deltas = new Vector3[full.Length];
@@ -68,12 +65,12 @@ internal static class WingGrowth
         return mesh;
     }
 
-    private static Mesh Pair(Mesh rightWing)
+    private static Mesh Pair(Mesh rightWing, string name)
     {
         var b = new MeshBuilder();
         b.AddMesh(rightWing, Matrix4x4.Identity);
         b.AddMesh(rightWing, Matrix4x4.CreateScale(-1f, 1f, 1f));
-        var mesh = b.ToMesh("Wing Pair");
+        var mesh = b.ToMesh(name);
         var p = mesh.Positions;
         for (int i = 0; i < p.Length; i++) p[i].Z -= Sweep * MathF.Abs(p[i].X);
         mesh.MarkChanged();
